@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Xml;
+using Engine.Audio;
+using Engine.Platform;
+using Engine.Rendering;
+
+namespace Engine.Assets;
+
+/// <summary>A file that a scene asked for and could not have.</summary>
+public readonly record struct AssetFailure(string Path, string Reason);
+
+/// <summary>
+/// Reads the game's files from its scenes folder by path without extension: sprites (SVG), sounds (WAV)
+/// and texts. Each file is read once. A missing or broken file is logged with its name and replaced by a
+/// visible stand-in (a sprite) or silence (a sound); it never stops the game.
+/// </summary>
+public sealed class AssetStore : IResources
+{
+    readonly ILog _log;
+    readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    readonly List<AssetFailure> _failures = new();
+
+    public AssetStore(string root, ILog log)
+    {
+        Root = root;
+        _log = log;
+    }
+
+    public string Root { get; }
+    public IReadOnlyList<AssetFailure> Failures => _failures;
+    public IEnumerable<Sprite> LoadedSprites => _sprites.Values;
+
+    public string FileOf(string path, string extension) => Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar) + extension);
+
+    /// <summary>A sprite from "path.svg"; a magenta stand-in when it cannot be read.</summary>
+    public Sprite Sprite(string path, float pixelsPerUnit = Rendering.Sprite.DefaultPixelsPerUnit)
+    {
+        var key = pixelsPerUnit == Rendering.Sprite.DefaultPixelsPerUnit ? path : $"{path}@{pixelsPerUnit.ToString(CultureInfo.InvariantCulture)}";
+        if (_sprites.TryGetValue(key, out var cached)) return cached;
+        var file = FileOf(path, ".svg");
+        Sprite sprite;
+        try
+        {
+            var (w, h) = ReadSvgSize(file);
+            sprite = new Sprite(path, w, h, pixelsPerUnit) { FilePath = file, IsEmpty = IsTransparent(path) };
+            sprite.AlphaSampler = AlphaSampler(file, w, h);
+        }
+        catch (Exception e) when (e is IOException or XmlException or InvalidDataException or UnauthorizedAccessException or FormatException)
+        {
+            Fail(file, e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : e.Message);
+            sprite = new Sprite(path, 100, 100, pixelsPerUnit) { IsPlaceholder = true, FilePath = file };
+        }
+        return _sprites[key] = sprite;
+    }
+
+    Sprite? IResources.LoadSprite(string path)
+    {
+        var file = FileOf(path, ".svg");
+        return File.Exists(file) ? Sprite(path) : null;
+    }
+
+    /// <summary>A sound from "path.wav"; a silent clip when it cannot be read.</summary>
+    public AudioClip Clip(string path)
+    {
+        if (_clips.TryGetValue(path, out var cached)) return cached;
+        var file = FileOf(path, ".wav");
+        AudioClip clip;
+        try { clip = WavReader.Read(path, File.ReadAllBytes(file)); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Fail(file, e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : e.Message);
+            clip = new AudioClip(path, new float[441], 44100, 1) { IsPlaceholder = true };
+        }
+        return _clips[path] = clip;
+    }
+
+    /// <summary>The text of "path.json" or "path.txt", or null.</summary>
+    public string? LoadText(string path)
+    {
+        foreach (var ext in new[] { ".json", ".txt", "" })
+        {
+            var file = FileOf(path, ext);
+            if (File.Exists(file)) return File.ReadAllText(file);
+        }
+        return null;
+    }
+
+    void Fail(string file, string reason)
+    {
+        _failures.Add(new AssetFailure(file, reason));
+        _log.Error($"Missing or unreadable asset '{file}': {reason}");
+    }
+
+    static bool IsTransparent(string path) => Path.GetFileName(path) == "transparent";
+
+    /// <summary>The SVG's natural size: its width and height attributes, else its view box.</summary>
+    static (float w, float h) ReadSvgSize(string file)
+    {
+        using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+        while (reader.Read())
+        {
+            if (reader.NodeType != XmlNodeType.Element) continue;
+            if (reader.LocalName != "svg") throw new InvalidDataException("the root element is not <svg>");
+            var w = Length(reader.GetAttribute("width"));
+            var h = Length(reader.GetAttribute("height"));
+            if ((w is null || h is null) && reader.GetAttribute("viewBox") is { } vb)
+            {
+                var parts = vb.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length == 4)
+                {
+                    w ??= float.Parse(parts[2], CultureInfo.InvariantCulture);
+                    h ??= float.Parse(parts[3], CultureInfo.InvariantCulture);
+                }
+            }
+            if (w is not > 0 || h is not > 0) throw new InvalidDataException("the SVG has no size (width/height or viewBox)");
+            return (w.Value, h.Value);
+        }
+        throw new InvalidDataException("no <svg> element");
+    }
+
+    static float? Length(string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return null;
+        var v = value.Trim();
+        if (v.EndsWith("px", StringComparison.Ordinal)) v = v[..^2];
+        if (v.EndsWith('%')) return null;
+        return float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : null;
+    }
+
+    /// <summary>Samples the picture's alpha from a small raster made on first use.</summary>
+    static Func<float, float, float> AlphaSampler(string file, float w, float h)
+    {
+        byte[]? pixels = null;
+        int pw = 0, ph = 0;
+        return (u, v) =>
+        {
+            if (pixels is null)
+            {
+                var scale = 128f / MathF.Max(w, h);
+                pw = Math.Max(1, (int)(w * scale));
+                ph = Math.Max(1, (int)(h * scale));
+                try { pixels = SvgRasterizer.Rasterize(SvgRasterizer.LoadPicture(file), w, h, pw, ph); }
+                catch (Exception e) when (e is IOException or InvalidDataException or XmlException) { pixels = Array.Empty<byte>(); }
+            }
+            if (pixels.Length == 0) return 1f;
+            var x = Math.Clamp((int)(u * pw), 0, pw - 1);
+            var y = Math.Clamp((int)((1f - v) * ph), 0, ph - 1);
+            return pixels[(y * pw + x) * 4 + 3] / 255f;
+        };
+    }
+}

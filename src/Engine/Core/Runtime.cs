@@ -1,0 +1,193 @@
+using Engine.Assets;
+using Engine.Audio;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Timing;
+using Engine.UI;
+
+namespace Engine;
+
+/// <summary>What a runtime is made with; hosts and tests fill it.</summary>
+public sealed class RuntimeOptions
+{
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+    public int Seed { get; init; }
+    public string AssetRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "scenes");
+    public IAudioOutput Audio { get; init; } = SilentAudioOutput.Instance;
+    public PlatformServices? Services { get; init; }
+    public Log? Log { get; init; }
+}
+
+/// <summary>
+/// One running game: its objects, scenes, time, input, screen and services. The host calls
+/// <see cref="Step"/> once per frame. A frame runs, in this order:
+/// <list type="number">
+/// <item>the screen's reported size and orientation take effect; canvases fit the screen;</item>
+/// <item>the clock advances by the frame time (capped, see <see cref="GameTime"/>);</item>
+/// <item>input: the accelerometer reading is taken and queued pointer events are dispatched;</item>
+/// <item>start: components enabled since the last frame start;</item>
+/// <item>per-frame steps, in the order the components were enabled;</item>
+/// <item>timed sequences, then delayed self-calls that are due; the ad network delivers its events;</item>
+/// <item>late steps (animation, scroll views);</item>
+/// <item>objects destroyed during the frame go; layout (aspect fitters) is applied;</item>
+/// <item>drawing: the draw list is built and handed to the host's renderer;</item>
+/// <item>sequences waiting for the end of the frame resume; their destructions apply;</item>
+/// <item>a scene load asked for during the frame happens.</item>
+/// </list>
+/// A callback that throws is logged as an error naming the component and the frame goes on.
+/// </summary>
+public sealed class Runtime
+{
+    readonly DrawList _drawList = new();
+    readonly List<(EngineObject obj, float at)> _timedDestroys = new();
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Time = new GameTime();
+        Log = options.Log ?? new Log();
+        Log.UseClock(() => Time.TimeSinceStart);
+        Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        Input = new InputState();
+        Random = new GameRandom(options.Seed);
+        Registry = new ObjectRegistry();
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this);
+        Events = new EventSystem(this);
+        Ui = new UiSystem(this);
+        Assets = new AssetStore(options.AssetRoot, Log);
+        Audio = new AudioSystem(this, options.Audio);
+        Services = options.Services ?? Platform.Services.Offline(Assets, Log);
+    }
+
+    public GameTime Time { get; }
+    public Screen Screen { get; }
+    public InputState Input { get; }
+    public GameRandom Random { get; }
+    public ObjectRegistry Registry { get; }
+    public Lifecycle Lifecycle { get; }
+    public Scheduler Scheduler { get; }
+    public SceneManager Scenes { get; }
+    public EventSystem Events { get; }
+    public UiSystem Ui { get; }
+    public AssetStore Assets { get; }
+    public AudioSystem Audio { get; }
+    public PlatformServices Services { get; }
+    public Log Log { get; }
+
+    /// <summary>The last frame's draw list.</summary>
+    public DrawList DrawList => _drawList;
+
+    /// <summary>The first active camera marked as main.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (_mainCamera is { IsDestroyed: false, IsMain: true } c && c.IsActiveAndEnabled) return c;
+            _mainCamera = FindMainCamera();
+            return _mainCamera;
+        }
+    }
+    Camera? _mainCamera;
+
+    Camera? FindMainCamera()
+    {
+        Camera? found = null;
+        Registry.Visit(go =>
+        {
+            if (found is null && go.ActiveInHierarchy && go.GetComponent<Camera>() is { IsMain: true, Enabled: true } cam) found = cam;
+        });
+        return found;
+    }
+
+    /// <summary>Loads a scene at once, between frames (the host's first scene, tests).</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!Scenes.CanLoad(name)) throw new ArgumentException($"Unknown scene '{name}'.", nameof(name));
+        Events.CancelAll();
+        Scenes.Load(name);
+    }
+
+    /// <summary>Runs one frame; see the class summary for its order.</summary>
+    public void Step(float frameTime, Action<DrawList>? render = null)
+    {
+        if (Screen.ApplyPending()) _mainCamera = null;
+        Ui.RefreshCanvases();
+        Time.Advance(frameTime);
+        Events.Dispatch(Input.TakeQueued());
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Scheduler.RunTimed();
+        RunTimedDestroys();
+        GuardService("ad network", () => Services.AdNetwork.Update(Time.TimeSinceStart));
+        Lifecycle.RunLateUpdates();
+        Lifecycle.RunDestroys();
+        Ui.ApplyLayout();
+        Ui.BuildDrawList(_drawList);
+        if (render is not null) GuardService("renderer", () => render(_drawList));
+        Scheduler.RunEndOfFrame();
+        Lifecycle.RunDestroys();
+        if (Scenes.PendingLoad is not null)
+        {
+            Events.CancelAll();
+            Scenes.LoadPending();
+            _mainCamera = null;
+            Ui.RefreshCanvases();
+        }
+    }
+
+    /// <summary>Builds objects (with references between them) whose callbacks run once all are made.</summary>
+    public void Build(Action build) => Lifecycle.Build(build);
+
+    internal static void DestroyLater(EngineObject obj, float delay)
+    {
+        var runtime = obj switch
+        {
+            GameObject go => go.Runtime,
+            Component c => c.GameObject.Runtime,
+            _ => throw new ArgumentException("Only objects and components can be destroyed.", nameof(obj)),
+        };
+        if (delay > 0f) runtime._timedDestroys.Add((obj, runtime.Time.TimeSinceStart + delay));
+        else runtime.Lifecycle.QueueDestroy(obj);
+    }
+
+    void RunTimedDestroys()
+    {
+        for (var i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_timedDestroys[i].at > Time.TimeSinceStart) continue;
+            Lifecycle.QueueDestroy(_timedDestroys[i].obj);
+            _timedDestroys.RemoveAt(i);
+        }
+    }
+
+    internal void Guard(Component c, string what, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { ReportError(c, what, e); }
+    }
+
+    internal void Guard(Component c, string what, Action<Component> action)
+    {
+        try { action(c); }
+        catch (Exception e) { ReportError(c, what, e); }
+    }
+
+    internal bool Guard(Component c, string what, Func<bool> condition)
+    {
+        try { return condition(); }
+        catch (Exception e) { ReportError(c, what, e); return false; }
+    }
+
+    void GuardService(string what, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { Log.Error($"{what}: {e}"); }
+    }
+
+    internal void ReportError(Component c, string what, Exception e) =>
+        Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}' failed in {what}: {e}");
+}

@@ -1,0 +1,70 @@
+namespace Engine;
+
+/// <summary>Screen orientations, numbered as mobile platforms number them.</summary>
+public enum ScreenOrientation
+{
+    Unknown = 0,
+    Portrait = 1,
+    PortraitUpsideDown = 2,
+    LandscapeLeft = 3,
+    LandscapeRight = 4,
+    AutoRotation = 5,
+}
+
+/// <summary>
+/// The screen in pixels and its orientation. The host reports size changes; they take effect at the
+/// start of the next frame. Setting the orientation asks the host to turn the screen; a host that turns
+/// a window swaps its width and height, as a phone does.
+/// </summary>
+public sealed class Screen
+{
+    int _pendingWidth, _pendingHeight;
+    ScreenOrientation _pendingOrientation;
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public ScreenOrientation CurrentOrientation { get; private set; }
+    public float Dpi { get; set; } = 96f;
+
+    /// <summary>Raised when the game asks for an orientation; the host turns its screen.</summary>
+    public event Action<ScreenOrientation>? OrientationRequested;
+
+    internal Screen(int width, int height)
+    {
+        Width = _pendingWidth = Math.Max(1, width);
+        Height = _pendingHeight = Math.Max(1, height);
+        CurrentOrientation = _pendingOrientation = width >= height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+    }
+
+    public ScreenOrientation Orientation
+    {
+        get => CurrentOrientation;
+        set
+        {
+            if (value is ScreenOrientation.Unknown or ScreenOrientation.AutoRotation) return;
+            _pendingOrientation = value;
+            OrientationRequested?.Invoke(value);
+        }
+    }
+
+    public static bool IsLandscape(ScreenOrientation o) => o is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
+
+    /// <summary>The host reports the screen's new size in pixels; it applies at the next frame.</summary>
+    public void ReportSize(int width, int height)
+    {
+        _pendingWidth = Math.Max(1, width);
+        _pendingHeight = Math.Max(1, height);
+    }
+
+    /// <summary>The host reports an orientation it turned to without being asked.</summary>
+    public void ReportOrientation(ScreenOrientation orientation) => _pendingOrientation = orientation;
+
+    internal bool ApplyPending()
+    {
+        var changed = Width != _pendingWidth || Height != _pendingHeight || CurrentOrientation != _pendingOrientation;
+        Width = _pendingWidth;
+        Height = _pendingHeight;
+        CurrentOrientation = _pendingOrientation;
+        return changed;
+    }
+}

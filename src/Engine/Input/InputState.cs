@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Engine.Input;
+
+public enum PointerAction { Down, Move, Up, Cancel }
+
+/// <summary>A pointer event as the host reports it, in screen pixels from the lower-left corner.</summary>
+public readonly record struct PointerInput(int PointerId, PointerAction Action, Vector2 Position);
+
+/// <summary>
+/// The device input of the current frame: the accelerometer (in units of gravity), the gyroscope's
+/// enabled flag, and the pointer events queued since the last frame, dispatched in the input phase.
+/// </summary>
+public sealed class InputState
+{
+    readonly List<PointerInput> _queue = new();
+    readonly List<PointerInput> _dispatching = new();
+
+    /// <summary>The accelerometer reading of this frame, in g.</summary>
+    public Vector3 Acceleration { get; private set; } = new(0f, 0f, -1f);
+    public bool GyroEnabled { get; set; }
+    Vector3 _pendingAcceleration = new(0f, 0f, -1f);
+
+    /// <summary>The host reports the device's acceleration; it is read at the next frame.</summary>
+    public void ReportAcceleration(Vector3 g) => _pendingAcceleration = g;
+
+    /// <summary>The host queues a pointer event for the next frame.</summary>
+    public void QueuePointer(PointerInput input) => _queue.Add(input);
+
+    /// <summary>Pointers held down right now, by id.</summary>
+    public IReadOnlyCollection<int> PointersDown => _down;
+    readonly HashSet<int> _down = new();
+
+    internal List<PointerInput> TakeQueued()
+    {
+        Acceleration = _pendingAcceleration;
+        _dispatching.Clear();
+        _dispatching.AddRange(_queue);
+        _queue.Clear();
+        foreach (var e in _dispatching)
+        {
+            if (e.Action == PointerAction.Down) _down.Add(e.PointerId);
+            else if (e.Action is PointerAction.Up or PointerAction.Cancel) _down.Remove(e.PointerId);
+        }
+        return _dispatching;
+    }
+}

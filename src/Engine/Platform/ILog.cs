@@ -1,0 +1,13 @@
+namespace Engine.Platform;
+
+public enum LogLevel { Info, Error }
+
+/// <summary>One line of the log, with the game time at which it was written.</summary>
+public readonly record struct LogLine(LogLevel Level, string Text, float Time);
+
+/// <summary>The game's log: plain and error lines, with exactly the text given.</summary>
+public interface ILog
+{
+    void Info(string text);
+    void Error(string text);
+}

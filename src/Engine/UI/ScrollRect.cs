@@ -1,0 +1,186 @@
+using System.Numerics;
+using Engine.Input;
+
+namespace Engine.UI;
+
+public enum MovementType { Unrestricted, Elastic, Clamped }
+
+/// <summary>
+/// A scroll view: dragging moves its content inside the viewport; on release the content glides on
+/// (inertia, slowed by <see cref="DecelerationRate"/> per second) and springs back inside the viewport
+/// (elasticity). Other handlers may hand their drags on to it through its public drag methods.
+/// </summary>
+public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public RectTransform? Content { get; set; }
+    public RectTransform? Viewport { get; set; }
+    public bool Horizontal { get; set; } = true;
+    public bool Vertical { get; set; } = true;
+    public MovementType MovementType { get; set; } = MovementType.Elastic;
+    /// <summary>Seconds the content takes to spring back inside the viewport.</summary>
+    public float Elasticity { get; set; } = 0.1f;
+    public bool Inertia { get; set; } = true;
+    public float DecelerationRate { get; set; } = 0.135f;
+
+    /// <summary>Content speed in UI units per second.</summary>
+    public Vector2 Velocity { get; set; }
+    public bool IsDragging { get; private set; }
+
+    [NotCopied] Vector2 _pointerStartLocal;
+    [NotCopied] Vector2 _contentStart;
+    [NotCopied] Vector2 _prevPosition;
+    [NotCopied] Vector2 _springVelocity;
+
+    RectTransform View => Viewport ?? (RectTransform)Transform;
+
+    /// <summary>Stops the gliding at once.</summary>
+    public void StopMovement()
+    {
+        Velocity = Vector2.Zero;
+        _springVelocity = Vector2.Zero;
+    }
+
+    public void OnInitializePotentialDrag(PointerEventData e) => Velocity = Vector2.Zero;
+
+    public void OnBeginDrag(PointerEventData e)
+    {
+        if (Content is null || !IsActiveAndEnabled) return;
+        _pointerStartLocal = ToViewLocal(e.Position);
+        _contentStart = Content.AnchoredPosition;
+        IsDragging = true;
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (Content is null || !IsDragging || !IsActiveAndEnabled) return;
+        var delta = ToViewLocal(e.Position) - _pointerStartLocal;
+        var position = _contentStart + delta;
+        var offset = Offset(position - Content.AnchoredPosition);
+        position += offset;
+        if (MovementType == MovementType.Elastic)
+        {
+            var view = View.Rect.Size;
+            if (offset.X != 0) position.X -= RubberDelta(offset.X, view.X);
+            if (offset.Y != 0) position.Y -= RubberDelta(offset.Y, view.Y);
+        }
+        SetContentPosition(position);
+    }
+
+    public void OnEndDrag(PointerEventData e) => IsDragging = false;
+
+    Vector2 ToViewLocal(Vector2 screen)
+    {
+        var camera = Runtime.MainCamera;
+        if (camera is null) return screen;
+        var world = camera.ScreenToWorldPoint(new Vector3(screen, 0f));
+        var local = View.InverseTransformPoint(world);
+        return new Vector2(local.X, local.Y);
+    }
+
+    void SetContentPosition(Vector2 position)
+    {
+        if (Content is null) return;
+        var current = Content.AnchoredPosition;
+        if (!Horizontal) position.X = current.X;
+        if (!Vertical) position.Y = current.Y;
+        if (position != current) Content.AnchoredPosition = position;
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (Content is null) return;
+        var dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        var offset = Offset(Vector2.Zero);
+        if (!IsDragging && (offset != Vector2.Zero || Velocity != Vector2.Zero))
+        {
+            var position = Content.AnchoredPosition;
+            var velocity = Velocity;
+            for (var axis = 0; axis < 2; axis++)
+            {
+                var off = axis == 0 ? offset.X : offset.Y;
+                var v = axis == 0 ? velocity.X : velocity.Y;
+                var p = axis == 0 ? position.X : position.Y;
+                if (MovementType == MovementType.Elastic && off != 0f)
+                {
+                    var sv = axis == 0 ? _springVelocity.X : _springVelocity.Y;
+                    p = SmoothDamp(p, p + off, ref sv, Elasticity, dt);
+                    if (MathF.Abs(sv) < 1f) sv = 0f;
+                    if (axis == 0) _springVelocity.X = sv; else _springVelocity.Y = sv;
+                    v = sv;
+                }
+                else if (Inertia)
+                {
+                    v *= MathF.Pow(DecelerationRate, dt);
+                    if (MathF.Abs(v) < 1f) v = 0f;
+                    p += v * dt;
+                }
+                else v = 0f;
+                if (axis == 0) { position.X = p; velocity.X = v; } else { position.Y = p; velocity.Y = v; }
+            }
+            Velocity = velocity;
+            if (MovementType == MovementType.Clamped)
+                position += Offset(position - Content.AnchoredPosition);
+            SetContentPosition(position);
+        }
+        if (IsDragging && Inertia)
+        {
+            var newVelocity = (Content.AnchoredPosition - _prevPosition) / dt;
+            Velocity = Vector2.Lerp(Velocity, newVelocity, MathF.Min(1f, dt * 10f));
+        }
+        _prevPosition = Content.AnchoredPosition;
+    }
+
+    /// <summary>How far the content, moved by <paramref name="delta"/>, must move back to lie inside the viewport.</summary>
+    Vector2 Offset(Vector2 delta)
+    {
+        if (Content is null || MovementType == MovementType.Unrestricted) return Vector2.Zero;
+        var view = View;
+        var vr = view.Rect;
+        // The content's rectangle in the viewport's local space.
+        var m = Content.WorldMatrix * view.WorldInverse;
+        var cr = Content.Rect;
+        var a = Vector3.Transform(new Vector3(cr.XMin, cr.YMin, 0), m);
+        var b = Vector3.Transform(new Vector3(cr.XMax, cr.YMax, 0), m);
+        var scale = Content.LossyScale.X / MathF.Max(1e-6f, view.LossyScale.X);
+        var min = new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)) + delta * scale;
+        var max = new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)) + delta * scale;
+        var offset = Vector2.Zero;
+        if (Horizontal) offset.X = AxisOffset(min.X, max.X, vr.XMin, vr.XMax);
+        if (Vertical) offset.Y = AxisOffset(min.Y, max.Y, vr.YMin, vr.YMax);
+        return offset / MathF.Max(1e-6f, scale);
+    }
+
+    static float AxisOffset(float min, float max, float viewMin, float viewMax)
+    {
+        var size = max - min;
+        var viewSize = viewMax - viewMin;
+        if (size <= viewSize)
+        {
+            // Content smaller than the view: keep it inside.
+            if (min < viewMin) return viewMin - min;
+            if (max > viewMax) return viewMax - max;
+            return 0f;
+        }
+        if (min > viewMin) return viewMin - min;
+        if (max < viewMax) return viewMax - max;
+        return 0f;
+    }
+
+    static float RubberDelta(float overStretching, float viewSize) =>
+        (1f - 1f / (MathF.Abs(overStretching) * 0.55f / viewSize + 1f)) * viewSize * MathF.Sign(overStretching);
+
+    static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * dt;
+        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * exp;
+        var output = target + (change + temp) * exp;
+        if (target - current > 0f == output > target) { output = target; velocity = (output - target) / dt; }
+        return output;
+    }
+}
