@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Xml;
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Platform;
 using Engine.Rendering;
+using Engine.Video;
+using SkiaSharp;
 
 namespace Engine.Assets;
 
@@ -10,8 +13,8 @@ namespace Engine.Assets;
 public readonly record struct AssetFailure(string Path, string Reason);
 
 /// <summary>
-/// Reads the game's files from its scenes folder by path without extension: sprites (SVG), sounds (WAV)
-/// and texts. Each file is read once. A missing or broken file is logged with its name and replaced by a
+/// Reads the game's files from its scenes folder by path without extension: sprites (SVG, else PNG), sounds (WAV),
+/// animation controllers, video clips and texts. Each file is read once. A missing or broken file is logged with its name and replaced by a
 /// visible stand-in (a sprite) or silence (a sound); it never stops the game.
 /// </summary>
 public sealed class AssetStore : IResources
@@ -19,6 +22,8 @@ public sealed class AssetStore : IResources
     readonly ILog _log;
     readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    readonly Dictionary<string, AnimatorController> _controllers = new(StringComparer.Ordinal);
+    readonly Dictionary<string, VideoClip> _videos = new(StringComparer.Ordinal);
     readonly List<AssetFailure> _failures = new();
 
     public AssetStore(string root, ILog log)
@@ -33,18 +38,21 @@ public sealed class AssetStore : IResources
 
     public string FileOf(string path, string extension) => Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar) + extension);
 
-    /// <summary>A sprite from "path.svg"; a magenta stand-in when it cannot be read.</summary>
+    /// <summary>A sprite from "path.svg", or "path.png" when there is no SVG; a magenta stand-in when it cannot be read.</summary>
     public Sprite Sprite(string path, float pixelsPerUnit = Rendering.Sprite.DefaultPixelsPerUnit)
     {
         var key = pixelsPerUnit == Rendering.Sprite.DefaultPixelsPerUnit ? path : $"{path}@{pixelsPerUnit.ToString(CultureInfo.InvariantCulture)}";
         if (_sprites.TryGetValue(key, out var cached)) return cached;
         var file = FileOf(path, ".svg");
+        // A bitmap is read for its size only; the host decodes its pixels when it draws it.
+        var png = !File.Exists(file) && File.Exists(FileOf(path, ".png"));
+        if (png) file = FileOf(path, ".png");
         Sprite sprite;
         try
         {
-            var (w, h) = ReadSvgSize(file);
+            var (w, h) = png ? ReadPngSize(file) : ReadSvgSize(file);
             sprite = new Sprite(path, w, h, pixelsPerUnit) { FilePath = file, IsEmpty = IsTransparent(path) };
-            sprite.AlphaSampler = AlphaSampler(file, w, h);
+            sprite.AlphaSampler = png ? PngAlphaSampler(file) : AlphaSampler(file, w, h);
         }
         catch (Exception e) when (e is IOException or XmlException or InvalidDataException or UnauthorizedAccessException or FormatException)
         {
@@ -54,10 +62,37 @@ public sealed class AssetStore : IResources
         return _sprites[key] = sprite;
     }
 
-    Sprite? IResources.LoadSprite(string path)
+    Sprite? IResources.LoadSprite(string path) =>
+        File.Exists(FileOf(path, ".svg")) || File.Exists(FileOf(path, ".png")) ? Sprite(path) : null;
+
+    /// <summary>An animation controller from "path.controller.json"; an empty one when it cannot be read.</summary>
+    public AnimatorController Controller(string path)
     {
-        var file = FileOf(path, ".svg");
-        return File.Exists(file) ? Sprite(path) : null;
+        if (_controllers.TryGetValue(path, out var cached)) return cached;
+        var file = FileOf(path, ".controller.json");
+        AnimatorController controller;
+        try { controller = ControllerReader.Read(File.ReadAllText(file), path, p => Sprite(p)); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Fail(file, e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : e.Message);
+            controller = AnimatorController.Empty(path);
+        }
+        return _controllers[path] = controller;
+    }
+
+    /// <summary>A video from the folder "path.video" (numbered PNG frames and clip.json); no frames when it cannot be read.</summary>
+    public VideoClip Video(string path)
+    {
+        if (_videos.TryGetValue(path, out var cached)) return cached;
+        var folder = FileOf(path, ".video");
+        VideoClip clip;
+        try { clip = VideoClip.Read(path, folder); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Fail(folder, e is DirectoryNotFoundException ? "folder not found" : e.Message);
+            clip = VideoClip.Empty(path, folder);
+        }
+        return _videos[path] = clip;
     }
 
     /// <summary>A sound from "path.wav"; a silent clip when it cannot be read.</summary>
@@ -126,6 +161,33 @@ public sealed class AssetStore : IResources
         if (v.EndsWith("px", StringComparison.Ordinal)) v = v[..^2];
         if (v.EndsWith('%')) return null;
         return float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : null;
+    }
+
+    static (float w, float h) ReadPngSize(string file)
+    {
+        using var codec = SKCodec.Create(file) ?? throw new InvalidDataException("not a PNG image");
+        return (codec.Info.Width, codec.Info.Height);
+    }
+
+    /// <summary>Samples a bitmap's alpha, decoding it on first use.</summary>
+    static Func<float, float, float> PngAlphaSampler(string file)
+    {
+        byte[]? pixels = null;
+        int pw = 0, ph = 0;
+        return (u, v) =>
+        {
+            if (pixels is null)
+            {
+                using var codec = SKCodec.Create(file);
+                using var bitmap = codec is null ? null : SKBitmap.Decode(codec, codec.Info.WithColorType(SKColorType.Rgba8888).WithAlphaType(SKAlphaType.Unpremul));
+                (pw, ph) = bitmap is null ? (0, 0) : (bitmap.Width, bitmap.Height);
+                pixels = bitmap?.Bytes ?? Array.Empty<byte>();
+            }
+            if (pixels.Length == 0) return 1f;
+            var x = Math.Clamp((int)(u * pw), 0, pw - 1);
+            var y = Math.Clamp((int)((1f - v) * ph), 0, ph - 1);
+            return pixels[(y * pw + x) * 4 + 3] / 255f;
+        };
     }
 
     /// <summary>Samples the picture's alpha from a small raster made on first use.</summary>

@@ -41,7 +41,7 @@ public sealed class RuntimeOptions
 public sealed class Runtime
 {
     readonly DrawList _drawList = new();
-    readonly List<(EngineObject obj, float at)> _timedDestroys = new();
+    readonly List<(EngineObject obj, double at)> _timedDestroys = new();
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -122,12 +122,18 @@ public sealed class Runtime
         Lifecycle.RunUpdates();
         Scheduler.RunTimed();
         RunTimedDestroys();
-        GuardService("ad network", () => Services.AdNetwork.Update(Time.TimeSinceStart));
+        try { Services.AdNetwork.Update(Time.TimeSinceStart); }
+        catch (Exception e) { ServiceFailed("ad network", e); }
         Lifecycle.RunLateUpdates();
         Lifecycle.RunDestroys();
         Ui.ApplyLayout();
         Ui.BuildDrawList(_drawList);
-        if (render is not null) GuardService("renderer", () => render(_drawList));
+        // No lambdas here: a captured parameter would cost an allocation every frame.
+        if (render is not null)
+        {
+            try { render(_drawList); }
+            catch (Exception e) { ServiceFailed("renderer", e); }
+        }
         Scheduler.RunEndOfFrame();
         Lifecycle.RunDestroys();
         if (Scenes.PendingLoad is not null)
@@ -150,7 +156,7 @@ public sealed class Runtime
             Component c => c.GameObject.Runtime,
             _ => throw new ArgumentException("Only objects and components can be destroyed.", nameof(obj)),
         };
-        if (delay > 0f) runtime._timedDestroys.Add((obj, runtime.Time.TimeSinceStart + delay));
+        if (delay > 0f) runtime._timedDestroys.Add((obj, runtime.Time.TimeSinceStartAsDouble + delay));
         else runtime.Lifecycle.QueueDestroy(obj);
     }
 
@@ -158,7 +164,7 @@ public sealed class Runtime
     {
         for (var i = _timedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_timedDestroys[i].at > Time.TimeSinceStart) continue;
+            if (_timedDestroys[i].at > Time.TimeSinceStartAsDouble + GameTime.DueTolerance) continue;
             Lifecycle.QueueDestroy(_timedDestroys[i].obj);
             _timedDestroys.RemoveAt(i);
         }
@@ -182,11 +188,7 @@ public sealed class Runtime
         catch (Exception e) { ReportError(c, what, e); return false; }
     }
 
-    void GuardService(string what, Action action)
-    {
-        try { action(); }
-        catch (Exception e) { Log.Error($"{what}: {e}"); }
-    }
+    void ServiceFailed(string what, Exception e) => Log.Error($"{what}: {e}");
 
     internal void ReportError(Component c, string what, Exception e) =>
         Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}' failed in {what}: {e}");

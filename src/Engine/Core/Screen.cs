@@ -38,7 +38,7 @@ public sealed class Screen
 
     public ScreenOrientation Orientation
     {
-        get => CurrentOrientation;
+        get => _pendingOrientation;
         set
         {
             if (value is ScreenOrientation.Unknown or ScreenOrientation.AutoRotation) return;

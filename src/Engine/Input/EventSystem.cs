@@ -53,8 +53,8 @@ public sealed class EventSystem
         e.ClickTarget = FindHandler<IPointerClickHandler>(hit);
         e.PointerPress = down ?? e.ClickTarget;
         e.PointerDrag = FindHandler<IDragHandler>(hit);
-        if (e.PointerDrag is not null) Execute<IInitializePotentialDragHandler>(e.PointerDrag, h => h.OnInitializePotentialDrag(e));
-        if (down is not null) Execute<IPointerDownHandler>(down, h => h.OnPointerDown(e));
+        if (e.PointerDrag is not null) Execute<IInitializePotentialDragHandler>(e.PointerDrag, e, static (h, e) => h.OnInitializePotentialDrag(e));
+        if (down is not null) Execute<IPointerDownHandler>(down, e, static (h, e) => h.OnPointerDown(e));
     }
 
     void Move(PointerInput input)
@@ -67,10 +67,10 @@ public sealed class EventSystem
         {
             e.Dragging = true;
             e.EligibleForClick = false;
-            Execute<IBeginDragHandler>(e.PointerDrag, h => h.OnBeginDrag(e));
+            Execute<IBeginDragHandler>(e.PointerDrag, e, static (h, e) => h.OnBeginDrag(e));
         }
         if (e.Dragging && e.PointerDrag is not null && Exists(e.PointerDrag))
-            Execute<IDragHandler>(e.PointerDrag, h => h.OnDrag(e));
+            Execute<IDragHandler>(e.PointerDrag, e, static (h, e) => h.OnDrag(e));
     }
 
     void Release(PointerInput input, bool cancelled)
@@ -80,17 +80,17 @@ public sealed class EventSystem
         e.Delta = input.Position - e.Position;
         e.Position = input.Position;
         if (e.PointerPress is not null && Exists(e.PointerPress))
-            Execute<IPointerUpHandler>(e.PointerPress, h => h.OnPointerUp(e));
+            Execute<IPointerUpHandler>(e.PointerPress, e, static (h, e) => h.OnPointerUp(e));
         var hit = Raycast(input.Position);
         e.PointerEnter = hit;
         if (!cancelled && e.EligibleForClick && e.ClickTarget is not null && hit is not null
             && FindHandler<IPointerClickHandler>(hit) == e.ClickTarget && Exists(e.ClickTarget))
-            Execute<IPointerClickHandler>(e.ClickTarget, h => h.OnPointerClick(e));
+            Execute<IPointerClickHandler>(e.ClickTarget, e, static (h, e) => h.OnPointerClick(e));
         if (e.Dragging && e.PointerDrag is not null)
         {
             if (!cancelled && hit is not null && FindHandler<IDropHandler>(hit) is { } drop)
-                Execute<IDropHandler>(drop, h => h.OnDrop(e));
-            if (Exists(e.PointerDrag)) Execute<IEndDragHandler>(e.PointerDrag, h => h.OnEndDrag(e));
+                Execute<IDropHandler>(drop, e, static (h, e) => h.OnDrop(e));
+            if (Exists(e.PointerDrag)) Execute<IEndDragHandler>(e.PointerDrag, e, static (h, e) => h.OnEndDrag(e));
         }
         e.Dragging = false;
         e.PointerDrag = null;
@@ -110,15 +110,27 @@ public sealed class EventSystem
     public static GameObject? FindHandler<T>(GameObject hit) where T : class
     {
         for (var t = hit.Transform; t is not null; t = t.Parent)
-            foreach (var c in t.GameObject.Components)
-                if (c is T && c.IsActiveAndEnabled) return t.GameObject;
+        {
+            var comps = t.GameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is T && comps[i].IsActiveAndEnabled) return t.GameObject;
+        }
         return null;
     }
 
-    void Execute<T>(GameObject target, Action<T> call) where T : class
+    /// <summary>
+    /// Calls every active handler of the kind on the object. Components added by a handler wait for the
+    /// next event (removals only happen in the destroy phase). Static calls keep drags free of allocations.
+    /// </summary>
+    void Execute<T>(GameObject target, PointerEventData e, Action<T, PointerEventData> call) where T : class
     {
-        foreach (var c in target.Components.ToArray())
-            if (c is T handler && c.IsActiveAndEnabled)
-                _runtime.Guard(c, typeof(T).Name, () => call(handler));
+        var comps = target.Components;
+        var count = comps.Count;
+        for (var i = 0; i < count && i < comps.Count; i++)
+        {
+            if (comps[i] is not T handler || !comps[i].IsActiveAndEnabled) continue;
+            try { call(handler, e); }
+            catch (Exception ex) { _runtime.ReportError(comps[i], typeof(T).Name, ex); }
+        }
     }
 }

@@ -19,13 +19,27 @@ public sealed class InputState
     /// <summary>The accelerometer reading of this frame, in g.</summary>
     public Vector3 Acceleration { get; private set; } = new(0f, 0f, -1f);
     public bool GyroEnabled { get; set; }
+    /// <summary>The game wants the host to show how to tilt (a desktop window shows its keys).</summary>
+    public bool TiltHintWanted { get; set; }
     Vector3 _pendingAcceleration = new(0f, 0f, -1f);
 
+    /// <summary>Raised for every pointer event queued and every acceleration reported: input recording listens here.</summary>
+    public event Action<PointerInput>? PointerQueued;
+    public event Action<Vector3>? AccelerationReported;
+
     /// <summary>The host reports the device's acceleration; it is read at the next frame.</summary>
-    public void ReportAcceleration(Vector3 g) => _pendingAcceleration = g;
+    public void ReportAcceleration(Vector3 g)
+    {
+        _pendingAcceleration = g;
+        AccelerationReported?.Invoke(g);
+    }
 
     /// <summary>The host queues a pointer event for the next frame.</summary>
-    public void QueuePointer(PointerInput input) => _queue.Add(input);
+    public void QueuePointer(PointerInput input)
+    {
+        _queue.Add(input);
+        PointerQueued?.Invoke(input);
+    }
 
     /// <summary>Pointers held down right now, by id.</summary>
     public IReadOnlyCollection<int> PointersDown => _down;

@@ -8,10 +8,12 @@ public sealed class Coroutine
     internal readonly Stack<IEnumerator> Stack = new();
     internal Component Owner;
     internal WaitKind Wait;
-    internal float ResumeAt;
+    internal double ResumeAt;
     internal int WaitSetFrame;
     internal Func<bool>? Until;
     internal Coroutine? WaitingFor;
+    /// <summary>The sequence waiting on this one; it resumes as soon as this one ends.</summary>
+    internal Coroutine? Continuation;
 
     internal Coroutine(Component owner, IEnumerator routine)
     {
@@ -29,7 +31,9 @@ internal sealed class DelayedCall
 {
     public required Component Owner;
     public required string Method;
-    public required float DueAt;
+    public required double DueAt;
     public required int SetFrame;
+    /// <summary>Calls due together run in the order they were asked for.</summary>
+    public required long Order;
     public bool Cancelled;
 }

@@ -9,11 +9,22 @@ public sealed class GameTime
 {
     public const float DefaultMaximumDeltaTime = 1f / 3f;
 
+    /// <summary>
+    /// Due times (waits, delayed calls, timed destroys) count as reached this close before them, so that a wait of
+    /// a whole number of frames ends in that frame whatever the rounding of the frame times.
+    /// </summary>
+    internal const double DueTolerance = 1e-5;
+
+    // The clock adds up in double: summed in float, frame times drift by whole frames over a long session.
+    double _clock;
+
     public float MaximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
     /// <summary>Seconds of game time of the current frame.</summary>
     public float DeltaTime { get; private set; }
     /// <summary>Game clock in seconds at the start of the current frame.</summary>
-    public float TimeSinceStart { get; private set; }
+    public float TimeSinceStart => (float)_clock;
+    /// <summary>The game clock at full precision.</summary>
+    public double TimeSinceStartAsDouble => _clock;
     /// <summary>Frames begun since the runtime started; the first frame is 1.</summary>
     public int FrameCount { get; private set; }
     /// <summary>The uncapped interval the host reported for this frame.</summary>
@@ -23,7 +34,7 @@ public sealed class GameTime
     {
         RawDeltaTime = rawDelta < 0f || float.IsNaN(rawDelta) ? 0f : rawDelta;
         DeltaTime = MathF.Min(RawDeltaTime, MaximumDeltaTime);
-        TimeSinceStart += DeltaTime;
+        _clock += DeltaTime;
         FrameCount++;
     }
 }

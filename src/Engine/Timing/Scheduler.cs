@@ -16,6 +16,7 @@ public sealed class Scheduler
     readonly List<Coroutine> _running = new();
     readonly List<DelayedCall> _calls = new();
     readonly List<DelayedCall> _due = new();
+    long _callOrder;
 
     internal Scheduler(Runtime runtime) => _runtime = runtime;
 
@@ -59,8 +60,9 @@ public sealed class Scheduler
         var call = new DelayedCall
         {
             Owner = owner, Method = method,
-            DueAt = _runtime.Time.TimeSinceStart + MathF.Max(0f, delay),
+            DueAt = _runtime.Time.TimeSinceStartAsDouble + MathF.Max(0f, delay),
             SetFrame = _runtime.Time.FrameCount,
+            Order = _callOrder++,
         };
         (owner.DelayedCalls ??= new()).Add(call);
         _calls.Add(call);
@@ -93,7 +95,7 @@ public sealed class Scheduler
     internal void RunTimed()
     {
         var frame = _runtime.Time.FrameCount;
-        var now = _runtime.Time.TimeSinceStart;
+        var now = _runtime.Time.TimeSinceStartAsDouble + GameTime.DueTolerance;
         var count = _running.Count;
         for (var i = 0; i < count; i++)
         {
@@ -103,7 +105,7 @@ public sealed class Scheduler
             {
                 WaitKind.NextFrame => true,
                 WaitKind.Seconds => now >= co.ResumeAt,
-                WaitKind.Until => _runtime.Guard(co.Owner, "wait until", co.Until!),
+                WaitKind.Until => UntilHolds(co),
                 WaitKind.Coroutine => co.WaitingFor!.IsFinished,
                 _ => false,
             };
@@ -113,7 +115,25 @@ public sealed class Scheduler
         RunDueCalls(frame, now);
     }
 
-    void RunDueCalls(int frame, float now)
+    /// <summary>A condition that throws ends its sequence (logged once), as a throwing sequence does.</summary>
+    bool UntilHolds(Coroutine co)
+    {
+        try { return co.Until!(); }
+        catch (Exception e)
+        {
+            _runtime.ReportError(co.Owner, "wait until", e);
+            Finish(co);
+            return false;
+        }
+    }
+
+    static int ByDueTime(DelayedCall a, DelayedCall b)
+    {
+        var c = a.DueAt.CompareTo(b.DueAt);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    }
+
+    void RunDueCalls(int frame, double now)
     {
         if (_calls.Count == 0) return;
         var due = _due;
@@ -121,7 +141,7 @@ public sealed class Scheduler
         foreach (var c in _calls)
             if (!c.Cancelled && c.SetFrame < frame && now >= c.DueAt) due.Add(c);
         if (due.Count == 0) return;
-        due.Sort(static (a, b) => a.DueAt.CompareTo(b.DueAt));
+        due.Sort(ByDueTime);
         foreach (var c in due)
         {
             if (c.Cancelled || c.Owner.IsDestroyed) continue;
@@ -193,7 +213,7 @@ public sealed class Scheduler
         {
             case WaitForSeconds w:
                 co.Wait = WaitKind.Seconds;
-                co.ResumeAt = _runtime.Time.TimeSinceStart + w.Seconds;
+                co.ResumeAt = _runtime.Time.TimeSinceStartAsDouble + w.Seconds;
                 break;
             case WaitForEndOfFrame:
                 co.Wait = WaitKind.EndOfFrame;
@@ -205,6 +225,8 @@ public sealed class Scheduler
             case Coroutine other:
                 co.Wait = WaitKind.Coroutine;
                 co.WaitingFor = other;
+                // Resumed by the other's end, in that same phase; a stopped or ended one is noticed next frame.
+                if (!other.IsFinished && other.Continuation is null) other.Continuation = co;
                 break;
             default:
                 co.Wait = WaitKind.NextFrame;
@@ -216,6 +238,9 @@ public sealed class Scheduler
     {
         co.IsFinished = true;
         co.Owner.Coroutines?.Remove(co);
+        if (co.Continuation is not { } next) return;
+        co.Continuation = null;
+        if (!next.IsFinished && next.Wait == WaitKind.Coroutine && next.WaitingFor == co) Advance(next);
     }
 
     static MethodInfo? ResolveMethod(Type type, string name)

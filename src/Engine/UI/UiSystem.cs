@@ -10,6 +10,17 @@ public interface ILayoutController
 }
 
 /// <summary>
+/// A component that adds its own quads to the draw list. Under a canvas they draw in hierarchy order with the
+/// canvas (faded and clipped like its elements); elsewhere they form a world layer at <see cref="SortingOrder"/>.
+/// </summary>
+internal interface IDrawSource
+{
+    int SortingOrder { get; }
+    /// <summary>Adds the quads; <paramref name="alpha"/> is the product of the fade groups above (1 outside canvases).</summary>
+    void Emit(DrawList list, float alpha, WorldRect clip);
+}
+
+/// <summary>
 /// Walks the hierarchy in drawing order. World sprites and canvases are layers ordered by their sorting
 /// order (ties by hierarchy order); inside a canvas, elements draw in hierarchy order, children over their
 /// parent. The same order, reversed, decides which element the pointer hits.
@@ -82,6 +93,7 @@ public sealed class UiSystem
                 Tag(list, start, s.SortingOrder, s.Layer);
             }
             else if (c is SpriteRenderer sr) EmitSprite(sr, list);
+            else if (c is IDrawSource source) EmitSource(source, list, s);
         }
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) VisitDraw(children[i], list, s);
@@ -141,6 +153,22 @@ public sealed class UiSystem
                 break;
         }
         Tag(list, start, sr.SortingOrder, layer);
+    }
+
+    void EmitSource(IDrawSource source, DrawList list, State s)
+    {
+        var start = list.Count;
+        if (s.Canvas is null)
+        {
+            var layer = ++_layerSeq;
+            source.Emit(list, 1f, WorldRect.Infinite);
+            Tag(list, start, source.SortingOrder, layer);
+        }
+        else if (s.Alpha > 0f)
+        {
+            source.Emit(list, s.Alpha, s.Clip);
+            Tag(list, start, s.SortingOrder, s.Layer);
+        }
     }
 
     void EmitOutside(DrawList list, DrawItem item, int sortingOrder)

@@ -1,0 +1,274 @@
+using System.CommandLine;
+using System.Globalization;
+using Engine;
+using Engine.Ads;
+using Engine.Audio;
+using Engine.Hosting;
+using Engine.Platform;
+
+namespace App;
+
+/// <summary>The game's scenes as the executable gets them: the real game's, or a test's.</summary>
+internal sealed record GameSetup(Action<Runtime> Register, string FirstScene, string? AssetRoot = null)
+{
+    public static GameSetup Game => new(GameScenes.Register, GameScenes.FirstScene);
+}
+
+/// <summary>
+/// The executable: reads the command line, builds the runtime with its services, and runs it in the
+/// window or headless. Exit codes: 0 done, 1 an unhandled error (logged), 2 a bad option or file.
+/// </summary>
+public static class AppMain
+{
+    public const int Ok = 0, Failed = 1, BadUsage = 2;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error, GameSetup.Game);
+
+    internal static int Run(string[] args, TextWriter output, TextWriter error, GameSetup setup)
+    {
+        var root = CommandLine.Create();
+        var parsed = root.Parse(args);
+        var errors = parsed.Errors.Select(e => e.Message).ToList();
+        // The root has no action of its own: an action here is --help or --version.
+        if (errors.Count == 0 && parsed.Action is not null)
+            return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+        var options = errors.Count == 0 ? CommandLine.Read(parsed, errors) : null;
+        if (errors.Count > 0 || options is null)
+        {
+            foreach (var e in errors) error.WriteLine(e);
+            error.WriteLine("Run 'Restaurant --help' to see the options.");
+            return BadUsage;
+        }
+        return new Session(options, setup, output, error).Run();
+    }
+}
+
+/// <summary>One run of the game: the runtime, its hooks (tape, recorder, bot, storyboard) and the host.</summary>
+internal sealed class Session(AppOptions options, GameSetup setup, TextWriter output, TextWriter error)
+{
+    readonly Log _log = new();
+    StreamWriter? _logFile;
+    Runtime? _started;
+    TapeRecorder? _recorder;
+
+    public int Run()
+    {
+        try
+        {
+            if (!OpenLogFile() || !MakeStoryboardFolder()) return AppMain.BadUsage;
+            _log.AddSink(WriteLine);
+            return Start();
+        }
+        catch (Exception e)
+        {
+            _log.Error($"Unhandled error: {e}");
+            return AppMain.Failed;
+        }
+        finally
+        {
+            SaveOutputs();
+            _logFile?.Dispose();
+        }
+    }
+
+    int Start()
+    {
+        var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
+        var resources = new DeferredResources();
+        var ads = new OfflineAdNetwork(options.Ads with { Creatives = HouseCreatives() }, _log);
+        var services = new PlatformServices
+        {
+            WebOpener = new SystemWebOpener(_log, launch: !options.Headless),
+            PackageManager = new ListPackageManager(options.Installed, _log),
+            AdNetwork = ads,
+            Resources = resources,
+        };
+        var audio = options.Headless || options.Mute ? SilentAudioOutput.Instance : Desktop.CreateAudioOutput(_log);
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+            Seed = seed,
+            AssetRoot = AssetRoot,
+            Audio = audio,
+            Services = services,
+            Log = _log,
+        });
+        resources.Target = runtime.Assets;
+        if (options.Mute) runtime.Audio.Muted = true;
+
+        setup.Register(runtime);
+        var scene = options.Scene ?? setup.FirstScene;
+        if (!runtime.Scenes.CanLoad(scene))
+        {
+            var known = runtime.Scenes.SceneNames.Count == 0 ? "(none)" : string.Join(", ", runtime.Scenes.SceneNames);
+            error.WriteLine($"Unknown scene '{scene}'. Known scenes: {known}.");
+            return AppMain.BadUsage;
+        }
+
+        IAutoplay? bot = null;
+        if (options.UsesAutoplay)
+        {
+            if (Autoplay.Factory is not { } factory)
+            {
+                error.WriteLine("No autoplay is registered: the game sets Engine.Hosting.Autoplay.Factory when it registers its scenes.");
+                return AppMain.BadUsage;
+            }
+            bot = factory(runtime, seed);
+        }
+
+        _log.Info($"Starting scene '{scene}' with seed {seed}{(options.Seed is null ? " (pass --seed to repeat this run)" : "")}.");
+        var player = options.Replay is { } tape ? new TapePlayer(runtime, tape) : null;
+        if (options.RecordFile is not null) _recorder = new TapeRecorder(runtime);
+        _started = runtime;
+        runtime.LoadSceneNow(scene);
+
+        var frames = new FrameHooks(runtime, player, bot, _recorder, options.StoryboardDir, _log);
+        return options.Headless ? RunHeadless(runtime, frames) : Desktop.Run(runtime, options, frames);
+    }
+
+    int RunHeadless(Runtime runtime, FrameHooks frames)
+    {
+        var host = new HeadlessHost(runtime, options.FrameTime);
+        host.BeforeFrame += frames.BeforeFrame;
+        host.AfterFrame += frames.AfterFrame;
+        var limit = options.QuitAfter ?? CommandLine.HeadlessTimeLimit;
+        var end = limit - 1e-5f;
+        while (runtime.Time.TimeSinceStart < end)
+        {
+            host.Frame();
+            if (frames.BotFailed) return AppMain.Failed;
+            if (frames.BotFinished) return AppMain.Ok;
+        }
+        if (options.QuitAfter is null)
+            _log.Info($"Stopped after {Show(limit)} s of game time; pass --quit-after SECONDS to choose when a headless run ends.");
+        return AppMain.Ok;
+    }
+
+    /// <summary>The house ad creatives the game ships: the pictures in its assets/ads folder.</summary>
+    IReadOnlyList<string> HouseCreatives()
+    {
+        var dir = Path.Combine(AssetRoot, "assets", "ads");
+        if (!Directory.Exists(dir)) return Array.Empty<string>();
+        return Directory.GetFiles(dir, "*.svg").Select(f => "assets/ads/" + Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal).ToArray();
+    }
+
+    string AssetRoot => setup.AssetRoot ?? Path.Combine(AppContext.BaseDirectory, "scenes");
+
+    bool OpenLogFile()
+    {
+        if (options.LogFile is null) return true;
+        try
+        {
+            _logFile = new StreamWriter(options.LogFile, append: false) { AutoFlush = true };
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Cannot write the log file '{options.LogFile}': {e.Message}");
+            return false;
+        }
+    }
+
+    bool MakeStoryboardFolder()
+    {
+        if (options.StoryboardDir is null) return true;
+        try
+        {
+            Directory.CreateDirectory(options.StoryboardDir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            error.WriteLine($"Cannot make the storyboard folder '{options.StoryboardDir}': {e.Message}");
+            return false;
+        }
+    }
+
+    void WriteLine(LogLine line)
+    {
+        if (line.Level == LogLevel.Error) error.WriteLine(line.Text);
+        else output.WriteLine(line.Text);
+        _logFile?.WriteLine($"{line.Time.ToString("0.000", CultureInfo.InvariantCulture)} {(line.Level == LogLevel.Error ? "error" : "info")} {line.Text}");
+    }
+
+    /// <summary>Once the game has started, the tape and the dump are written however the run ended, so that a failed run can be looked at.</summary>
+    void SaveOutputs()
+    {
+        if (_started is null) return;
+        if (_recorder is not null && options.RecordFile is { } record)
+        {
+            try { _recorder.ToTape().Save(record); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.Error($"Cannot write the tape '{record}': {e.Message}"); }
+        }
+        if (options.DumpFile is { } dump)
+        {
+            try { SceneDump.Save(_started, dump); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.Error($"Cannot write the dump '{dump}': {e.Message}"); }
+        }
+    }
+
+    static string Show(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// What runs around every frame, in the window and headless alike: the tape before the bot (both before
+/// the frame), the recorder after it, and the storyboard's picture requests when the bot's stage changes.
+/// </summary>
+internal sealed class FrameHooks(Runtime runtime, TapePlayer? player, IAutoplay? bot, TapeRecorder? recorder, string? storyboardDir, ILog log)
+{
+    string? _stage;
+    int _shots;
+
+    /// <summary>The storyboard asks for a picture of the next frame drawn.</summary>
+    public event Action<string>? ScreenshotRequested;
+
+    /// <summary>The bot gave up (logged once as an error).</summary>
+    public bool BotFailed { get; private set; }
+    /// <summary>The bot played everything (logged once).</summary>
+    public bool BotFinished { get; private set; }
+
+    public void BeforeFrame(Runtime _)
+    {
+        player?.BeforeFrame();
+        bot?.BeforeFrame(runtime);
+    }
+
+    public void AfterFrame(Runtime _)
+    {
+        recorder?.AfterFrame();
+        if (bot is null) return;
+        if (!BotFailed && bot.Failure is { } failure)
+        {
+            BotFailed = true;
+            log.Error($"Autoplay gave up: {failure}");
+        }
+        if (!BotFinished && !BotFailed && bot.IsFinished)
+        {
+            BotFinished = true;
+            log.Info($"Autoplay finished at {runtime.Time.TimeSinceStart.ToString("0.###", CultureInfo.InvariantCulture)} s.");
+        }
+        if (storyboardDir is null) return;
+        var stage = bot.CurrentStage;
+        if (stage is null || stage == _stage) return;
+        _stage = stage;
+        _shots++;
+        var file = Path.Combine(storyboardDir, $"{_shots:00}-{Safe(stage)}.png");
+        log.Info($"Storyboard: {file}");
+        ScreenshotRequested?.Invoke(file);
+    }
+
+    static string Safe(string stage)
+    {
+        var chars = stage.Select(c => char.IsLetterOrDigit(c) || c is '-' or '_' ? c : '-').ToArray();
+        return chars.Length == 0 ? "stage" : new string(chars);
+    }
+}
+
+/// <summary>The runtime's packaged resources, once the runtime (which owns the asset store) exists.</summary>
+internal sealed class DeferredResources : IResources
+{
+    public IResources? Target { get; set; }
+    public string? LoadText(string path) => Target?.LoadText(path);
+    public Engine.Rendering.Sprite? LoadSprite(string path) => Target?.LoadSprite(path);
+}

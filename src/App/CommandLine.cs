@@ -1,0 +1,192 @@
+using System.CommandLine;
+using System.Globalization;
+using Engine.Ads;
+using Engine.Hosting;
+
+namespace App;
+
+/// <summary>What the command line asked for, checked: numbers in range, files readable, tapes parsed.</summary>
+internal sealed record AppOptions
+{
+    public bool Headless { get; init; }
+    public float FrameTime { get; init; } = 1f / 60f;
+    public string? Scene { get; init; }
+    public int? Seed { get; init; }
+    public float? QuitAfter { get; init; }
+    public string? ReplayFile { get; init; }
+    public InputTape? Replay { get; init; }
+    public string? RecordFile { get; init; }
+    public string? DumpFile { get; init; }
+    public string? LogFile { get; init; }
+    public IReadOnlyList<(string File, float AtSeconds)> Screenshots { get; init; } = Array.Empty<(string, float)>();
+    public bool Mute { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public OfflineAdOptions Ads { get; init; } = new();
+    public IReadOnlyList<string> Installed { get; init; } = Array.Empty<string>();
+    public bool Autoplay { get; init; }
+    public string? StoryboardDir { get; init; }
+
+    /// <summary>The bot plays: asked for directly, or by the storyboard.</summary>
+    public bool UsesAutoplay => Autoplay || StoryboardDir is not null;
+}
+
+/// <summary>The command line: its options, their help, and the checks that turn a bad one into exit code 2.</summary>
+internal static class CommandLine
+{
+    /// <summary>Headless runs without --quit-after stop after this much game time, so they never hang.</summary>
+    public const float HeadlessTimeLimit = 600f;
+
+    static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window: frames are stepped as fast as possible, sound is silent." };
+    static readonly Option<float?> FrameTime = new("--frame-time") { Description = "Game seconds per frame when headless (default 1/60).", HelpName = "SECONDS" };
+    static readonly Option<string?> Scene = new("--scene") { Description = "The scene to start in (default: the game's first scene).", HelpName = "NAME" };
+    static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random choices and of the bot (default: from the clock, printed at start).", HelpName = "N" };
+    static readonly Option<float?> QuitAfter = new("--quit-after") { Description = "Exit (code 0) after this much game time. Headless runs without it stop after 10 minutes of game time.", HelpName = "SECONDS" };
+    static readonly Option<string?> Replay = new("--replay") { Description = "Play an input tape into the game.", HelpName = "FILE" };
+    static readonly Option<string?> Record = new("--record") { Description = "Record the input given to the game as a tape, written at exit.", HelpName = "FILE" };
+    static readonly Option<string?> Dump = new("--dump") { Description = "Write the scene, its objects and their components, the log and the sounds played as JSON at exit.", HelpName = "FILE" };
+    static readonly Option<string?> LogFile = new("--log") { Description = "Also write the log to this file.", HelpName = "FILE" };
+    static readonly Option<string[]> Screenshot = new("--screenshot") { Description = "Save a PNG of the window at a game time; repeatable. Needs the window.", HelpName = "FILE@SECONDS", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
+    static readonly Option<bool> Mute = new("--mute") { Description = "No sound." };
+    static readonly Option<string?> Window = new("--window") { Description = "Window size in pixels (default 1280x720); the screen size when headless.", HelpName = "WxH" };
+    static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Full screen window." };
+    static readonly Option<string> AdsFill = new("--ads-fill") { Description = "Whether ad requests fill.", HelpName = "always|never", DefaultValueFactory = _ => "always" };
+    static readonly Option<float> AdsLatency = new("--ads-latency") { Description = "Seconds of game time before an ad request answers.", HelpName = "SECONDS", DefaultValueFactory = _ => 0.5f };
+    static readonly Option<bool> AdsFailShow = new("--ads-fail-show") { Description = "Loaded interstitials fail when shown." };
+    static readonly Option<bool> AdsNeverClose = new("--ads-never-close") { Description = "A shown interstitial never closes." };
+    static readonly Option<string[]> Installed = new("--installed") { Description = "An app package the device has installed (e.g. com.example.app); repeatable.", HelpName = "PACKAGE", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
+    static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "Let the bot play the game." };
+    static readonly Option<string?> Storyboard = new("--storyboard") { Description = "Let the bot play in the window and save a picture DIR/NN-stage.png at each of its stages.", HelpName = "DIR" };
+
+    static CommandLine() => AdsFill.AcceptOnlyFromAmong("always", "never");
+
+    public static RootCommand Create()
+    {
+        var root = new RootCommand("The restaurant game: build a burger, fill a drink, cut and fry fries, pay, eat, and open a surprise toy.");
+        foreach (var o in new Option[] { Headless, FrameTime, Scene, Seed, QuitAfter, Replay, Record, Dump, LogFile, Screenshot, Mute, Window, Fullscreen,
+                     AdsFill, AdsLatency, AdsFailShow, AdsNeverClose, Installed, AutoplayOption, Storyboard })
+            root.Options.Add(o);
+        return root;
+    }
+
+    /// <summary>Reads the parsed options; problems go into <paramref name="errors"/>.</summary>
+    public static AppOptions Read(ParseResult r, List<string> errors)
+    {
+        var headless = r.GetValue(Headless);
+        var frameTime = r.GetValue(FrameTime) ?? 1f / 60f;
+        if (!(frameTime > 0f) || !float.IsFinite(frameTime)) errors.Add($"--frame-time must be a number of seconds above 0, got {Show(frameTime)}.");
+        var quitAfter = r.GetValue(QuitAfter);
+        if (quitAfter is { } q && (!(q > 0f) || !float.IsFinite(q))) errors.Add($"--quit-after must be a number of seconds above 0, got {Show(q)}.");
+        var latency = r.GetValue(AdsLatency);
+        if (!(latency >= 0f) || !float.IsFinite(latency)) errors.Add($"--ads-latency must be a number of seconds, 0 or more, got {Show(latency)}.");
+
+        var (width, height) = (1280, 720);
+        if (r.GetValue(Window) is { } window && !TryParseSize(window, out width, out height))
+            errors.Add($"--window takes a size WIDTHxHEIGHT in pixels, like 1280x720, got '{window}'.");
+
+        var shots = new List<(string, float)>();
+        foreach (var s in r.GetValue(Screenshot) ?? Array.Empty<string>())
+        {
+            if (TryParseShot(s, out var shot)) shots.Add(shot);
+            else errors.Add($"--screenshot takes FILE@SECONDS, like start.png@2.5, got '{s}'.");
+        }
+
+        var storyboard = r.GetValue(Storyboard);
+        if (headless)
+        {
+            if (shots.Count > 0) errors.Add("--screenshot needs the window; it cannot be used with --headless.");
+            if (storyboard is not null) errors.Add("--storyboard plays in the window; it cannot be used with --headless.");
+            if (r.GetValue(Fullscreen)) errors.Add("--fullscreen needs the window; it cannot be used with --headless.");
+        }
+
+        var replayFile = r.GetValue(Replay);
+        InputTape? tape = null;
+        if (replayFile is not null)
+        {
+            try { tape = InputTape.Load(replayFile); }
+            catch (TapeFormatException e) { errors.Add($"Bad input tape: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            { errors.Add($"Cannot read the input tape '{replayFile}': {e.Message}"); }
+        }
+
+        var record = r.GetValue(Record);
+        var dump = r.GetValue(Dump);
+        CheckWritable("--record", record, errors);
+        CheckWritable("--dump", dump, errors);
+        var logFile = r.GetValue(LogFile);
+        CheckWritable("--log", logFile, errors);
+        foreach (var (file, _) in shots) CheckWritable("--screenshot", file, errors);
+
+        var installed = r.GetValue(Installed) ?? Array.Empty<string>();
+        foreach (var p in installed)
+            if (string.IsNullOrWhiteSpace(p)) errors.Add("--installed takes a package name, like com.example.app.");
+
+        return new AppOptions
+        {
+            Headless = headless,
+            FrameTime = frameTime,
+            Scene = r.GetValue(Scene),
+            Seed = r.GetValue(Seed),
+            QuitAfter = quitAfter,
+            ReplayFile = replayFile,
+            Replay = tape,
+            RecordFile = record,
+            DumpFile = dump,
+            LogFile = logFile,
+            Screenshots = shots,
+            Mute = r.GetValue(Mute),
+            Width = width,
+            Height = height,
+            Fullscreen = r.GetValue(Fullscreen),
+            Ads = new OfflineAdOptions
+            {
+                Fill = r.GetValue(AdsFill) != "never",
+                Latency = latency,
+                FailToShow = r.GetValue(AdsFailShow),
+                NeverClose = r.GetValue(AdsNeverClose),
+            },
+            Installed = installed,
+            Autoplay = r.GetValue(AutoplayOption),
+            StoryboardDir = storyboard,
+        };
+    }
+
+    internal static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is > 0 and <= 16384 && height is > 0 and <= 16384;
+    }
+
+    /// <summary>"FILE@SECONDS"; the last '@' splits, so a file name may hold one.</summary>
+    internal static bool TryParseShot(string text, out (string File, float AtSeconds) shot)
+    {
+        shot = default;
+        var at = text.LastIndexOf('@');
+        if (at <= 0) return false;
+        if (!float.TryParse(text.AsSpan(at + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0f) || !float.IsFinite(seconds)) return false;
+        shot = (text[..at], seconds);
+        return true;
+    }
+
+    static void CheckWritable(string option, string? file, List<string> errors)
+    {
+        if (file is null) return;
+        if (string.IsNullOrWhiteSpace(file)) { errors.Add($"{option} needs a file name."); return; }
+        string? dir;
+        try { dir = Path.GetDirectoryName(Path.GetFullPath(file)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            errors.Add($"{option}: '{file}' is not a usable file name ({e.Message}).");
+            return;
+        }
+        if (Directory.Exists(file)) errors.Add($"{option}: '{file}' is a folder, not a file.");
+        else if (dir is not null && !Directory.Exists(dir)) errors.Add($"{option}: the folder '{dir}' does not exist.");
+    }
+
+    static string Show(float v) => v.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,1 @@
+return App.AppMain.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,56 @@
+using System.Collections.Concurrent;
+using Engine.Audio;
+using Engine.Desktop.Audio;
+using Engine.Platform;
+
+namespace Engine.Desktop;
+
+/// <summary>Runs a game in a desktop window (MonoGame, OpenGL, SDL).</summary>
+public static class DesktopHost
+{
+    static readonly ConcurrentQueue<string> ScreenshotRequests = new();
+    static int _windowThread = -1;
+
+    /// <summary>
+    /// Opens the window and runs the runtime until the window closes (or the quit time passes); returns
+    /// the exit code, 0 when it ended normally. Call it from one thread only: the graphics library keeps
+    /// the first thread that used it as the one every window runs on.
+    /// </summary>
+    public static int Run(Runtime runtime, DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        var thread = Environment.CurrentManagedThreadId;
+        var first = Interlocked.CompareExchange(ref _windowThread, thread, -1);
+        if (first != -1 && first != thread)
+            throw new InvalidOperationException("DesktopHost.Run must be called from the thread that ran the first window.");
+        HostGame game;
+        try { game = new HostGame(runtime, options); }
+        catch (Exception e)
+        {
+            runtime.Log.Error($"Cannot open a window: {e.Message}");
+            return 2;
+        }
+        using (game)
+        {
+            try { game.Run(); }
+            catch (Exception e)
+            {
+                runtime.Log.Error($"The window failed: {e}");
+                return 1;
+            }
+            return game.ExitCode;
+        }
+    }
+
+    /// <summary>
+    /// A sound output for the runtime (made before the window): the device opens on first use; without
+    /// one, the log gets one line and the game runs silent. It never throws.
+    /// </summary>
+    public static IAudioOutput CreateAudioOutput(ILog log) => new DesktopAudioOutput(new MonoGameSoundBackend(), log);
+
+    /// <summary>Writes the next frame drawn to a PNG file.</summary>
+    public static void RequestScreenshot(string file) => ScreenshotRequests.Enqueue(file);
+
+    internal static bool TryTakeRequest(out string file) => ScreenshotRequests.TryDequeue(out file!);
+}

@@ -1,0 +1,167 @@
+using Engine.Platform;
+using Engine.Rendering;
+using Microsoft.Xna.Framework.Graphics;
+using NVector2 = System.Numerics.Vector2;
+using NVector4 = System.Numerics.Vector4;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>A quad as the renderer resolved it: its texture, corners in screen pixels and texture coordinates.</summary>
+internal readonly record struct ResolvedQuad(Texture2D Texture, ScreenQuad Quad, AtlasRegion Region, XnaColor Color);
+
+/// <summary>
+/// Draws a frame's draw list: each item becomes one textured quad (sprite, text run or plain colour),
+/// cropped to its clip rectangle when it is axis-aligned, all in one batch over the atlas pages.
+/// </summary>
+internal sealed class DrawListRenderer : IDisposable
+{
+    readonly GraphicsDevice _device;
+    readonly QuadBatch _batch;
+    readonly Atlas _atlas;
+    readonly Pictures _pictures;
+    readonly TiltHint _hint;
+    List<ResolvedQuad>? _record;
+
+    public DrawListRenderer(GraphicsDevice device, ILog log)
+    {
+        _device = device;
+        _batch = new QuadBatch(device);
+        _atlas = new Atlas(device);
+        _pictures = new Pictures(_atlas, log) { BeforeReset = _batch.Flush };
+        _hint = new TiltHint();
+    }
+
+    public int DrawCalls => _batch.DrawCalls;
+    public int Quads => _batch.Quads;
+    public Pictures Pictures => _pictures;
+
+    /// <summary>Clears to the view's background and draws the list, then the tilt hint when it is wanted.</summary>
+    public void Render(DrawList list, in RenderView view, bool tiltHint = false)
+    {
+        var bg = view.Background;
+        _device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
+        _batch.Begin(view.Width, view.Height);
+        var items = list.Items;
+        for (var i = 0; i < items.Length; i++) Draw(in items[i], in view);
+        if (tiltHint) DrawHint(in view);
+        _batch.Flush();
+    }
+
+    /// <summary>Resolves the list's quads without drawing them (the benchmark's raw path draws them itself).</summary>
+    public void Resolve(DrawList list, in RenderView view, List<ResolvedQuad> output)
+    {
+        _record = output;
+        try
+        {
+            var items = list.Items;
+            for (var i = 0; i < items.Length; i++) Draw(in items[i], in view);
+        }
+        finally { _record = null; }
+    }
+
+    void Draw(in DrawItem item, in RenderView view)
+    {
+        var c = item.Color;
+        if (!(c.A > 0f)) return;
+        var ppu = view.PixelsPerUnit;
+        var q = new ScreenQuad { Origin = view.ToScreen(item.Origin), AxisX = item.AxisX * ppu, AxisY = item.AxisY * ppu, Uv = item.Uv };
+        AtlasRegion region;
+        if (item.Text is { } run)
+        {
+            if (!PlaceText(run, ref q, ppu, out region)) return;
+        }
+        else if (item.Sprite is { } sprite)
+        {
+            if (sprite.IsEmpty) return;
+            region = _pictures.Sprite(sprite, NeededPixels(sprite, q));
+        }
+        else
+        {
+            region = _pictures.White;
+            q.Uv = new NVector4(0, 0, 1, 1);
+        }
+        var clip = item.Clip;
+        if (!clip.IsInfinite)
+        {
+            var lo = view.ToScreen(new NVector2(clip.XMin, clip.YMin));
+            var hi = view.ToScreen(new NVector2(clip.XMax, clip.YMax));
+            if (!q.Clip(lo.X, lo.Y, hi.X, hi.Y)) return;
+        }
+        var a = Math.Clamp(c.A, 0f, 1f);
+        Emit(q, region, new XnaColor(c.R * a, c.G * a, c.B * a, a));
+    }
+
+    void Emit(in ScreenQuad q, AtlasRegion region, XnaColor color)
+    {
+        var texture = _atlas.Page(region.Page);
+        if (_record is not null) { _record.Add(new ResolvedQuad(texture, q, region, color)); return; }
+        float inv = 1f / _atlas.PageSize;
+        NVector2 T(float u, float v) => new((region.X + u * region.Width) * inv, (region.Y + (1f - v) * region.Height) * inv);
+        var uv = q.Uv;
+        _batch.Add(texture, q.Origin, q.AxisX, q.AxisY, T(uv.X, uv.Y), T(uv.Z, uv.Y), T(uv.X, uv.W), T(uv.Z, uv.W), color);
+    }
+
+    /// <summary>The size, along the picture's longer natural side, at which the whole sprite would have to be rasterized.</summary>
+    internal static float NeededPixels(Sprite sprite, in ScreenQuad q)
+    {
+        var du = MathF.Max(1e-3f, MathF.Abs(q.Uv.Z - q.Uv.X));
+        var dv = MathF.Max(1e-3f, MathF.Abs(q.Uv.W - q.Uv.Y));
+        var fullW = q.AxisX.Length() / du;
+        var fullH = q.AxisY.Length() / dv;
+        var longer = MathF.Max(sprite.Width, sprite.Height);
+        return MathF.Max(fullW * longer / MathF.Max(1e-3f, sprite.Width), fullH * longer / MathF.Max(1e-3f, sprite.Height));
+    }
+
+    /// <summary>Shrinks the text's rectangle to its rasterized block, placed by the alignment and centred vertically.</summary>
+    bool PlaceText(TextRun run, ref ScreenQuad q, float ppu, out AtlasRegion region)
+    {
+        region = default;
+        var px = run.FontSize * ppu;
+        var rectW = q.AxisX.Length();
+        var rectH = q.AxisY.Length();
+        if (!(px >= 1f) || rectW < 1e-3f || rectH < 1e-3f) return false;
+        var rasterSize = Math.Clamp((int)MathF.Ceiling(px), 4, 512);
+        var scale = px / rasterSize;
+        var wrap = (int)(rectW / scale) / 4 * 4;
+        if (!_pictures.Text(run.Text, rasterSize, run.Bold, run.Alignment, wrap, out region)) return false;
+        var bw = region.Width * scale;
+        var bh = region.Height * scale;
+        var pad = TextRasterizer.Pad * scale;
+        var offX = run.Alignment switch
+        {
+            TextAlignment.Left => -pad,
+            TextAlignment.Right => rectW - bw + pad,
+            _ => (rectW - bw) / 2f,
+        };
+        var offY = (rectH - bh) / 2f;
+        var ax = q.AxisX / rectW;
+        var ay = q.AxisY / rectH;
+        q.Origin += ax * offX + ay * offY;
+        q.AxisX = ax * bw;
+        q.AxisY = ay * bh;
+        q.Uv = new NVector4(0, 0, 1, 1);
+        return true;
+    }
+
+    void DrawHint(in RenderView view)
+    {
+        if (!_hint.TryGetRegion(_pictures, out var region)) return;
+        const float margin = 12f;
+        var q = new ScreenQuad
+        {
+            Origin = new NVector2(margin, margin),
+            AxisX = new NVector2(region.Width, 0),
+            AxisY = new NVector2(0, region.Height),
+            Uv = new NVector4(0, 0, 1, 1),
+        };
+        Emit(q, region, XnaColor.White);
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _pictures.Dispose();
+        _atlas.Dispose();
+    }
+}

@@ -1,0 +1,186 @@
+using Engine.Assets;
+using Engine.Platform;
+using Engine.Rendering;
+using SkiaSharp;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// Rasterizes what the draw list shows into the atlas and remembers it: sprites by (sprite, size bucket),
+/// text runs by (text, pixel size, bold, alignment, wrap width), plus a white pixel for plain colours
+/// and a checker for missing pictures.
+/// </summary>
+internal sealed class Pictures : IDisposable
+{
+    const int MaxRastersPerSprite = 4;
+
+    readonly Atlas _atlas;
+    readonly ILog _log;
+    readonly Dictionary<Sprite, SpriteRasters> _sprites = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<TextKey, AtlasRegion> _texts = new();
+    readonly Dictionary<Sprite, SKPicture?> _vectors = new(ReferenceEqualityComparer.Instance);
+    readonly TextRasterizer _text = new();
+    int _generation = -1;
+    AtlasRegion _white, _checker;
+
+    public Pictures(Atlas atlas, ILog log)
+    {
+        _atlas = atlas;
+        _log = log;
+    }
+
+    /// <summary>Runs before the atlas starts over, so the caller can draw what it has batched first.</summary>
+    public Action? BeforeReset { get; set; }
+
+    public Atlas Atlas => _atlas;
+    public int Rasterized { get; private set; }
+
+    public AtlasRegion White { get { Sync(); return _white; } }
+    public AtlasRegion Checker { get { Sync(); return _checker; } }
+
+    /// <summary>The sprite rasterized for a drawn size of <paramref name="pixels"/> along its longer side.</summary>
+    public AtlasRegion Sprite(Sprite sprite, float pixels)
+    {
+        Sync();
+        if (sprite.IsPlaceholder) return _checker;
+        var want = SizeBuckets.Bucket(pixels);
+        if (!_sprites.TryGetValue(sprite, out var rasters)) _sprites[sprite] = rasters = new SpriteRasters();
+        var best = -1;
+        for (var i = 0; i < rasters.Count; i++)
+            if (rasters.Buckets[i] >= want && (best < 0 || rasters.Buckets[i] < rasters.Buckets[best])) best = i;
+        if (best >= 0 && rasters.Buckets[best] <= 2 * want) return rasters.Regions[best];
+        var vector = Vector(sprite);
+        if (vector is null) return _checker;
+        var (w, h) = RasterSize(sprite.Width, sprite.Height, want);
+        byte[] pixelsRgba;
+        try { pixelsRgba = SvgRasterizer.Rasterize(vector, sprite.Width, sprite.Height, w, h); }
+        catch (Exception e)
+        {
+            _log.Error($"Cannot draw sprite '{sprite.Name}' ({sprite.FilePath}): {e.Message}");
+            _vectors[sprite] = null;
+            return _checker;
+        }
+        if (!Add(pixelsRgba, w, h, out var region)) return best >= 0 ? rasters.Regions[best] : _checker;
+        // The atlas may have started over while adding: the rasters list was cleared with it.
+        if (!_sprites.TryGetValue(sprite, out rasters)) _sprites[sprite] = rasters = new SpriteRasters();
+        rasters.Put(want, region);
+        Rasterized++;
+        return region;
+    }
+
+    /// <summary>A text run rasterized at <paramref name="pixelSize"/> (its block, rows top to bottom), or false for nothing to draw.</summary>
+    public bool Text(string text, int pixelSize, bool bold, TextAlignment alignment, int wrapWidth, out AtlasRegion region)
+    {
+        Sync();
+        var key = new TextKey(text, pixelSize, bold, alignment, wrapWidth);
+        if (_texts.TryGetValue(key, out region)) return region.Width > 0;
+        var raster = _text.Rasterize(text, pixelSize, bold, alignment, wrapWidth, Math.Min(_atlas.PageSize - 2 * Atlas.Border, 4096));
+        if (raster.Width == 0 || !Add(raster.Pixels, raster.Width, raster.Height, out region)) region = default;
+        Rasterized++;
+        _texts[key] = region;
+        return region.Width > 0;
+    }
+
+    /// <summary>Adds custom pixels (the tilt hint); null when the atlas has no room even after starting over.</summary>
+    public AtlasRegion? Add(byte[] rgba, int width, int height)
+    {
+        Sync();
+        return Add(rgba, width, height, out var r) ? r : null;
+    }
+
+    /// <summary>The generation of the atlas that regions handed out now belong to.</summary>
+    public int Generation { get { Sync(); return _generation; } }
+
+    bool Add(byte[] rgba, int width, int height, out AtlasRegion region)
+    {
+        if (_atlas.TryAdd(rgba, width, height, out region)) return true;
+        BeforeReset?.Invoke();
+        _atlas.Reset();
+        Sync();
+        return _atlas.TryAdd(rgba, width, height, out region);
+    }
+
+    void Sync()
+    {
+        if (_generation == _atlas.Generation) return;
+        _generation = _atlas.Generation;
+        _sprites.Clear();
+        _texts.Clear();
+        var white = new byte[4 * 4 * 4];
+        Array.Fill(white, (byte)255);
+        _atlas.TryAdd(white, 4, 4, out _white);
+        _atlas.TryAdd(CheckerPixels(64, 8), 64, 64, out _checker);
+    }
+
+    SKPicture? Vector(Sprite sprite)
+    {
+        if (_vectors.TryGetValue(sprite, out var picture)) return picture;
+        try
+        {
+            if (sprite.FilePath is null) throw new InvalidDataException("the sprite has no file");
+            picture = SvgRasterizer.LoadPicture(sprite.FilePath);
+        }
+        catch (Exception e)
+        {
+            _log.Error($"Cannot draw sprite '{sprite.Name}' ({sprite.FilePath}): {e.Message}");
+            picture = null;
+        }
+        return _vectors[sprite] = picture;
+    }
+
+    /// <summary>The raster size for a bucket on the picture's longer side, keeping its shape.</summary>
+    internal static (int w, int h) RasterSize(float naturalWidth, float naturalHeight, int bucket)
+    {
+        if (naturalWidth >= naturalHeight)
+            return (bucket, Math.Clamp((int)MathF.Round(bucket * naturalHeight / MathF.Max(1e-3f, naturalWidth)), 1, bucket));
+        return (Math.Clamp((int)MathF.Round(bucket * naturalWidth / MathF.Max(1e-3f, naturalHeight)), 1, bucket), bucket);
+    }
+
+    /// <summary>Magenta and white squares: a picture that could not be read stays visible.</summary>
+    internal static byte[] CheckerPixels(int size, int square)
+    {
+        var p = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var magenta = ((x / square) + (y / square)) % 2 == 0;
+                var o = (y * size + x) * 4;
+                p[o] = 255;
+                p[o + 1] = magenta ? (byte)0 : (byte)255;
+                p[o + 2] = 255;
+                p[o + 3] = 255;
+            }
+        return p;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _vectors.Values) p?.Dispose();
+        _vectors.Clear();
+        _text.Dispose();
+    }
+
+    readonly record struct TextKey(string Text, int PixelSize, bool Bold, TextAlignment Alignment, int WrapWidth);
+
+    sealed class SpriteRasters
+    {
+        public readonly int[] Buckets = new int[MaxRastersPerSprite];
+        public readonly AtlasRegion[] Regions = new AtlasRegion[MaxRastersPerSprite];
+        public int Count;
+
+        public void Put(int bucket, AtlasRegion region)
+        {
+            var slot = Count;
+            if (Count == MaxRastersPerSprite)
+            {
+                // Full: replace the raster whose size is furthest from the new one.
+                slot = 0;
+                for (var i = 1; i < Count; i++)
+                    if (Math.Abs(Buckets[i] - bucket) > Math.Abs(Buckets[slot] - bucket)) slot = i;
+            }
+            else Count++;
+            Buckets[slot] = bucket;
+            Regions[slot] = region;
+        }
+    }
+}

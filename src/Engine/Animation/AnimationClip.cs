@@ -1,0 +1,159 @@
+using Engine.Rendering;
+
+namespace Engine.Animation;
+
+/// <summary>What a curve drives on the object it is bound to.</summary>
+public enum AnimatedProperty
+{
+    /// <summary>"position.x": the local position's x.</summary>
+    PositionX,
+    /// <summary>"position.y": the local position's y.</summary>
+    PositionY,
+    /// <summary>"anchoredPosition.x": a UI object's anchored position x.</summary>
+    AnchoredPositionX,
+    /// <summary>"anchoredPosition.y": a UI object's anchored position y.</summary>
+    AnchoredPositionY,
+    /// <summary>"scale.x": the local scale's x.</summary>
+    ScaleX,
+    /// <summary>"scale.y": the local scale's y.</summary>
+    ScaleY,
+    /// <summary>"rotation": the local rotation about z, in degrees.</summary>
+    Rotation,
+    /// <summary>"color.r" of a UI graphic (image, text) or else a sprite renderer.</summary>
+    ColorR,
+    /// <summary>"color.g".</summary>
+    ColorG,
+    /// <summary>"color.b".</summary>
+    ColorB,
+    /// <summary>"color.a": the alpha of the graphic's or sprite renderer's colour.</summary>
+    ColorA,
+    /// <summary>"canvasGroup.alpha": the alpha of a fade group.</summary>
+    CanvasGroupAlpha,
+}
+
+/// <summary>A key of a sprite track: from <see cref="Time"/> on, the target shows <see cref="Sprite"/>.</summary>
+public readonly record struct SpriteKey(float Time, Sprite Sprite);
+
+/// <summary>A key of a number curve.</summary>
+public readonly record struct CurveKey(float Time, float Value);
+
+/// <summary>A key of a colour curve.</summary>
+public readonly record struct ColorKey(float Time, Color Value);
+
+/// <summary>Changes the sprite of an image or sprite renderer at given times (each frame holds until the next key).</summary>
+public sealed class SpriteTrack
+{
+    readonly SpriteKey[] _keys;
+    readonly float[] _times;
+
+    internal SpriteTrack(string path, SpriteKey[] keys)
+    {
+        Path = path;
+        _keys = keys;
+        _times = Array.ConvertAll(keys, k => k.Time);
+    }
+
+    /// <summary>The animated object relative to the animator's: "" for itself, else child names joined by '/'.</summary>
+    public string Path { get; }
+    public IReadOnlyList<SpriteKey> Keys => _keys;
+
+    /// <summary>The sprite of the last key at or before <paramref name="time"/> (the first one before it).</summary>
+    public Sprite SpriteAt(float time) => _keys[KeyFrames.IndexAt(_times, time)].Sprite;
+}
+
+/// <summary>A number driven through keys, linearly between them and held before the first and after the last.</summary>
+public sealed class PropertyCurve
+{
+    readonly CurveKey[] _keys;
+    readonly float[] _times;
+
+    internal PropertyCurve(string path, AnimatedProperty property, CurveKey[] keys)
+    {
+        Path = path;
+        Property = property;
+        _keys = keys;
+        _times = Array.ConvertAll(keys, k => k.Time);
+    }
+
+    public string Path { get; }
+    public AnimatedProperty Property { get; }
+    public IReadOnlyList<CurveKey> Keys => _keys;
+
+    public float Evaluate(float time)
+    {
+        var i = KeyFrames.IndexAt(_times, time);
+        if (i + 1 >= _keys.Length || time <= _keys[i].Time) return _keys[i].Value;
+        var (a, b) = (_keys[i], _keys[i + 1]);
+        return a.Value + (b.Value - a.Value) * ((time - a.Time) / (b.Time - a.Time));
+    }
+}
+
+/// <summary>A whole colour (of a UI graphic or else a sprite renderer) driven through keys, linearly between them.</summary>
+public sealed class ColorCurve
+{
+    readonly ColorKey[] _keys;
+    readonly float[] _times;
+
+    internal ColorCurve(string path, ColorKey[] keys)
+    {
+        Path = path;
+        _keys = keys;
+        _times = Array.ConvertAll(keys, k => k.Time);
+    }
+
+    public string Path { get; }
+    public IReadOnlyList<ColorKey> Keys => _keys;
+
+    public Color Evaluate(float time)
+    {
+        var i = KeyFrames.IndexAt(_times, time);
+        if (i + 1 >= _keys.Length || time <= _keys[i].Time) return _keys[i].Value;
+        var (a, b) = (_keys[i], _keys[i + 1]);
+        return Color.Lerp(a.Value, b.Value, (time - a.Time) / (b.Time - a.Time));
+    }
+}
+
+/// <summary>
+/// A timeline of sprite frames and property curves. Its length is the time of its last key; a looping
+/// state wraps there, so a frame meant to be held at the end of a loop needs a closing key.
+/// </summary>
+public sealed class AnimationClip
+{
+    internal AnimationClip(string name, SpriteTrack[] sprites, PropertyCurve[] curves, ColorCurve[] colors)
+    {
+        Name = name;
+        SpriteTracks = sprites;
+        Curves = curves;
+        ColorCurves = colors;
+        var length = 0f;
+        foreach (var t in sprites) length = MathF.Max(length, t.Keys[^1].Time);
+        foreach (var c in curves) length = MathF.Max(length, c.Keys[^1].Time);
+        foreach (var c in colors) length = MathF.Max(length, c.Keys[^1].Time);
+        Length = length;
+    }
+
+    public string Name { get; }
+    /// <summary>Seconds, at speed 1: the time of the clip's last key.</summary>
+    public float Length { get; }
+    public IReadOnlyList<SpriteTrack> SpriteTracks { get; }
+    public IReadOnlyList<PropertyCurve> Curves { get; }
+    public IReadOnlyList<ColorCurve> ColorCurves { get; }
+
+    public override string ToString() => Name;
+}
+
+static class KeyFrames
+{
+    /// <summary>The last key whose time is at or before <paramref name="time"/>; 0 when all are after it. Keys are in time order.</summary>
+    public static int IndexAt(float[] times, float time)
+    {
+        int lo = 0, hi = times.Length - 1;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) / 2;
+            if (times[mid] <= time) lo = mid;
+            else hi = mid - 1;
+        }
+        return lo;
+    }
+}

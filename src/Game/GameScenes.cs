@@ -1,0 +1,16 @@
+using Engine;
+
+/// <summary>The app's scene list and its first scene.</summary>
+public static class GameScenes
+{
+    public static string FirstScene => GameSceneDescription.Name;
+
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(GameSceneDescription.Name, GameSceneDescription.Build);
+        runtime.Scenes.Register(OrientationTransitionDescription.Name, OrientationTransitionDescription.Build);
+        Engine.Hosting.SceneDump.IncludeStatics(typeof(GameStaticFunction));
+        Engine.Hosting.SceneDump.IncludeStatics(typeof(OrientationTransitionController));
+        GameBot.Register();
+    }
+}

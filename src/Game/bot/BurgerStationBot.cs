@@ -1,0 +1,149 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.UI;
+
+/// <summary>
+/// Plays the burger station as a child would, through pointer and tilt input aimed at what the station
+/// shows: scrolls the bun strip and taps a bun, swipes the knife three times, drags the patty into the
+/// pan, tilts it about and flips it with a flick, taps done, stacks a seeded number of ingredients and
+/// taps proceed. It reads the scene to know when to act, and never calls the station's methods.
+/// </summary>
+public static class BurgerStationBot
+{
+    const float Level = -1f;
+
+    public static IEnumerable Play(BotContext ctx)
+    {
+        var robot = ctx.Robot;
+        var runtime = ctx.Runtime;
+        var level = new Vector3(0f, 0f, Level);
+
+        ctx.Stage = "burger-bun";
+        yield return ctx.WaitFor("BurgerBunSelectionPanel");
+        var scroll = ctx.Find("BurgerBunSelectionPanel")!.GetComponent<BurgerBunSelectionScroll>()!;
+        var station = scroll.burgerStationPanelHandler;
+        yield return InputRobot.WaitUntil(() => station.bunSelectFinishedScroll, 30f, "the bun strip to scroll in");
+        yield return InputRobot.Wait(0.3f);
+
+        var strip = ctx.Find("BurgerBunStrip")!;
+        var stripCentre = ScreenPoints.CenterOf(strip);
+        var push = (float)(0.1 + 0.25 * ctx.Choice.NextDouble()) * runtime.Screen.Width;
+        yield return robot.DragAt(stripCentre, () => stripCentre - new Vector2(push, 0f), 0.4f);
+        yield return InputRobot.Wait(1.5f);
+        for (var attempt = 0; attempt < 5 && !station.doneChooseBun; attempt++)
+        {
+            var buns = VisibleBuns(scroll, runtime);
+            if (buns.Count == 0) { yield return InputRobot.Wait(0.5f); continue; }
+            yield return robot.Tap(buns[ctx.Choice.Next(buns.Count)]);
+            yield return InputRobot.Wait(0.2f);
+        }
+        yield return InputRobot.WaitUntil(() => station.doneChooseBun, 2f, "a bun to be chosen");
+
+        ctx.Stage = "burger-cut";
+        var touch = ctx.Find("BurgerCutPanel")!.Transform.Find("BurgerKnifeTouch")!.GameObject;
+        for (var swipe = 0; swipe < 3; swipe++)
+        {
+            yield return ctx.WaitFor("BurgerSwipeHint", 10f);
+            var c = ScreenPoints.CenterOf(touch);
+            var reach = runtime.Screen.Width * 0.15f;
+            var from = c + new Vector2(reach, (float)(ctx.Choice.NextDouble() - 0.5) * 60f);
+            yield return robot.DragAt(from, () => from - new Vector2(2f * reach, 20f), 0.35f);
+            yield return InputRobot.WaitUntil(() => ctx.Find("BurgerSwipeHint") is null, 2f, "the knife stroke to start");
+        }
+        yield return InputRobot.WaitUntil(() => station.fryingMeatPanel.Transform.LocalPosition.Y == 0f && !station.moveCookingMeatPanel,
+            15f, "the frying panel to rise into view");
+
+        ctx.Stage = "burger-fry";
+        var patty = ctx.Find("BurgerPatty")!;
+        var limit = (RectTransform)ctx.Find("BurgerPanLimit")!.Transform;
+        var band = limit.Rect;
+        var panMiddle = ScreenPoints.OfWorld(runtime, limit.TransformPoint(new Vector3(band.Width / 2f, -band.Height / 4f, 0f)));
+        var pattyDrag = patty.GetComponent<BurgerPattyDragHandler>()!;
+        for (var attempt = 0; attempt < 3 && !pattyDrag.dropInFryingPan; attempt++)
+        {
+            yield return robot.DragAt(ScreenPoints.CenterOf(patty), () => panMiddle, 0.7f);
+            yield return InputRobot.Wait(0.3f);
+        }
+        yield return robot.Tilt(new Vector3(0.45f, 0.3f, -0.85f), 0.6f);
+        yield return robot.Tilt(new Vector3(-0.5f, -0.25f, -0.85f), 0.6f);
+        // A flick forward flips the patty; levelling slowly afterwards does not flip it back.
+        robot.SetTilt(new Vector3(0f, 0.9f, -0.45f));
+        yield return InputRobot.Wait(0.35f);
+        for (var step = 1; step <= 8; step++)
+        {
+            robot.SetTilt(Vector3.Lerp(new Vector3(0f, 0.9f, -0.45f), level, step / 8f));
+            yield return InputRobot.Wait(0.12f);
+        }
+        robot.SetTilt(level);
+        yield return ctx.WaitFor("BurgerBtnDone", 10f);
+        yield return InputRobot.Wait(0.4f);
+        yield return robot.Tap(ctx.Find("BurgerBtnDone")!);
+
+        ctx.Stage = "burger-ingredients";
+        var select = station.selectIngredientPanel.GetComponent<BurgerIngredientSelectHandler>()!;
+        yield return InputRobot.WaitUntil(() => station.selectIngredientPanel.ActiveInHierarchy && !station.moveBottomBun
+            && !station.moveSelectIngredientsBurgerPanel && !select.moveScrollBotToUp, 20f, "the ingredient strip to settle");
+        var wanted = ctx.Choice.Next(1, 15);
+        for (var tries = 0; station.selectedListIngredients.Count < wanted && !select.haltAllAction && tries < 40; tries++)
+        {
+            if (ctx.Choice.NextDouble() < 0.3)
+            {
+                var any = VisibleBoxes(select);
+                if (any.Count > 0)
+                {
+                    var p = ScreenPoints.CenterOf(any[ctx.Choice.Next(any.Count)]);
+                    var dy = (ctx.Choice.Next(2) == 0 ? 1f : -1f) * runtime.Screen.Height * 0.2f;
+                    yield return robot.DragAt(p, () => p + new Vector2(0f, dy), 0.25f);
+                    yield return InputRobot.Wait(0.8f);
+                }
+            }
+            var boxes = VisibleBoxes(select);
+            if (boxes.Count == 0) { yield return InputRobot.Wait(0.3f); continue; }
+            var box = boxes[ctx.Choice.Next(boxes.Count)];
+            var bottom = station.selectedBunObj!.Transform.GetChild(0).GameObject;
+            yield return robot.DragAt(ScreenPoints.CenterOf(box), () => ScreenPoints.CenterOf(bottom) + new Vector2(0f, 40f), 0.5f, holdSeconds: 1.15f);
+            yield return InputRobot.Wait(0.2f);
+        }
+        var before = station.gameController.finishedFoodsObj[0];
+        if (!select.haltAllAction)
+        {
+            yield return ctx.WaitFor("BurgerBtnProceed", 5f);
+            yield return robot.Tap(ctx.Find("BurgerBtnProceed")!);
+        }
+
+        ctx.Stage = "burger-done";
+        yield return InputRobot.WaitUntil(() => station.gameController.finishedFoodsObj[0] != before, 20f, "the burger to leave the station");
+    }
+
+    /// <summary>The strip's buns whose middle is well inside the screen.</summary>
+    static List<GameObject> VisibleBuns(BurgerBunSelectionScroll scroll, Runtime runtime)
+    {
+        var found = new List<GameObject>();
+        foreach (var child in scroll.ScrollPanel.Children)
+        {
+            if (child.GameObject.GetComponent<BurgerBunSelectClick>() is null) continue;
+            var p = ScreenPoints.CenterOf(child.GameObject);
+            if (p.X > runtime.Screen.Width * 0.1f && p.X < runtime.Screen.Width * 0.9f) found.Add(child.GameObject);
+        }
+        return found;
+    }
+
+    /// <summary>The ingredient boxes lying wholly inside the strip's visible part.</summary>
+    static List<GameObject> VisibleBoxes(BurgerIngredientSelectHandler select)
+    {
+        var view = (RectTransform)select._RectPanel.Transform;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        view.GetWorldCorners(corners);
+        var found = new List<GameObject>();
+        foreach (var child in select.ScrollPanel.Children)
+        {
+            var box = (RectTransform)child;
+            var c = ScreenPoints.WorldCenterOf(box.GameObject);
+            var half = box.Rect.Height * box.LossyScale.Y / 2f;
+            if (c.Y - half >= corners[0].Y && c.Y + half <= corners[1].Y) found.Add(box.GameObject);
+        }
+        return found;
+    }
+}

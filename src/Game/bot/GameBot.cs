@@ -1,0 +1,54 @@
+using System.Collections;
+using Engine;
+using Engine.Animation;
+using Engine.Hosting;
+
+/// <summary>
+/// Plays the game as a child would, through pointer and tilt input aimed at what the scene shows: waits
+/// for the intro, taps the food whose button invites a tap, plays each built station, and watches the
+/// food arrive on the tray. Its seed chooses among the options (bun, ingredients...).
+/// </summary>
+public sealed class GameBot : IAutoplay
+{
+    readonly BotContext _ctx;
+    readonly InputRobot _robot;
+
+    public GameBot(Runtime runtime, int seed)
+    {
+        _robot = new InputRobot(runtime);
+        _ctx = new BotContext(runtime, _robot, seed);
+        _robot.Run(PlayGame());
+    }
+
+    public string? CurrentStage => _ctx.Stage;
+    public bool IsFinished { get; private set; }
+    public string? Failure => _robot.Failure;
+
+    public void BeforeFrame(Runtime runtime) => _robot.BeforeFrame();
+
+    IEnumerable PlayGame()
+    {
+        _ctx.Stage = "intro";
+        yield return _ctx.WaitFor("BtnBurger");
+        yield return InputRobot.WaitUntil(() => Invites("BtnBurger"), 20f, "the burger button to invite a tap");
+        _ctx.Stage = "food-choice";
+        yield return InputRobot.Wait(0.5f);
+        yield return _robot.Tap(_ctx.Find("BtnBurger")!);
+        _ctx.Stage = "burger-station";
+        yield return BurgerStationBot.Play(_ctx);
+        _ctx.Stage = "delivery-burger";
+        yield return InputRobot.WaitUntil(() => Invites("BtnDrink"), 30f, "the burger on the tray and the drink button inviting a tap");
+        _ctx.Stage = "burger-on-tray";
+        yield return InputRobot.Wait(0.5f);
+        yield return _robot.Tap(_ctx.Find("BtnDrink")!);
+        _ctx.Stage = "drink-station";
+        yield return InputRobot.Wait(2f);
+        IsFinished = true;
+    }
+
+    /// <summary>Whether a food button's inviting animation has been switched on.</summary>
+    bool Invites(string button) => _ctx.Find(button)?.GetComponent<Animator>()?.GetBool("animStart") == true;
+
+    /// <summary>Makes the game's bot available to the command line.</summary>
+    public static void Register() => Autoplay.Factory = (runtime, seed) => new GameBot(runtime, seed);
+}

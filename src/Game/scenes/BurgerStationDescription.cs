@@ -1,0 +1,313 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.UI;
+using static SceneKit;
+
+/// <summary>
+/// The burger station on its panel: the kitchen background with the cutting board, the bun strip, the
+/// cutting panel with the knife, the frying panel with the pan and the patty, and the ingredient panel
+/// with its strip of boxes. Laid out for 1280×720 UI units; what matters stays within the central 960 units
+/// so that 4:3 screens show it, and the backgrounds overflow for 21:9.
+/// </summary>
+public static class BurgerStationDescription
+{
+    /// <summary>The bun kinds by <c>burgerNum</c>: the eating phase's bun pictures follow this order.</summary>
+    public static readonly string[] BunKinds = { "sesame", "brioche", "wheat", "pretzel", "charcoal" };
+
+    /// <summary>The ingredients by ingredient index (their box's place in the strip): the eating phase's pictures follow this order.</summary>
+    public static readonly string[] IngredientNames =
+    {
+        "lettuce", "tomato", "cheese", "onion", "pickle", "patty", "bacon",
+        "egg", "ketchup", "mustard", "mushroom", "cucumber", "avocado", "jalapeno",
+    };
+
+    // Backgrounds keep the art's 16:9 shape and are as wide as a 21:9 screen.
+    static readonly Vector2 BackgroundSize = new(1680f, 945f);
+    // The centre marker stands at the middle of the screen's width: the strip's limits measure from it.
+    static readonly Vector2 CentrePosition = new(0f, -120f);
+    const float BunStripY = 130f;
+    const float BunSpacing = 300f;
+    // The ingredient strip's view is drawn at this fraction of its own units (and its content at the inverse),
+    // so that the strip's limits span exactly the column of boxes: 13 gaps of 130 units.
+    const float StripUnits = 7514f / 1690f;
+
+    public static BurgerStationPanelHandler Build(BurgerStationContext ctx)
+    {
+        var a = ctx.Runtime.Assets;
+        Sprite Art(string name) => a.Sprite("assets/burger/" + name);
+        AudioClip Sfx(string name) => a.Clip("assets/sounds/" + name);
+        var transparent = Art("transparent");
+
+        var panel = ctx.StationPanel;
+        var t = panel.Transform;
+        var station = panel.AddComponent<BurgerStationPanelHandler>();
+        station.gameController = ctx.GameController;
+        station.transparentImg = transparent;
+
+        // Takes every pointer hit the station's pictures do not, so nothing behind the station reacts.
+        Stretched(t, "BurgerStationBlocker").Picture(transparent, preserveAspect: false);
+
+        var bg = Image(t, "BurgerStationBg", Art("station-bg"), Vector2.Zero, BackgroundSize);
+        station.bgBurgerStation = bg;
+        Image(bg.Transform, "BurgerCuttingBoard", Art("cutting-board"), new Vector2(0f, -185f), new Vector2(640f, 172f));
+        var dropGlow = Glow(bg.Transform, "BurgerDropGlow", Art("drop-glow"), new Vector2(0f, -190f), new Vector2(320f, 98f), a);
+        var centre = Ui(bg.Transform, "BurgerCentreMarker", CentrePosition - Vector2.Zero, new Vector2(240f, 180f));
+        Image(centre.Transform, "Plate", Art("centre-marker"), new Vector2(0f, -62f), new Vector2(300f, 64f));
+
+        var selection = BunSelection(t, station, centre.Rect(), Art, Sfx, a);
+        var cut = CutPanel(t, station, Art, Sfx, a);
+        var ingredients = IngredientPanel(t, station, Art, Sfx, a);
+        var frying = FryingPanel(t, station, ctx.Canvas, Art, Sfx, a);
+
+        station.burgerBunSelectionPanel = selection;
+        station.burgerCutPanel = cut;
+        station.selectIngredientPanel = ingredients;
+        station.fryingMeatPanel = frying;
+        dropGlow.condition = () => ingredients.ActiveInHierarchy && !station.moveBottomBun
+            && !ingredients.GetComponent<BurgerIngredientSelectHandler>()!.haltAllAction;
+        return station;
+    }
+
+    static GameObject BunSelection(Transform parent, BurgerStationPanelHandler station, RectTransform centre,
+        Func<string, Sprite> art, Func<string, AudioClip> sfx, Engine.Assets.AssetStore a)
+    {
+        var panel = Stretched(parent, "BurgerBunSelectionPanel");
+        var scroll = panel.AddComponent<BurgerBunSelectionScroll>();
+        panel.Sound(sfx("bun-tap"));
+
+        var view = Ui(panel.Transform, "BurgerBunStrip", new Vector2(0f, BunStripY), new Vector2(BackgroundSize.X, 260f));
+        view.Picture(art("transparent"), preserveAspect: false);
+        var scrollRect = view.AddComponent<ScrollRect>();
+        scrollRect.Vertical = false;
+        scrollRect.MovementType = MovementType.Unrestricted;
+
+        // The content's own point is the first bun: the strip's limits put it at the centre marker.
+        var content = new GameObject("BurgerBunStripContent", view.Transform, isUI: true);
+        var crt = content.Rect();
+        crt.Pivot = new Vector2(0f, 0.5f);
+        crt.SizeDelta = new Vector2(BunSpacing * BunKinds.Length, 240f);
+        crt.AnchoredPosition = Vector2.Zero;
+        scrollRect.Content = crt;
+        scrollRect.Viewport = view.Rect();
+
+        var buns = new GameObject[BunKinds.Length];
+        for (var i = 0; i < BunKinds.Length; i++)
+        {
+            var glow = Glow(content.Transform, $"BurgerBunGlow{i}", art("drop-glow"), Vector2.Zero, new Vector2(290f, 90f), a);
+            glow.Transform.LocalPosition = new Vector3(BunSpacing * i, -78f, 0f);
+            glow.condition = () => !station.doneChooseBun;
+            buns[i] = Bun(content.Transform, i, station, art);
+            buns[i].Transform.LocalPosition = new Vector3(BunSpacing * i, 0f, 0f);
+        }
+
+        scroll.burgerStationPanelHandler = station;
+        scroll.ScrollPanel = crt;
+        scroll._center = centre;
+        scroll._RectPanel = scrollRect;
+        scroll.firstBurger = buns[0];
+        scroll.lastBurger = buns[^1];
+        return panel;
+    }
+
+    static GameObject Bun(Transform parent, int kind, BurgerStationPanelHandler station, Func<string, Sprite> art)
+    {
+        var bun = new GameObject($"BurgerBun{kind}", parent, isUI: true);
+        bun.Rect().SizeDelta = new Vector2(240f, 180f);
+        var click = bun.AddComponent<BurgerBunSelectClick>();
+        click.burgerStationPanelHandler = station;
+        click.burgerNum = kind;
+
+        var bottom = Ui(bun.Transform, "BunBottom", new Vector2(0f, -40f), new Vector2(240f, 70f));
+        bottom.Picture(art($"bun-{BunKinds[kind]}-bottom"), preserveAspect: false);
+        var fitter = bottom.AddComponent<AspectRatioFitter>();
+        fitter.AspectMode = AspectMode.WidthControlsHeight;
+        fitter.AspectRatio = 240f / 70f;
+        Ui(bun.Transform, "BunTop", new Vector2(0f, 30f), new Vector2(240f, 110f)).Picture(art($"bun-{BunKinds[kind]}-top"), preserveAspect: false);
+        return bun;
+    }
+
+    static GameObject CutPanel(Transform parent, BurgerStationPanelHandler station,
+        Func<string, Sprite> art, Func<string, AudioClip> sfx, Engine.Assets.AssetStore a)
+    {
+        var panel = Stretched(parent, "BurgerCutPanel");
+        var cut = panel.AddComponent<BurgerCutPanelHandler>();
+        panel.Sound(sfx("knife-cut"), loop: true, volume: 0.8f);
+        var t = panel.Transform;
+
+        var touch = Ui(t, "BurgerKnifeTouch", new Vector2(0f, -40f), new Vector2(960f, 620f));
+        touch.Picture(art("transparent"), preserveAspect: false);
+        touch.AddComponent<BurgerKnifeHandler>().burgerCutPanelHandler = cut;
+
+        var cutAt = CentrePosition + new Vector2(250f, -15f);
+        var knife = Image(t, "BurgerKnife", art("knife"), new Vector2(cutAt.X, -480f), new Vector2(360f, 84f));
+        var posCut = Ui(t, "BurgerPosCut", cutAt, new Vector2(10f, 10f));
+
+        var hint = Image(t, "BurgerSwipeHint", art("swipe-hint-01"), new Vector2(0f, 80f), new Vector2(300f, 160f));
+        hint.AddComponent<Animator>().Controller = a.Controller("assets/burger/swipe-hint");
+        hint.SetActive(false);
+
+        // Keeps swipes away from the touch area until the knife is in place and the area is brought to the front.
+        Stretched(t, "BurgerCutCover").Picture(art("transparent"), preserveAspect: false);
+
+        cut.burgerStationPanelHandler = station;
+        cut.knifeTouch = touch;
+        cut.knifeCutShownBun = knife;
+        cut.animZigZag = hint;
+        cut.posCut = new[] { posCut.Rect() };
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static GameObject IngredientPanel(Transform parent, BurgerStationPanelHandler station,
+        Func<string, Sprite> art, Func<string, AudioClip> sfx, Engine.Assets.AssetStore a)
+    {
+        var panel = Stretched(parent, "BurgerIngredientPanel");
+        var select = panel.AddComponent<BurgerIngredientSelectHandler>();
+        panel.Sound(sfx("drop"));
+        var t = panel.Transform;
+
+        const float stripX = 340f, viewTop = 325f, viewHeight = 670f, viewWidth = 190f, boxInset = 95f;
+        Image(t, "BurgerIngredientStripBg", art("ingredient-strip-bg"), new Vector2(stripX, viewTop - viewHeight / 2f), new Vector2(210f, viewHeight + 20f));
+
+        // The view's own point lies a box's height under its top edge, where the first box rests.
+        var view = new GameObject("BurgerIngredientStrip", t, isUI: true);
+        var vrt = view.Rect();
+        vrt.Pivot = new Vector2(0.5f, (viewHeight - boxInset) / viewHeight);
+        vrt.SizeDelta = new Vector2(viewWidth, viewHeight) * StripUnits;
+        vrt.LocalScale = new Vector3(1f / StripUnits, 1f / StripUnits, 1f);
+        vrt.AnchoredPosition = new Vector2(stripX, viewTop - boxInset);
+        view.Picture(art("transparent"), preserveAspect: false);
+        view.AddComponent<RectMask2D>();
+        var scrollRect = view.AddComponent<ScrollRect>();
+        scrollRect.Horizontal = false;
+        scrollRect.MovementType = MovementType.Unrestricted;
+
+        var content = new GameObject("BurgerIngredientStripContent", view.Transform, isUI: true);
+        var crt = content.Rect();
+        crt.SizeDelta = new Vector2(160f, 130f * IngredientNames.Length);
+        crt.Pivot = new Vector2(0.5f, 1f);
+        crt.LocalScale = new Vector3(StripUnits, StripUnits, 1f);
+        content.Sound(sfx("pickup"));
+        scrollRect.Content = crt;
+        scrollRect.Viewport = vrt;
+
+        var templates = Stretched(t, "BurgerTemplates");
+        var copyTemplate = Ui(templates.Transform, "BurgerIngredientCopy", Vector2.Zero, new Vector2(240f, 60f));
+        copyTemplate.Picture(art("transparent"));
+        copyTemplate.AddComponent<CanvasGroup>();
+        copyTemplate.AddComponent<BurgerIngredientDragHandler>();
+        templates.SetActive(false);
+
+        var boxes = new GameObject[IngredientNames.Length];
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            var box = Ui(content.Transform, $"BurgerIngredientBox{i}", Vector2.Zero, new Vector2(150f, 120f));
+            box.Picture(art($"ing-{IngredientNames[i]}-box"));
+            var click = box.AddComponent<BurgerBoxIngredientClickHandler>();
+            click.burgerIngredientSelectHandler = select;
+            click.ingredientDragObj = copyTemplate;
+            boxes[i] = box;
+        }
+
+        var proceed = TapButton(t, "BurgerBtnProceed", art("btn-proceed"), new Vector2(-340f, -150f), select.finishedBurger, a);
+        proceed.Sound(sfx("proceed"));
+        proceed.SetActive(false);
+
+        var dragLayer = Stretched(t, "BurgerDragLayer");
+        var dragAnchor = Ui(dragLayer.Transform, "BurgerIngredientDragAnchor", Vector2.Zero, new Vector2(10f, 10f));
+
+        select.BurgerStationPanelHandler = station;
+        select.ingredientSpritesBox = Array.ConvertAll(IngredientNames, n => art($"ing-{n}-box"));
+        select.ingredientSpriteInBun = Array.ConvertAll(IngredientNames, n => art($"ing-{n}-bun"));
+        select.ingredientPanelObj = boxes;
+        select.ScrollPanel = crt;
+        select._RectPanel = scrollRect;
+        select.lastIngredient = boxes[^1];
+        select.ingredientDrag = dragAnchor;
+        select.transparentSprite = art("transparent");
+        select.btnProceedIngredients = proceed;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static GameObject FryingPanel(Transform parent, BurgerStationPanelHandler station, Canvas canvas,
+        Func<string, Sprite> art, Func<string, AudioClip> sfx, Engine.Assets.AssetStore a)
+    {
+        var panel = Stretched(parent, "BurgerFryingPanel");
+        panel.Sound(sfx("sizzle-loop"), loop: true, volume: 0.7f);
+        var t = panel.Transform;
+
+        // The pan's cooking floor sits on the stove's burner; the raw patty waits on the counter at the right.
+        var floor = new Vector2(-190f, -150f);
+        var pattyHome = new Vector2(360f, -150f);
+
+        Image(t, "BurgerFryingBg", art("frying-panel-bg"), Vector2.Zero, BackgroundSize, hits: true);
+        var panGlow = Glow(t, "BurgerPanGlow", art("drop-glow"), floor + new Vector2(0f, -20f), new Vector2(440f, 136f), a);
+
+        var pan = Image(t, "BurgerPan", art("pan"), floor + new Vector2(84f, 10f), new Vector2(624f, 360f), hits: true);
+        var drop = pan.AddComponent<BurgerDropFryingHandler>();
+        drop.burgerStationPanelHandler = station;
+        pan.Sound(sfx("patty-land"));
+        Ui(pan.Transform, "BurgerPanHiss", Vector2.Zero, new Vector2(10f, 10f)).Sound(sfx("pan-hiss-loop"), loop: true, volume: 0.3f, playOnAwake: true);
+
+        var patty = Image(t, "BurgerPatty", art("patty-raw"), pattyHome, new Vector2(200f, 110f), hits: true);
+        patty.AddComponent<CanvasGroup>();
+        patty.Sound(sfx("pickup"));
+        var drag = patty.AddComponent<BurgerPattyDragHandler>();
+        // Frying frames fill the lower half of this picture and flip frames all of it: the patty jumps up.
+        var anim = new GameObject("BurgerPattyAnim", patty.Transform, isUI: true);
+        var art0 = anim.Rect();
+        art0.Pivot = new Vector2(0.5f, 0f);
+        art0.SizeDelta = new Vector2(200f, 220f);
+        art0.AnchoredPosition = new Vector2(0f, -55f);
+        anim.Picture(art("transparent"), hits: false);
+        anim.AddComponent<Animator>().Controller = a.Controller("assets/burger/patty");
+        var steam = Image(patty.Transform, "BurgerPattySteam", art("steam-01"), new Vector2(0f, 80f), new Vector2(130f, 91f));
+        steam.AddComponent<Animator>().Controller = a.Controller("assets/burger/steam");
+        steam.AddComponent<BurgerStationShowWhile>().condition = () => drag.dropInFryingPan;
+
+        // The patty slides within x from -260 to -40 and y from -190 to -80: the pan's cooking floor.
+        var limit = Ui(t, "BurgerPanLimit", new Vector2(-310f, -80f), new Vector2(320f, 220f));
+
+        var flipHint = Image(t, "BurgerFlipHint", art("flip-hint-01"), new Vector2(-190f, 170f), new Vector2(220f, 220f));
+        flipHint.AddComponent<Animator>().Controller = a.Controller("assets/burger/flip-hint");
+        flipHint.SetActive(false);
+
+        var done = TapButton(t, "BurgerBtnDone", art("btn-done"), new Vector2(370f, 180f), station.btnProceedDoneMeat, a);
+        done.Sound(sfx("done"));
+        done.SetActive(false);
+
+        drag.canvas = canvas;
+        drag.burgerStationPanelHandler = station;
+        drag.fryingPanLimit = limit;
+        drag.flipClip = sfx("flip");
+        panGlow.condition = () => !drag.dropInFryingPan && !station.moveCookingMeatPanel && !station.btnDoneMeat.ActiveSelf;
+
+        station.btnDoneMeat = done;
+        station.flipPattyAnimObj = flipHint;
+        station.dropFryingHandler = pan;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A round button that pulses gently: the tap lands on its transparent face, the picture breathes inside it.</summary>
+    static GameObject TapButton(Transform parent, string name, Sprite sprite, Vector2 position, Action onTap, Engine.Assets.AssetStore a)
+    {
+        var button = Ui(parent, name, position, new Vector2(150f, 150f));
+        button.Picture(a.Sprite("assets/burger/transparent"), preserveAspect: false);
+        button.AddComponent<Button>().OnClick(onTap);
+        var icon = Image(button.Transform, "Icon", sprite, Vector2.Zero, new Vector2(150f, 150f));
+        icon.AddComponent<Animator>().Controller = a.Controller("assets/burger/invite");
+        return button;
+    }
+
+    static BurgerStationShowWhile Glow(Transform parent, string name, Sprite sprite, Vector2 position, Vector2 size, Engine.Assets.AssetStore a)
+    {
+        var glow = Image(parent, name, sprite, position, size);
+        glow.AddComponent<Animator>().Controller = a.Controller("assets/burger/glow");
+        return glow.AddComponent<BurgerStationShowWhile>();
+    }
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Rendering;
+using Engine.UI;
+using static SceneKit;
+
+/// <summary>
+/// The restaurant scene: the start-up cover, the sliding intro masks and food-choice background (world
+/// sprites), and on the game canvas the tray with its places, food buttons and finished foods, the station
+/// panels, the cash register panel, the loading panel, the end panel and the black cover.
+/// </summary>
+public static class GameSceneDescription
+{
+    public const string Name = "GameScene";
+
+    // Sorting: the cover under the sliding background, the whole canvas above both.
+    const int CoverOrder = 1;
+    const int BackgroundOrder = 2;
+    const int CanvasOrder = 10;
+
+    public static void Build(Runtime runtime)
+    {
+        var a = runtime.Assets;
+        Sprite Art(string name) => a.Sprite("assets/game/" + name);
+
+        var camera = new GameObject(runtime, "Main Camera");
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        camera.AddComponent<Camera>().BackgroundColor = Color.FromHex("#fff4e0");
+
+        var director = new GameObject(runtime, "GameController");
+        var game = director.AddComponent<GameController>();
+        var eating = director.AddComponent<EatingSceneController>();
+        var toys = director.AddComponent<ToysController>();
+        director.Sound(a.Clip("assets/sounds/done"));
+        game.eatingSceneController = eating;
+        toys.gameController = game;
+        toys.toysComeDown = a.Clip("assets/sounds/toy-box-fall");
+        eating.burgerEatClip = a.Clip("assets/sounds/bite");
+        eating.friesEatClip = a.Clip("assets/sounds/bite");
+        eating.drinkingClip = a.Clip("assets/sounds/sip-loop");
+
+        BuildIntro(runtime, game, Art);
+
+        var canvasObject = new GameObject(runtime, "GameCanvas", isUI: true);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortingOrder = CanvasOrder;
+        var root = canvasObject.Transform;
+
+        BuildTray(root, game, runtime, Art);
+        var burgerPanel = Stretched(root, "BurgerStationPanel");
+        game.burgerStationPanel = burgerPanel;
+        BurgerStationDescription.Build(new BurgerStationContext { Runtime = runtime, StationPanel = burgerPanel, GameController = game, Canvas = canvas });
+        game.drinkStationPanel = StationFrame(root, "DrinkStationPanel", Art("station-frame-drink"));
+        game.friesStationPanel = StationFrame(root, "FriesStationPanel", Art("station-frame-fries"));
+        game.friesStationPanel.AddComponent<FriesPanelHandler>();
+        game.cashierStationPanel = StationFrame(root, "CashierStationPanel", Art("station-frame-cashier"));
+        game.cashierStationPanel.AddComponent<CashRegisterPanelHandler>();
+        game.cashierStationPanel.SetActive(false);
+        game.loadingFinishedFood = LoadingPanel(root, runtime, Art);
+        game.clickEndPanel = EndPanel(root, game, runtime, Art);
+
+        ParkOffScreen(game);
+
+        var black = ColourPanel(root, "BlackImg", Color.Black);
+        black.SetActive(false);
+        game.blackImgObject = black;
+
+        game.bgEatingScene = Art("eating-bg-tall");
+        BuildEndSoundKeeper(runtime);
+    }
+
+    /// <summary>
+    /// Panels start where the director's layout parks them, one reference screen away, so nothing shows
+    /// in the frames before the layout (the layout then places them for the real screen).
+    /// </summary>
+    static void ParkOffScreen(GameController game)
+    {
+        const float screen = 720f;
+        game.tray.Rect().AnchoredPosition = new Vector2(0f, -screen);
+        game.burgerStationPanel.Rect().AnchoredPosition = new Vector2(0f, -screen);
+        game.drinkStationPanel.Rect().AnchoredPosition = new Vector2(0f, screen);
+        game.friesStationPanel.Rect().AnchoredPosition = new Vector2(0f, screen);
+        game.loadingFinishedFood.Rect().AnchoredPosition = new Vector2(0f, screen);
+        game.clickEndPanel.Rect().AnchoredPosition = new Vector2(0f, -screen);
+    }
+
+    static void BuildIntro(Runtime runtime, GameController game, Func<string, Sprite> art)
+    {
+        var cover = WorldSprite(runtime, "LoadingScreenGame", art("cover"), new Vector3(0f, 0f, 0f), CoverOrder);
+        // Wide enough for a 21:9 screen.
+        cover.Transform.LocalScale = new Vector3(1.17f, 1.17f, 1f);
+        game.loadingScreenGame = cover;
+
+        var maskSprite = runtime.Assets.Sprite("assets/game/mask");
+        var coverMask = new GameObject(runtime, "MaskScreen");
+        var m0 = coverMask.AddComponent<SpriteMask>();
+        m0.Sprite = maskSprite;
+        m0.BackSortingOrder = m0.FrontSortingOrder = CoverOrder;
+        var slidingMask = new GameObject(runtime, "MaskIntro");
+        var m1 = slidingMask.AddComponent<SpriteMask>();
+        m1.Sprite = maskSprite;
+        m1.BackSortingOrder = m1.FrontSortingOrder = BackgroundOrder;
+        game.maskingObjs = new[] { coverMask, slidingMask };
+
+        var bg = WorldSprite(runtime, "ChooseFoodBg", art("choose-food-bg-tall"), new Vector3(0f, 0f, 0f), BackgroundOrder);
+        bg.GetComponent<SpriteRenderer>()!.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+        bg.SetActive(false);
+        game.chooseFoodBg = bg;
+    }
+
+    static void BuildTray(Transform root, GameController game, Runtime runtime, Func<string, Sprite> art)
+    {
+        var a = runtime.Assets;
+        var tray = Stretched(root, "Tray");
+        tray.Sound(a.Clip("assets/sounds/click"));
+        game.tray = tray;
+        var t = tray.Transform;
+        Image(t, "TrayImage", art("tray"), new Vector2(0f, -232f), new Vector2(820f, 237f));
+
+        var places = new[]
+        {
+            Image(t, "PlaceBurger", art("place-burger"), new Vector2(-285f, -196f), new Vector2(150f, 150f)),
+            Image(t, "PlaceDrink", art("place-drink"), new Vector2(-95f, -196f), new Vector2(150f, 150f)),
+            Image(t, "PlaceFries", art("place-fries"), new Vector2(95f, -196f), new Vector2(150f, 150f)),
+            ToyBox(t, runtime, art),
+        };
+        game.foodsOnTray = places;
+
+        var burger = Ui(t, "FinishedBurger", new Vector2(-285f, 0f), new Vector2(200f, 160f));
+        burger.SetActive(false);
+        var drink = Image(t, "FinishedDrink", art("drink-cup"), new Vector2(-95f, 0f), new Vector2(125f, 192f));
+        Image(drink.Transform, "water_drink", art("drink-liquid-cola"), Vector2.Zero, new Vector2(125f, 192f)).Transform.SetAsFirstSibling();
+        drink.SetActive(false);
+        var fries = Image(t, "FinishedFries", art("fries-box-empty"), new Vector2(95f, 0f), new Vector2(140f, 181f));
+        Image(fries.Transform, "fries_img", art("fries-box"), Vector2.Zero, new Vector2(140f, 181f));
+        fries.SetActive(false);
+        game.finishedFoodsObj = new[] { burger, drink, fries };
+
+        var animators = new Animator[3];
+        (string name, string sprite, float x, Action tap)[] buttons =
+        {
+            ("BtnBurger", "btn-burger", 590f / 1780f, game.clickBurger),
+            ("BtnDrink", "btn-drink", 0.5f, game.clickDrink),
+            ("BtnFries", "btn-fries", 1190f / 1780f, game.clickFries),
+        };
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (name, sprite, x, tap) = buttons[i];
+            var button = Button(t, name, art(sprite), new Vector2(0f, 200f), new Vector2(170f, 170f), tap);
+            button.AnchorX(x);
+            animators[i] = FoodButtonAnimator(button, runtime);
+        }
+        game.foodAnimator = animators;
+    }
+
+    static GameObject ToyBox(Transform tray, Runtime runtime, Func<string, Sprite> art)
+    {
+        var box = Image(tray, "ToyBox", art("toy-box"), new Vector2(285f, 0f), new Vector2(150f, 150f), hits: true);
+        box.Sound(runtime.Assets.Clip("assets/sounds/toy-box-fall"), playOnAwake: true);
+        box.SetActive(false);
+        return box;
+    }
+
+    static Animator FoodButtonAnimator(GameObject button, Runtime runtime)
+    {
+        var animator = button.AddComponent<Animator>();
+        animator.Controller = runtime.Assets.Controller("assets/game/food-button");
+        return animator;
+    }
+
+    static GameObject StationFrame(Transform root, string name, Sprite background)
+    {
+        var panel = Stretched(root, name);
+        var bg = Stretched(panel.Transform, "Background");
+        bg.Picture(background, preserveAspect: false);
+        return panel;
+    }
+
+    static GameObject LoadingPanel(Transform root, Runtime runtime, Func<string, Sprite> art)
+    {
+        var panel = ColourPanel(root, "LoadingFinishedFood", Color.FromHex("#ffb84d"));
+        var p = panel.Transform;
+        Image(p, "LoadingPicture", art("loading-bg"), Vector2.Zero, new Vector2(1280f, 720f));
+        var spinner = Image(p, "LoadingSpinner", art("loading-spinner-01"), new Vector2(0f, -200f), new Vector2(200f, 200f));
+        spinner.AddComponent<Animator>().Controller = runtime.Assets.Controller("assets/game/loading-spinner");
+        return panel;
+    }
+
+    static GameObject EndPanel(Transform root, GameController game, Runtime runtime, Func<string, Sprite> art)
+    {
+        var panel = Image(root, "ClickEndPanel", art("end-panel"), Vector2.Zero, new Vector2(640f, 438f), hits: true);
+        var p = panel.Transform;
+        Button(p, "BtnReplay", art("btn-replay"), new Vector2(-109f, -86f), new Vector2(150f, 150f), game.restartGame);
+        Button(p, "BtnHome", art("btn-home"), new Vector2(109f, -86f), new Vector2(150f, 150f), game.goBackHome);
+        return panel;
+    }
+
+    /// <summary>
+    /// The end-sound keeper. The front end is where it belongs; until the app has one, the game scene makes
+    /// it, once: a keeper that already outlives scene loads is reused, so playing again never piles them up.
+    /// </summary>
+    static void BuildEndSoundKeeper(Runtime runtime)
+    {
+        if (GameObject.Find(runtime, "playSongEnd") is not null) return;
+        var keeper = new GameObject(runtime, "playSongEnd");
+        var controller = keeper.AddComponent<DontDestroyController>();
+        controller.endSound = new[] { runtime.Assets.Clip("assets/sounds/end-replay"), runtime.Assets.Clip("assets/sounds/end-home") };
+        keeper.Sound(null);
+    }
+}

@@ -1,0 +1,249 @@
+using System.Numerics;
+using System.Text.Json;
+using App;
+using Engine;
+using Engine.Ads;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.UI;
+
+// The autoplay registry is one static slot: these runs must not overlap.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace App.Tests;
+
+/// <summary>The executable run in-process with a small test scene in place of the game's.</summary>
+public sealed class AppTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("restaurant-app-").FullName;
+    Runtime? _runtime;
+
+    public void Dispose()
+    {
+        Autoplay.Factory = null;
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    sealed class TapLogger : Component, IPointerClickHandler
+    {
+        public void OnPointerClick(PointerEventData e) => Log.Info($"tapped in frame {Time.FrameCount}");
+    }
+
+    GameSetup Setup => new(r =>
+    {
+        _runtime = r;
+        r.Scenes.Register("Test", rt =>
+        {
+            new GameObject(rt, "Main Camera").AddComponent<Camera>();
+            var canvas = new GameObject(rt, "Canvas", isUI: true);
+            canvas.AddComponent<Canvas>();
+            var button = new GameObject("Button", canvas.Transform);
+            button.AddComponent<Image>();
+            ((RectTransform)button.Transform).SizeDelta = new Vector2(200, 200);
+            button.AddComponent<TapLogger>();
+        });
+        r.Scenes.Register("Broken", _ => throw new InvalidOperationException("the scene fell apart"));
+    }, "Test", AssetRoot: _dir);
+
+    (int code, string output, string error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = AppMain.Run(args, output, error, Setup);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    string File(string name) => Path.Combine(_dir, name);
+
+    JsonElement Dump(string file) => JsonDocument.Parse(System.IO.File.ReadAllText(file)).RootElement;
+
+    static IEnumerable<string> LogTexts(JsonElement dump) => dump.GetProperty("log").EnumerateArray().Select(l => l.GetProperty("text").GetString()!);
+
+    [Theory]
+    [InlineData("unknown option", new[] { "--bogus" }, "--bogus")]
+    [InlineData("frame time", new[] { "--frame-time", "0" }, "--frame-time must be a number of seconds above 0")]
+    [InlineData("seed", new[] { "--seed", "many" }, "many")]
+    [InlineData("quit after", new[] { "--quit-after", "-3" }, "--quit-after must be")]
+    [InlineData("window size", new[] { "--window", "1280by720" }, "--window takes a size WIDTHxHEIGHT")]
+    [InlineData("ad fill", new[] { "--ads-fill", "sometimes" }, "sometimes")]
+    [InlineData("ad latency", new[] { "--ads-latency", "-1" }, "--ads-latency must be")]
+    [InlineData("screenshot form", new[] { "--screenshot", "shot.png" }, "--screenshot takes FILE@SECONDS")]
+    [InlineData("screenshot headless", new[] { "--headless", "--screenshot", "shot.png@1" }, "--screenshot needs the window")]
+    [InlineData("storyboard headless", new[] { "--headless", "--storyboard", "board" }, "--storyboard plays in the window")]
+    [InlineData("missing tape", new[] { "--headless", "--replay", "no-such-tape.txt" }, "Cannot read the input tape 'no-such-tape.txt'")]
+    [InlineData("dump folder", new[] { "--headless", "--dump", "/no/such/folder/dump.json" }, "the folder '/no/such/folder' does not exist")]
+    [InlineData("unknown scene", new[] { "--headless", "--scene", "Nowhere" }, "Unknown scene 'Nowhere'. Known scenes: Test, Broken.")]
+    [InlineData("no autoplay", new[] { "--headless", "--autoplay" }, "No autoplay is registered")]
+    public void A_bad_option_or_file_exits_with_2_and_says_why(string what, string[] args, string message)
+    {
+        var (code, _, error) = Run(args);
+        Assert.True(code == 2, $"{what}: exit {code}, {error}");
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void A_malformed_tape_exits_with_2_naming_the_line()
+    {
+        var tape = File("tape.txt");
+        System.IO.File.WriteAllText(tape, "# a tap\n0.5 down 0 640 360\n0.6 lift 0 640 360\n");
+        var (code, _, error) = Run("--headless", "--replay", tape);
+        Assert.Equal(2, code);
+        Assert.Contains($"{tape}:3: expected 'down|move|up|cancel|tilt|resize', got 'lift'", error);
+    }
+
+    [Fact]
+    public void A_headless_run_ends_at_its_game_time_without_touching_the_desktop()
+    {
+        var dump = File("dump.json");
+        var (code, output, error) = Run("--headless", "--quit-after", "1", "--seed", "5", "--dump", dump);
+        Assert.True(code == 0, error);
+        Assert.Contains("Starting scene 'Test' with seed 5.", output);
+        var json = Dump(dump);
+        Assert.Equal("Test", json.GetProperty("scene").GetString());
+        Assert.Equal(1f, json.GetProperty("time").GetSingle(), 3);
+        Assert.Equal(60, json.GetProperty("frame").GetInt32());
+        Assert.DoesNotContain(AppDomain.CurrentDomain.GetAssemblies(), a => a.GetName().Name is "Engine.Desktop" or "MonoGame.Framework");
+    }
+
+    [Fact]
+    public void A_headless_run_without_an_end_stops_after_ten_minutes_of_game_time()
+    {
+        var dump = File("dump.json");
+        var (code, output, _) = Run("--headless", "--frame-time", "0.25", "--dump", dump);
+        Assert.Equal(0, code);
+        Assert.Contains("Stopped after 600 s of game time", output);
+        Assert.Equal(600f, Dump(dump).GetProperty("time").GetSingle(), 2);
+    }
+
+    [Fact]
+    public void A_replayed_tape_taps_the_button_and_records_back_the_same_tape()
+    {
+        var tape = File("tap.txt");
+        System.IO.File.WriteAllText(tape, "0.500 down 0 640 360\n0.516 move 0 645 360\n0.533 up 0 645 360\n1.0 tilt 0.2 -0.5 -1\n");
+        var (dump, record, log) = (File("dump.json"), File("again.txt"), File("run.log"));
+        var (code, _, error) = Run("--headless", "--quit-after", "1.5", "--replay", tape, "--record", record, "--dump", dump, "--log", log);
+        Assert.True(code == 0, error);
+        Assert.Contains("tapped in frame 33", LogTexts(Dump(dump)));
+        Assert.Contains("info tapped in frame 33", System.IO.File.ReadAllText(log));
+        var original = InputTape.Load(tape).Events;
+        var recorded = InputTape.Load(record).Events;
+        Assert.Equal(original.Select(e => (e.Kind, e.Pointer, e.Position, e.Acceleration)), recorded.Select(e => (e.Kind, e.Pointer, e.Position, e.Acceleration)));
+        // Each event is taped at the clock reading that queued it: the first frame at or past its time.
+        Assert.All(original.Zip(recorded), p => Assert.InRange(p.Second.Time - p.First.Time, -1e-4f, 1f / 60f));
+    }
+
+    [Fact]
+    public void An_unhandled_error_is_logged_and_exits_with_1()
+    {
+        var log = File("run.log");
+        var (code, _, error) = Run("--headless", "--quit-after", "1", "--scene", "Broken", "--log", log);
+        Assert.Equal(1, code);
+        Assert.Contains("the scene fell apart", error);
+        Assert.Contains("error Unhandled error: System.InvalidOperationException: the scene fell apart", System.IO.File.ReadAllText(log));
+    }
+
+    sealed class ScriptedBot(float finishAt, string? failure) : IAutoplay
+    {
+        public int Seed;
+        public void BeforeFrame(Runtime runtime)
+        {
+            if (runtime.Time.FrameCount == 3) runtime.Input.QueuePointer(new PointerInput(0, PointerAction.Down, new Vector2(640, 360)));
+            if (runtime.Time.FrameCount == 4) runtime.Input.QueuePointer(new PointerInput(0, PointerAction.Up, new Vector2(640, 360)));
+            CurrentStage = runtime.Time.TimeSinceStart < 0.25f ? "start" : "tap";
+            IsFinished = runtime.Time.TimeSinceStart >= finishAt;
+        }
+        public string? CurrentStage { get; private set; }
+        public bool IsFinished { get; private set; }
+        public string? Failure => IsFinished ? failure : null;
+    }
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData("could not find the burger", 1)]
+    public void Autoplay_plays_with_the_seed_and_its_end_ends_the_run(string? failure, int expectedCode)
+    {
+        ScriptedBot? bot = null;
+        Autoplay.Factory = (_, seed) => bot = new ScriptedBot(0.5f, failure) { Seed = seed };
+        var dump = File("dump.json");
+        var (code, _, error) = Run("--headless", "--autoplay", "--seed", "77", "--quit-after", "30", "--dump", dump);
+        Assert.True(code == expectedCode, error);
+        Assert.Equal(77, bot!.Seed);
+        var json = Dump(dump);
+        Assert.InRange(json.GetProperty("time").GetSingle(), 0.5f, 0.6f);
+        Assert.Contains("tapped in frame 5", LogTexts(json));
+        if (failure is not null) Assert.Contains($"Autoplay gave up: {failure}", error);
+    }
+
+    [Fact]
+    public void The_services_follow_the_platform_and_ad_options()
+    {
+        Directory.CreateDirectory(File("assets/ads"));
+        System.IO.File.WriteAllText(File("assets/ads/b-toys.svg"), "<svg xmlns='http://www.w3.org/2000/svg' width='10' height='10'/>");
+        System.IO.File.WriteAllText(File("assets/ads/a-fries.svg"), "<svg xmlns='http://www.w3.org/2000/svg' width='10' height='10'/>");
+        var (code, _, error) = Run("--headless", "--quit-after", "0.1", "--window", "800x600",
+            "--installed", "com.example.one", "--installed", "com.example.two",
+            "--ads-fill", "never", "--ads-latency", "2", "--ads-fail-show", "--ads-never-close");
+        Assert.True(code == 0, error);
+        var rt = _runtime!;
+        Assert.Equal((800, 600), (rt.Screen.Width, rt.Screen.Height));
+        Assert.True(rt.Services.PackageManager.IsInstalled("com.example.two"));
+        Assert.False(rt.Services.PackageManager.IsInstalled("com.example.three"));
+        var ads = Assert.IsType<OfflineAdNetwork>(rt.Services.AdNetwork);
+        Assert.Equal(new OfflineAdOptions { Fill = false, Latency = 2f, FailToShow = true, NeverClose = true, Creatives = ads.Options.Creatives }, ads.Options);
+        Assert.Equal(new[] { "assets/ads/a-fries", "assets/ads/b-toys" }, ads.Options.Creatives);
+        // Headless runs check and log addresses but start no browser.
+        Assert.True(rt.Services.WebOpener.OpenUrl("https://example.com/"));
+        Assert.Contains(rt.Log.Lines, l => l.Text == "Not opening https://example.com/ (no window)");
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--headless", "--frame-time", "--scene", "--seed", "--quit-after", "--replay", "--record", "--dump", "--log",
+                     "--screenshot", "--mute", "--window", "--fullscreen", "--ads-fill", "--ads-latency", "--ads-fail-show", "--ads-never-close",
+                     "--installed", "--autoplay", "--storyboard" })
+            Assert.Contains(option, output);
+    }
+}
+
+public class WebOpenerTests
+{
+    sealed class ListLog : ILog
+    {
+        public readonly List<string> Lines = new();
+        public void Info(string text) => Lines.Add("info " + text);
+        public void Error(string text) => Lines.Add("error " + text);
+    }
+
+    [Theory]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://example.com/file")]
+    [InlineData("example.com")]
+    [InlineData("")]
+    public void Addresses_that_are_not_web_addresses_are_refused_and_logged(string url)
+    {
+        var log = new ListLog();
+        Assert.False(new SystemWebOpener(log).OpenUrl(url));
+        Assert.StartsWith($"error Refused to open '{url}'", Assert.Single(log.Lines));
+    }
+
+    [Theory]
+    [InlineData(SystemWebOpener.Platform.Linux, "xdg-open")]
+    [InlineData(SystemWebOpener.Platform.MacOS, "open")]
+    [InlineData(SystemWebOpener.Platform.Windows, "explorer.exe")]
+    public void An_address_with_shell_characters_goes_to_the_opener_as_one_argument_without_a_shell(SystemWebOpener.Platform platform, string program)
+    {
+        const string url = "https://example.com/a?b=1;rm -rf ~&c=$(reboot)|x`id`\"'";
+        Assert.True(WebAddress.TryNormalize(url, out var uri, out _));
+        var start = SystemWebOpener.StartInfoFor(uri!.AbsoluteUri, platform);
+        Assert.Equal(program, start.FileName);
+        Assert.False(start.UseShellExecute);
+        Assert.Equal(uri.AbsoluteUri, Assert.Single(start.ArgumentList));
+        Assert.Equal("", start.Arguments);
+    }
+}

@@ -1,0 +1,301 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Rendering;
+using SkiaSharp;
+using Xunit.Abstractions;
+
+namespace Engine.Desktop.Tests;
+
+/// <summary>
+/// The real window under the display (CI runs these under xvfb-run): a demo scene is drawn, driven by
+/// pointer events, photographed and checked pixel by pixel; sound is recorded from a null sink.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
+{
+    const int W = 960, H = 540;
+    static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "window-shots");
+
+    /// <summary>A UI point (reference units from the centre) in window pixels (top-left origin).</summary>
+    static (int x, int y) Ui(float x, float y) => ((int)MathF.Round(W / 2f + 0.75f * x), (int)MathF.Round(H / 2f - 0.75f * y));
+    /// <summary>A world point in window pixels: 54 pixels a unit (10 units high on 540 pixels).</summary>
+    static (int x, int y) World(float x, float y) => ((int)MathF.Round(W / 2f + 54f * x), (int)MathF.Round(H / 2f - 54f * y));
+    /// <summary>A UI point in the engine's screen pixels (lower-left origin).</summary>
+    static Vector2 Screen(float x, float y) => new(W / 2f + 0.75f * x, H / 2f + 0.75f * y);
+
+    static readonly SKColor Bg = Rgb(DemoScene.Background);
+
+    static SKColor Rgb(Color c) => new((byte)MathF.Round(c.R * 255), (byte)MathF.Round(c.G * 255), (byte)MathF.Round(c.B * 255));
+
+    public static TheoryData<string, int, int, uint> Probes()
+    {
+        var tint = DemoScene.Tint;
+        var blended = new Color(tint.R * tint.A + DemoScene.Background.R * (1 - tint.A), tint.G * tint.A + DemoScene.Background.G * (1 - tint.A), tint.B * tint.A + DemoScene.Background.B * (1 - tint.A));
+        var data = new TheoryData<string, int, int, uint>();
+        void Add(string what, (int x, int y) p, SKColor c) => data.Add(what, p.x, p.y, (uint)c);
+        Add("background", (8, 8), Bg);
+        Add("world sprite", World(-7f, 3.5f), new SKColor(0, 255, 0));
+        Add("rotated sprite, centre", World(-7f, 0f), new SKColor(255, 255, 0));
+        Add("rotated sprite, a corner of the diamond past the unrotated square", World(-7f + 1.15f, 0f), new SKColor(255, 255, 0));
+        Add("rotated sprite, a corner of the unrotated square", World(-7f + 0.83f, 0.83f), Bg);
+        Add("masked sprite inside the mask", World(-7f, -3.3f), new SKColor(0, 255, 255));
+        Add("masked sprite outside the mask", World(-7f + 0.75f, -3.3f), Bg);
+        Add("image with a picture", Ui(-300, 200), new SKColor(255, 0, 0));
+        Add("image of a plain colour", Ui(-300, 0), new SKColor(0, 0, 255));
+        Add("tinted half-transparent image", Ui(-300, -200), Rgb(blended));
+        Add("dragged image, over the drop target", Ui(350, 100), new SKColor(255, 136, 0));
+        Add("drop target turned green", Ui(430, 180), Rgb(DemoScene.DropTarget.Filled));
+        Add("where the dragged image was", Ui(0, 100), Bg);
+        Add("scroll view scrolled to its middle stripe", Ui(0, -180), new SKColor(128, 0, 128));
+        Add("scroll content above the viewport is clipped", Ui(0, -40), Bg);
+        return data;
+    }
+
+    static (int exit, Runtime runtime, DemoScene.Handles scene, string shot) RunDemo(WindowFixture fixture)
+    {
+        var assets = fixture.NewFolder("demo");
+        DemoScene.WriteAssets(assets);
+        Directory.CreateDirectory(Shots);
+        var shot = Path.Combine(Shots, "demo.png");
+        File.Delete(shot);
+        return fixture.OnWindowThread(() =>
+        {
+            var log = new Log();
+            var runtime = new Runtime(new RuntimeOptions { AssetRoot = assets, Log = log, Audio = DesktopHost.CreateAudioOutput(log), ScreenWidth = 1280, ScreenHeight = 720 });
+            DemoScene.Handles scene = null!;
+            runtime.Scenes.Register("Demo", r => scene = DemoScene.Build(r));
+            runtime.LoadSceneNow("Demo");
+            var script = new PointerScript();
+            // Drag the orange square onto the grey target.
+            script.At(0.05f, 0, PointerAction.Down, Screen(0, 100));
+            for (var i = 1; i <= 8; i++) script.At(0.05f + 0.02f * i, 0, PointerAction.Move, Vector2.Lerp(Screen(0, 100), Screen(350, 100), i / 8f));
+            script.At(0.23f, 0, PointerAction.Up, Screen(350, 100));
+            // Scroll the column up by one stripe: 10 pixels start the drag, 150 more move it 200 units.
+            var press = Screen(0, -180);
+            script.At(0.26f, 0, PointerAction.Down, press);
+            script.At(0.28f, 0, PointerAction.Move, press + new Vector2(0, 10));
+            script.At(0.30f, 0, PointerAction.Move, press + new Vector2(0, 85));
+            script.At(0.32f, 0, PointerAction.Move, press + new Vector2(0, 160));
+            script.At(0.34f, 0, PointerAction.Up, press + new Vector2(0, 160));
+            var exit = DesktopHost.Run(runtime, new DesktopOptions
+            {
+                Width = W, Height = H, VSync = false,
+                Screenshots = [(shot, 0.5f)], QuitAfterSeconds = 0.55f,
+                BeforeFrame = script.Feed,
+            });
+            return (exit, runtime, scene, shot);
+        });
+    }
+
+    [SkippableFact]
+    public void The_demo_scene_draws_takes_a_drag_and_a_scroll_and_plays_its_sound()
+    {
+        WindowFixture.Require(WindowFixture.HasDisplay, "no DISPLAY");
+        var (exit, runtime, scene, shot) = RunDemo(fixture);
+        output.WriteLine($"screenshot: {shot}");
+        foreach (var line in runtime.Log.Lines) output.WriteLine(line.Text);
+
+        Assert.Equal(0, exit);
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        using var png = SKBitmap.Decode(shot);
+        Assert.Equal((W, H), (png.Width, png.Height));
+        var failures = new List<string>();
+        foreach (var row in Probes())
+        {
+            var (what, x, y, want) = ((string)row[0], (int)row[1], (int)row[2], new SKColor((uint)row[3]));
+            var got = png.GetPixel(x, y);
+            if (!Near(got, want, 6)) failures.Add($"{what} at ({x}, {y}): {got} instead of {want}");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+
+        // The missing picture shows as a magenta and white checker; the text as yellow glyphs on the background.
+        var (mx, my) = Ui(550, -250);
+        Assert.True(Count(png, mx - 30, my - 30, 60, 60, new SKColor(255, 0, 255)) > 300, "no magenta squares where the picture is missing");
+        Assert.True(Count(png, mx - 30, my - 30, 60, 60, new SKColor(255, 255, 255)) > 300, "no white squares where the picture is missing");
+        var (tx, ty) = Ui(-200, 330);
+        var yellow = Count(png, tx, ty, 300, 75, new SKColor(255, 255, 0));
+        Assert.InRange(yellow, 300, 300 * 75 / 2);
+
+        Assert.Equal(1, scene.Target.Drops);
+        Assert.Contains(runtime.Audio.Events, e => e.Started && e.Clip == DemoScene.ToneClip && e.Loop);
+        var errors = runtime.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        Assert.True(errors.Count == 1 && errors[0].Contains("not-there.svg"), "unexpected errors:\n" + string.Join("\n", errors));
+    }
+
+    [SkippableFact]
+    public void Asking_for_portrait_turns_the_window()
+    {
+        WindowFixture.Require(WindowFixture.HasDisplay, "no DISPLAY");
+        Directory.CreateDirectory(Shots);
+        var shot = Path.Combine(Shots, "portrait.png");
+        File.Delete(shot);
+        var (exit, runtime) = fixture.OnWindowThread(() =>
+        {
+            var runtime = new Runtime(new RuntimeOptions { AssetRoot = fixture.NewFolder("portrait") });
+            runtime.Scenes.Register("Turn", r =>
+            {
+                var cam = new GameObject(r, "Main Camera");
+                cam.AddComponent<Camera>().BackgroundColor = DemoScene.Background;
+                var canvas = new GameObject(r, "Canvas", isUI: true);
+                canvas.AddComponent<UI.Canvas>();
+                var corner = new GameObject("Corner", canvas.Transform);
+                var rt = (UI.RectTransform)corner.Transform;
+                rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.One;
+                rt.SizeDelta = new Vector2(100, 100);
+                corner.AddComponent<UI.Image>().Color = new Color(1, 0, 0);
+            });
+            runtime.LoadSceneNow("Turn");
+            var asked = false;
+            var exit = DesktopHost.Run(runtime, new DesktopOptions
+            {
+                Width = W, Height = H, VSync = false,
+                Screenshots = [(shot, 0.4f)], QuitAfterSeconds = 0.45f,
+                BeforeFrame = r =>
+                {
+                    if (asked || r.Time.TimeSinceStart < 0.05f) return;
+                    asked = true;
+                    r.Screen.Orientation = ScreenOrientation.Portrait;
+                },
+            });
+            return (exit, runtime);
+        });
+        output.WriteLine($"screenshot: {shot}");
+        Assert.Equal(0, exit);
+        Assert.Equal((H, W, ScreenOrientation.Portrait), (runtime.Screen.Width, runtime.Screen.Height, runtime.Screen.CurrentOrientation));
+        using var png = SKBitmap.Decode(shot);
+        Assert.Equal((H, W), (png.Width, png.Height));
+        // The corner square (100 units of a 720-unit-high reference on 960 pixels: 133 pixels) sits at the top right.
+        Assert.True(Near(png.GetPixel(H - 20, 20), new SKColor(255, 0, 0), 6), $"top right is {png.GetPixel(H - 20, 20)}");
+        Assert.True(Near(png.GetPixel(H - 150, 150), Bg, 6), $"outside the corner square is {png.GetPixel(H - 150, 150)}");
+    }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_playing_tone_comes_out_of_the_sound_device_unless_muted(bool mute)
+    {
+        WindowFixture.Require(WindowFixture.HasDisplay, "no DISPLAY");
+        WindowFixture.Require(fixture.PulseServer is not null, fixture.PulseProblem ?? "no sound server");
+        var assets = fixture.NewFolder("audio");
+        DemoScene.WriteTone(Path.Combine(assets, "sounds", "tone.wav"), 440f, 0.8f, 0.5f);
+        using var recorder = Recorder.Start(fixture.PulseServer!, fixture.SinkMonitor);
+        var runtime = fixture.OnWindowThread(() =>
+        {
+            var log = new Log();
+            var runtime = new Runtime(new RuntimeOptions { AssetRoot = assets, Log = log, Audio = DesktopHost.CreateAudioOutput(log) });
+            runtime.Scenes.Register("Tone", r =>
+            {
+                new GameObject(r, "Main Camera").AddComponent<Camera>();
+                var speaker = new GameObject(r, "Speaker").AddComponent<Engine.Audio.AudioSource>();
+                speaker.Clip = r.Assets.Clip("sounds/tone");
+                speaker.Loop = true;
+                speaker.PlayOnAwake = true;
+            });
+            runtime.LoadSceneNow("Tone");
+            Assert.Equal(0, DesktopHost.Run(runtime, new DesktopOptions { Width = 320, Height = 240, Mute = mute, QuitAfterSeconds = 1.5f }));
+            return runtime;
+        });
+        var samples = recorder.Stop();
+        foreach (var line in runtime.Log.Lines) output.WriteLine(line.Text);
+        Assert.DoesNotContain(runtime.Log.Lines, l => l.Text.Contains("silent", StringComparison.Ordinal));
+        Assert.True(samples.Length > 44100 / 2, $"only {samples.Length} samples were recorded");
+        var (rms, hz) = Analyse(samples);
+        output.WriteLine($"{samples.Length} samples, RMS {rms:0.000}, {hz:0} Hz");
+        if (mute) Assert.True(rms < 0.005, $"muted, yet RMS {rms:0.000}");
+        else
+        {
+            Assert.True(rms > 0.05, $"RMS {rms:0.000}: no sound came out");
+            Assert.InRange(hz, 420, 460);
+        }
+    }
+
+    /// <summary>RMS (full scale 1) of the whole recording, and the frequency of its loud 0.1 s blocks from upward zero crossings.</summary>
+    static (double rms, double hz) Analyse(short[] s)
+    {
+        double sum = 0;
+        foreach (var v in s) sum += (double)v * v;
+        var rms = Math.Sqrt(sum / Math.Max(1, s.Length)) / 32768.0;
+        const int block = 4410;
+        int loud = 0, crossings = 0;
+        for (var b = 0; b + block <= s.Length; b += block)
+        {
+            double bs = 0;
+            for (var i = b; i < b + block; i++) bs += (double)s[i] * s[i];
+            if (Math.Sqrt(bs / block) / 32768.0 < 0.05) continue;
+            loud++;
+            for (var i = b + 1; i < b + block; i++) if (s[i - 1] < 0 && s[i] >= 0) crossings++;
+        }
+        return (rms, loud == 0 ? 0 : crossings / (loud * 0.1));
+    }
+
+    static bool Near(SKColor a, SKColor b, int tolerance) =>
+        Math.Abs(a.Red - b.Red) <= tolerance && Math.Abs(a.Green - b.Green) <= tolerance && Math.Abs(a.Blue - b.Blue) <= tolerance;
+
+    static int Count(SKBitmap png, int x0, int y0, int w, int h, SKColor c)
+    {
+        var n = 0;
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0; x < x0 + w; x++)
+                if (Near(png.GetPixel(x, y), c, 40)) n++;
+        return n;
+    }
+
+    /// <summary>Pointer events queued when the game clock reaches their time.</summary>
+    sealed class PointerScript
+    {
+        readonly List<(float at, PointerInput input)> _events = new();
+        int _next;
+
+        public void At(float time, int pointer, PointerAction action, Vector2 screen) => _events.Add((time, new PointerInput(pointer, action, screen)));
+
+        public void Feed(Runtime r)
+        {
+            while (_next < _events.Count && _events[_next].at <= r.Time.TimeSinceStart) r.Input.QueuePointer(_events[_next++].input);
+        }
+    }
+
+    /// <summary>Records a sound server source as 16-bit mono at 44.1 kHz with parec.</summary>
+    sealed class Recorder : IDisposable
+    {
+        readonly Process _process;
+        readonly MemoryStream _data = new();
+        readonly Task _copy;
+
+        Recorder(Process process)
+        {
+            _process = process;
+            _copy = process.StandardOutput.BaseStream.CopyToAsync(_data);
+        }
+
+        public static Recorder Start(string server, string source)
+        {
+            var psi = new ProcessStartInfo("parec") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-d", source, "--format=s16le", "--rate=44100", "--channels=1", "--latency-msec=20" }) psi.ArgumentList.Add(a);
+            psi.Environment["PULSE_SERVER"] = server;
+            var p = Process.Start(psi)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            Thread.Sleep(200);
+            return new Recorder(p);
+        }
+
+        public short[] Stop()
+        {
+            if (!_process.HasExited) _process.Kill();
+            _process.WaitForExit(5000);
+            _copy.Wait(5000);
+            var bytes = _data.ToArray();
+            var s = new short[bytes.Length / 2];
+            Buffer.BlockCopy(bytes, 0, s, 0, s.Length * 2);
+            return s;
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill();
+            _process.Dispose();
+        }
+    }
+}
