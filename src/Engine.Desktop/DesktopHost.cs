@@ -31,15 +31,22 @@ public static class DesktopHost
             runtime.Log.Error($"Cannot open a window: {e.Message}");
             return 2;
         }
-        using (game)
+        try
         {
-            try { game.Run(); }
-            catch (Exception e)
-            {
-                runtime.Log.Error($"The window failed: {e}");
-                return 1;
-            }
+            game.Run();
             return game.ExitCode;
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Error($"The window failed: {e}");
+            return 1;
+        }
+        finally
+        {
+            if (runtime.Audio.Output is DesktopAudioOutput audio) audio.StopAll();
+            try { game.ReleaseGraphics(); }
+            catch (Exception e) { runtime.Log.Error($"Closing the window's graphics failed: {e.Message}"); }
+            game.Dispose();
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using Engine.Desktop.Input;
 using Engine.Desktop.Rendering;
 using Engine.Rendering;
@@ -83,6 +84,17 @@ internal sealed class HostGame : Game
     }
 
     void OnOrientationRequested(ScreenOrientation o) => _turn = o;
+
+    /// <summary>
+    /// Frees the graphics device while the display is still open. MonoGame deletes a closed device's
+    /// OpenGL context only in the next game's loop, when its display connection is gone; a second window
+    /// in the same process would crash there.
+    /// </summary>
+    internal void ReleaseGraphics()
+    {
+        _graphics.Dispose();
+        typeof(GraphicsDevice).GetMethod("DisposeContexts", BindingFlags.Static | BindingFlags.NonPublic)?.Invoke(null, null);
+    }
 
     protected override void Update(GameTime gameTime)
     {

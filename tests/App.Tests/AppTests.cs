@@ -176,6 +176,42 @@ public sealed class AppTests : IDisposable
         if (failure is not null) Assert.Contains($"Autoplay gave up: {failure}", error);
     }
 
+    /// <summary>The real executable in a process of its own: the game keeps class-wide state for the whole run.</summary>
+    static (int code, string output, string error) RunProcess(params string[] args)
+    {
+        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var start = new System.Diagnostics.ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Restaurant.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"Restaurant {string.Join(' ', args)} did not end");
+        }
+        return (process.ExitCode, output.Result, error.Result);
+    }
+
+    [Fact]
+    public void The_game_played_by_its_bot_and_recorded_replays_to_the_same_state()
+    {
+        var (botDump, tape, replayDump) = (File("bot.json"), File("bot-tape.txt"), File("replay.json"));
+        var (code, output, error) = RunProcess("--headless", "--autoplay", "--seed", "3", "--quit-after", "300", "--record", tape, "--dump", botDump);
+        Assert.True(code == 0, error);
+        Assert.Contains("Autoplay finished", output);
+        var played = Dump(botDump);
+        var end = played.GetProperty("time").GetSingle().ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+
+        (code, _, error) = RunProcess("--headless", "--replay", tape, "--seed", "3", "--quit-after", end, "--dump", replayDump);
+        Assert.True(code == 0, error);
+        var replayed = Dump(replayDump);
+        Assert.Equal(played.GetProperty("frame").GetInt32(), replayed.GetProperty("frame").GetInt32());
+        foreach (var part in new[] { "objects", "statics", "audio" })
+            Assert.True(played.GetProperty(part).GetRawText() == replayed.GetProperty(part).GetRawText(), $"the replay's {part} differ from the bot's run");
+    }
+
     [Fact]
     public void The_services_follow_the_platform_and_ad_options()
     {

@@ -27,6 +27,11 @@ internal static class DemoScene
         })
             Write(root, $"pictures/{name}.svg",
                 $"<svg xmlns='http://www.w3.org/2000/svg' width='100' height='100'><rect width='100' height='100' fill='{hex}'/></svg>");
+        // Four colours, one per corner, to catch a picture drawn upside down or mirrored.
+        Write(root, "pictures/quadrants.svg",
+            "<svg xmlns='http://www.w3.org/2000/svg' width='100' height='100'>" +
+            "<rect width='50' height='50' fill='#ff0000'/><rect x='50' width='50' height='50' fill='#00ff00'/>" +
+            "<rect y='50' width='50' height='50' fill='#0000ff'/><rect x='50' y='50' width='50' height='50' fill='#ffffff'/></svg>");
         WriteTone(Path.Combine(root, "sounds", "tone.wav"), 440f, 0.8f, toneSeconds);
     }
 
@@ -71,6 +76,8 @@ internal static class DemoScene
         mask.Transform.LocalPosition = new Vector3(-7f, -3.3f, 0);
         mask.AddComponent<SpriteMask>().Sprite = r.Assets.Sprite("pictures/white");
 
+        Sprite("Mirrored", r, "quadrants", new Vector3(6.5f, 3.8f, 0), 1.5f, 0f).FlipX = true;
+
         var canvas = new GameObject(r, "Canvas", isUI: true);
         canvas.AddComponent<Canvas>();
         var root = canvas.Transform;
@@ -79,6 +86,7 @@ internal static class DemoScene
         var tinted = Image(root, "Tinted", new Vector2(-300, -200), new Vector2(150, 150));
         tinted.Sprite = r.Assets.Sprite("pictures/white");
         tinted.Color = Tint;
+        Image(root, "Quadrants", new Vector2(400, -180), new Vector2(160, 160)).Sprite = r.Assets.Sprite("pictures/quadrants");
         Image(root, "Missing", new Vector2(550, -250), new Vector2(100, 100)).Sprite = r.Assets.Sprite("pictures/not-there");
 
         var label = new GameObject("Label", root);

@@ -132,8 +132,13 @@ public sealed class WindowFixture : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    static class Native
+    internal static class Native
     {
+        [DllImport("libc", EntryPoint = "kill")]
+        public static extern int Kill(int pid, int signal);
+
+        public const int SigTerm = 15;
+
         [DllImport("libc", EntryPoint = "setenv")]
         static extern int SetEnv(byte[] name, byte[] value, int overwrite);
 

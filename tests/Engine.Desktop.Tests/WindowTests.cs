@@ -43,6 +43,12 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         Add("masked sprite inside the mask", World(-7f, -3.3f), new SKColor(0, 255, 255));
         Add("masked sprite outside the mask", World(-7f + 0.75f, -3.3f), Bg);
         Add("image with a picture", Ui(-300, 200), new SKColor(255, 0, 0));
+        Add("picture's top left", Ui(360, -140), new SKColor(255, 0, 0));
+        Add("picture's top right", Ui(440, -140), new SKColor(0, 255, 0));
+        Add("picture's bottom left", Ui(360, -220), new SKColor(0, 0, 255));
+        Add("picture's bottom right", Ui(440, -220), new SKColor(255, 255, 255));
+        Add("mirrored sprite's left shows the picture's top right", World(6.5f - 0.35f, 3.8f + 0.35f), new SKColor(0, 255, 0));
+        Add("mirrored sprite's bottom right shows the picture's bottom left", World(6.5f + 0.35f, 3.8f - 0.35f), new SKColor(0, 0, 255));
         Add("image of a plain colour", Ui(-300, 0), new SKColor(0, 0, 255));
         Add("tinted half-transparent image", Ui(-300, -200), Rgb(blended));
         Add("dragged image, over the drop target", Ui(350, 100), new SKColor(255, 136, 0));
@@ -179,8 +185,10 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         WindowFixture.Require(WindowFixture.HasDisplay, "no DISPLAY");
         WindowFixture.Require(fixture.PulseServer is not null, fixture.PulseProblem ?? "no sound server");
         var assets = fixture.NewFolder("audio");
-        DemoScene.WriteTone(Path.Combine(assets, "sounds", "tone.wav"), 440f, 0.8f, 0.5f);
+        // Not the demo scene's 440 Hz: what is heard must be this test's tone.
+        DemoScene.WriteTone(Path.Combine(assets, "sounds", "tone.wav"), 660f, 0.8f, 0.5f);
         using var recorder = Recorder.Start(fixture.PulseServer!, fixture.SinkMonitor);
+        double first = 0, last = 0;
         var runtime = fixture.OnWindowThread(() =>
         {
             var log = new Log();
@@ -194,40 +202,53 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
                 speaker.PlayOnAwake = true;
             });
             runtime.LoadSceneNow("Tone");
-            Assert.Equal(0, DesktopHost.Run(runtime, new DesktopOptions { Width = 320, Height = 240, Mute = mute, QuitAfterSeconds = 1.5f }));
+            var options = new DesktopOptions
+            {
+                Width = 320, Height = 240, Mute = mute, QuitAfterSeconds = 2f,
+                AfterFrame = r =>
+                {
+                    if (first == 0) first = recorder.Seconds;
+                    last = recorder.Seconds;
+                },
+            };
+            Assert.Equal(0, DesktopHost.Run(runtime, options));
             return runtime;
         });
         var samples = recorder.Stop();
         foreach (var line in runtime.Log.Lines) output.WriteLine(line.Text);
         Assert.DoesNotContain(runtime.Log.Lines, l => l.Text.Contains("silent", StringComparison.Ordinal));
-        Assert.True(samples.Length > 44100 / 2, $"only {samples.Length} samples were recorded");
-        var (rms, hz) = Analyse(samples);
-        output.WriteLine($"{samples.Length} samples, RMS {rms:0.000}, {hz:0} Hz");
+        // Judge the middle of the run: the sound server's latency shifts the start, and the tail of an
+        // earlier test's sound may still be draining at first.
+        var from = (int)((first + 0.5) * 44100);
+        var to = Math.Min(samples.Length, (int)((last - 0.1) * 44100));
+        Assert.True(to - from > 44100 / 2, $"only {samples.Length} samples were recorded (the window ran from {first:0.00} s to {last:0.00} s of the recording)");
+        var (rms, hz) = Analyse(samples.AsSpan(from, to - from));
+        output.WriteLine($"{to - from} samples judged of {samples.Length}: RMS {rms:0.000}, {hz:0} Hz");
         if (mute) Assert.True(rms < 0.005, $"muted, yet RMS {rms:0.000}");
         else
         {
             Assert.True(rms > 0.05, $"RMS {rms:0.000}: no sound came out");
-            Assert.InRange(hz, 420, 460);
+            Assert.InRange(hz, 640, 680);
         }
     }
 
-    /// <summary>RMS (full scale 1) of the whole recording, and the frequency of its loud 0.1 s blocks from upward zero crossings.</summary>
-    static (double rms, double hz) Analyse(short[] s)
+    /// <summary>RMS (full scale 1), and the frequency from the median spacing of upward zero crossings.</summary>
+    static (double rms, double hz) Analyse(ReadOnlySpan<short> s)
     {
         double sum = 0;
         foreach (var v in s) sum += (double)v * v;
         var rms = Math.Sqrt(sum / Math.Max(1, s.Length)) / 32768.0;
-        const int block = 4410;
-        int loud = 0, crossings = 0;
-        for (var b = 0; b + block <= s.Length; b += block)
+        var spacings = new List<int>();
+        var previous = -1;
+        for (var i = 1; i < s.Length; i++)
         {
-            double bs = 0;
-            for (var i = b; i < b + block; i++) bs += (double)s[i] * s[i];
-            if (Math.Sqrt(bs / block) / 32768.0 < 0.05) continue;
-            loud++;
-            for (var i = b + 1; i < b + block; i++) if (s[i - 1] < 0 && s[i] >= 0) crossings++;
+            if (s[i - 1] >= 0 || s[i] < 0) continue;
+            if (previous >= 0) spacings.Add(i - previous);
+            previous = i;
         }
-        return (rms, loud == 0 ? 0 : crossings / (loud * 0.1));
+        if (spacings.Count == 0) return (rms, 0);
+        spacings.Sort();
+        return (rms, 44100.0 / spacings[spacings.Count / 2]);
     }
 
     static bool Near(SKColor a, SKColor b, int tolerance) =>
@@ -262,12 +283,26 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         readonly Process _process;
         readonly MemoryStream _data = new();
         readonly Task _copy;
+        public readonly System.Text.StringBuilder Errors = new();
 
         Recorder(Process process)
         {
             _process = process;
-            _copy = process.StandardOutput.BaseStream.CopyToAsync(_data);
+            _copy = Task.Run(async () =>
+            {
+                var buffer = new byte[8192];
+                var stream = process.StandardOutput.BaseStream;
+                int n;
+                while ((n = await stream.ReadAsync(buffer)) > 0)
+                    lock (_data) _data.Write(buffer, 0, n);
+            });
         }
+
+        long Bytes { get { lock (_data) return _data.Length; } }
+
+        /// <summary>Seconds of recording so far, from the first sample delivered.</summary>
+        public double Seconds => _started.Elapsed.TotalSeconds;
+        readonly Stopwatch _started = new();
 
         public static Recorder Start(string server, string source)
         {
@@ -275,18 +310,24 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
             foreach (var a in new[] { "-d", source, "--format=s16le", "--rate=44100", "--channels=1", "--latency-msec=20" }) psi.ArgumentList.Add(a);
             psi.Environment["PULSE_SERVER"] = server;
             var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
+            var r = new Recorder(p);
+            p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (r.Errors) r.Errors.AppendLine(e.Data); };
             p.BeginErrorReadLine();
-            Thread.Sleep(200);
-            return new Recorder(p);
+            // The monitor takes a moment to start delivering; record from then on.
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (r.Bytes == 0 && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(5);
+            r._started.Start();
+            return r;
         }
 
         public short[] Stop()
         {
-            if (!_process.HasExited) _process.Kill();
+            // A polite stop: parec writes out what it holds (a kill would lose its buffer).
+            if (!_process.HasExited && WindowFixture.Native.Kill(_process.Id, WindowFixture.Native.SigTerm) != 0) _process.Kill();
             _process.WaitForExit(5000);
             _copy.Wait(5000);
-            var bytes = _data.ToArray();
+            byte[] bytes;
+            lock (_data) bytes = _data.ToArray();
             var s = new short[bytes.Length / 2];
             Buffer.BlockCopy(bytes, 0, s, 0, s.Length * 2);
             return s;

@@ -96,21 +96,34 @@ public sealed class AnimationTests : IDisposable
         Assert.Equal(0, rt.Log.ErrorCount);
     }
 
-    sealed class GoInUpdate : Component
+    sealed class InUpdate : Component
     {
-        public Animator? Target;
-        protected internal override void Update() => Target!.SetBool("go", true);
+        public Action? Step;
+        protected internal override void Update() => Step?.Invoke();
     }
 
-    [Fact]
-    public void A_parameter_set_in_the_per_frame_step_shows_in_the_same_frame()
+    [Theory]
+    // Transitions and Play from the per-frame step take effect in that frame's late step, from the state's start.
+    [InlineData("go", "run", "r")]
+    [InlineData("play", "blinkOnce", "a")]
+    public void A_change_made_in_the_per_frame_step_shows_in_the_same_frame(string change, string expectedState, string expectedSprite)
     {
         var (rt, animator, body) = LoadHero();
-        animator.GameObject.AddComponent<GoInUpdate>().Target = animator;
         rt.Step(Dt);
-        Assert.Equal("run", animator.GetCurrentStateInfo().Name);
-        Assert.Equal("r", SpriteName(body));
+        rt.Step(Dt);
+        var driver = animator.GameObject.AddComponent<InUpdate>();
+        driver.Step = () =>
+        {
+            if (change == "go") animator.SetBool("go", true);
+            else animator.Play("blinkOnce");
+            driver.Step = null;
+        };
+        rt.Step(Dt);
+        Assert.Equal((expectedState, 0f), (animator.GetCurrentStateInfo().Name, animator.GetCurrentStateInfo().NormalizedTime));
+        Assert.Equal(expectedSprite, SpriteName(body));
         Assert.Contains(rt.DrawList.Items.ToArray(), i => i.Sprite == body.Sprite);
+        rt.Step(Dt);
+        Assert.Equal(0.25f, animator.GetCurrentStateInfo().NormalizedTime, 4);
     }
 
     [Theory]

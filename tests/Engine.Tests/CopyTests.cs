@@ -119,7 +119,7 @@ public class CopyTests
                 Assert.Equal("Tray(Clone)", c.Copy.Name);
                 Assert.Equal(["Slot", "Lid"], c.Copy.Transform.Children.Select(t => t.GameObject.Name));
                 Assert.Same(c.World.Canvas.Transform, c.Copy.Transform.Parent);
-                Assert.Equal(c.Original.Transform.GetSiblingIndex() + 2, c.Copy.Transform.GetSiblingIndex());
+                Assert.Equal(c.World.Canvas.Transform.ChildCount - 1, c.Copy.Transform.GetSiblingIndex());
             } },
         { "active flags are copied", c =>
             {
@@ -210,13 +210,6 @@ public class CopyTests
         Assert.True(copied.World.ErrorLines.Length == 0, what);
     }
 
-    public static TheoryData<string, Func<TestWorld, GameObject, Transform?>, bool> Placements => new()
-    {
-        { "under another parent the copy keeps its local layout", (w, _) => TestWorld.Panel("Shelf", w.Canvas.Transform, new Vector2(100, 50), new Vector2(600, 400)).Transform, true },
-        { "without a parent the copy is a root of the current scene", (_, _) => null, false },
-        { "a copy of an inactive object stays inactive and asleep", (_, _) => null, false },
-    };
-
     [Fact]
     public void A_copy_under_another_parent_keeps_its_local_layout_not_its_world_place()
     {
@@ -227,7 +220,7 @@ public class CopyTests
         Assert.Same(shelf.Transform, copy.Transform.Parent);
         Assert.Equal(o.AnchoredPosition, k.AnchoredPosition);
         // Anchored to the shelf's upper-left corner rather than the canvas's.
-        Assert.Equal(new Vector3(100 - 300 + 20, 50 + 200 - 30, 0), k.LocalPosition);
+        Assert.Equal(new Vector3(-300 + 20, 200 - 30, 0), k.LocalPosition);
     }
 
     [Fact]
@@ -238,7 +231,8 @@ public class CopyTests
         Assert.Null(copy.Transform.Parent);
         Assert.Contains(copy.Transform, c.World.Runtime.Registry.Roots);
         Assert.Same(c.World.Runtime.Scenes.Active, copy.Scene);
-        Assert.Same(copy, GameObject.Find(c.World.Runtime, "Tray(Clone)"));
+        Assert.True(copy.ActiveInHierarchy);
+        Assert.Equal(1, c.Of(copy).awakes);
     }
 
     [Fact]

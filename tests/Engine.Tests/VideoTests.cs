@@ -40,7 +40,7 @@ public sealed class VideoTests : IDisposable
     [InlineData(false, 3, 3L, true, 0)]
     // At the end the frame index equals the frame count and the last picture stays.
     [InlineData(false, 4, 4L, false, 1)]
-    [InlineData(false, 7, 4L, false, 1)]
+    [InlineData(false, 9, 4L, false, 1)]
     [InlineData(true, 4, 0L, true, 1)]
     [InlineData(true, 5, 1L, true, 1)]
     [InlineData(true, 9, 1L, true, 2)]
@@ -89,6 +89,19 @@ public sealed class VideoTests : IDisposable
         rt.Step(Dt);
         Assert.Equal(3L, player.Frame);
         Assert.False(player.IsPlaying);
+    }
+
+    [Fact]
+    public void A_png_sprite_has_the_size_of_its_file_and_samples_its_alpha()
+    {
+        _assets.Png("art/half.png", 40, 20, clearLeftHalf: true);
+        var rt = _assets.Runtime();
+        var sprite = rt.Assets.Sprite("art/half");
+        Assert.Equal((40f, 20f, false), (sprite.Width, sprite.Height, sprite.IsPlaceholder));
+        Assert.EndsWith("half.png", sprite.FilePath);
+        Assert.Equal(0f, sprite.AlphaSampler!(0.25f, 0.5f));
+        Assert.Equal(1f, sprite.AlphaSampler!(0.75f, 0.5f));
+        Assert.Same(sprite, ((Platform.IResources)rt.Assets).LoadSprite("art/half"));
     }
 
     [Fact]

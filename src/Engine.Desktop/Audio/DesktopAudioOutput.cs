@@ -84,6 +84,17 @@ internal sealed class DesktopAudioOutput : IAudioOutput
         if (EnsureOpen()) Guard(() => _backend.SetMasterVolume(_master));
     }
 
+    /// <summary>Stops every voice (the window closed: the game's sounds end with it).</summary>
+    public void StopAll()
+    {
+        if (_state != State.Open) return;
+        Guard(() =>
+        {
+            foreach (var (_, _, v) in _voices) v.Stop();
+            _voices.Clear();
+        });
+    }
+
     bool EnsureOpen()
     {
         if (_state == State.Closed)

@@ -45,7 +45,7 @@ internal sealed class TiltEmulator
         target = Vector2.Clamp(target, new Vector2(-1f), new Vector2(1f));
         var tau = target == Vector2.Zero ? SpringTime : TiltTime;
         _tilt += (target - _tilt) * (1f - MathF.Exp(-dt / tau));
-        if (Vector2.DistanceSquared(_tilt, target) < 1e-6f) _tilt = target;
+        if (Vector2.DistanceSquared(_tilt, target) < 2.5e-5f) _tilt = target;
         _flickLeft = MathF.Max(0f, _flickLeft - dt);
         if (c.Flick) _flickLeft = FlickSeconds;
         return Reading;

@@ -26,6 +26,12 @@ public sealed class ObjectRegistry
 
     internal int RootIndex(Transform t) => _roots.IndexOf(t);
 
+    internal void MoveRoot(Transform t, int index)
+    {
+        if (!_roots.Remove(t)) return;
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), t);
+    }
+
     public GameObject? FindActive(string name)
     {
         foreach (var root in _roots)

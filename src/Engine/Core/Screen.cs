@@ -47,6 +47,10 @@ public sealed class Screen
         }
     }
 
+    /// <summary>The size the next frame will have: what the host reported last.</summary>
+    internal int PendingWidth => _pendingWidth;
+    internal int PendingHeight => _pendingHeight;
+
     public static bool IsLandscape(ScreenOrientation o) => o is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
 
     /// <summary>The host reports the screen's new size in pixels; it applies at the next frame.</summary>

@@ -151,9 +151,14 @@ public class Transform
 
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? GameObject.Runtime.Registry.RootIndex(this);
 
+    /// <summary>Moves the object among its siblings (root objects among the roots): they draw and take hits in that order.</summary>
     public void SetSiblingIndex(int index)
     {
-        if (Parent is null) return;
+        if (Parent is null)
+        {
+            GameObject.Runtime.Registry.MoveRoot(this, index);
+            return;
+        }
         var list = Parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);

@@ -27,10 +27,11 @@ public sealed class HeadlessHost
 
     void Turn(ScreenOrientation o)
     {
+        // Against the size already reported: two turns asked for in one frame must not both see the old size.
         var s = Runtime.Screen;
         var wantLandscape = Screen.IsLandscape(o);
-        var isLandscape = s.Width >= s.Height;
-        if (wantLandscape != isLandscape) s.ReportSize(s.Height, s.Width);
+        var isLandscape = s.PendingWidth >= s.PendingHeight;
+        if (wantLandscape != isLandscape) s.ReportSize(s.PendingHeight, s.PendingWidth);
         s.ReportOrientation(o);
     }
 

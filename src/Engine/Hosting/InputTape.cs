@@ -47,7 +47,8 @@ public readonly record struct TapeEvent(float Time, TapeEventKind Kind, int Poin
         };
     }
 
-    static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+    // The shortest text that reads back as the same float: a replayed drag follows the same path.
+    static string Num(float v) => v.ToString("R", CultureInfo.InvariantCulture);
 }
 
 /// <summary>A tape line that could not be read; the message starts with "file:line:".</summary>

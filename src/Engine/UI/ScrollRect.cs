@@ -142,7 +142,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         var cr = Content.Rect;
         var a = Vector3.Transform(new Vector3(cr.XMin, cr.YMin, 0), m);
         var b = Vector3.Transform(new Vector3(cr.XMax, cr.YMax, 0), m);
-        var scale = Content.LossyScale.X / MathF.Max(1e-6f, view.LossyScale.X);
+        // Anchored positions move the content in its parent's space, not its own (scaled) one.
+        var scale = (Content.Parent?.LossyScale.X ?? 1f) / MathF.Max(1e-6f, view.LossyScale.X);
         var min = new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)) + delta * scale;
         var max = new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)) + delta * scale;
         var offset = Vector2.Zero;

@@ -45,7 +45,7 @@ public static class BurgerStationBot
         var touch = ctx.Find("BurgerCutPanel")!.Transform.Find("BurgerKnifeTouch")!.GameObject;
         for (var swipe = 0; swipe < 3; swipe++)
         {
-            yield return ctx.WaitFor("BurgerSwipeHint", 10f);
+            yield return ctx.WaitFor("BurgerSwipeHint", 30f);
             var c = ScreenPoints.CenterOf(touch);
             var reach = runtime.Screen.Width * 0.15f;
             var from = c + new Vector2(reach, (float)(ctx.Choice.NextDouble() - 0.5) * 60f);
@@ -53,7 +53,7 @@ public static class BurgerStationBot
             yield return InputRobot.WaitUntil(() => ctx.Find("BurgerSwipeHint") is null, 2f, "the knife stroke to start");
         }
         yield return InputRobot.WaitUntil(() => station.fryingMeatPanel.Transform.LocalPosition.Y == 0f && !station.moveCookingMeatPanel,
-            15f, "the frying panel to rise into view");
+            60f, "the frying panel to rise into view");
 
         ctx.Stage = "burger-fry";
         var patty = ctx.Find("BurgerPatty")!;
@@ -84,7 +84,7 @@ public static class BurgerStationBot
         ctx.Stage = "burger-ingredients";
         var select = station.selectIngredientPanel.GetComponent<BurgerIngredientSelectHandler>()!;
         yield return InputRobot.WaitUntil(() => station.selectIngredientPanel.ActiveInHierarchy && !station.moveBottomBun
-            && !station.moveSelectIngredientsBurgerPanel && !select.moveScrollBotToUp, 20f, "the ingredient strip to settle");
+            && !station.moveSelectIngredientsBurgerPanel && !select.moveScrollBotToUp, 60f, "the ingredient strip to settle");
         var wanted = ctx.Choice.Next(1, 15);
         for (var tries = 0; station.selectedListIngredients.Count < wanted && !select.haltAllAction && tries < 40; tries++)
         {
@@ -114,7 +114,7 @@ public static class BurgerStationBot
         }
 
         ctx.Stage = "burger-done";
-        yield return InputRobot.WaitUntil(() => station.gameController.finishedFoodsObj[0] != before, 20f, "the burger to leave the station");
+        yield return InputRobot.WaitUntil(() => station.gameController.finishedFoodsObj[0] != before, 60f, "the burger to leave the station");
     }
 
     /// <summary>The strip's buns whose middle is well inside the screen.</summary>

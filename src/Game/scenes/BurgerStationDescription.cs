@@ -24,8 +24,8 @@ public static class BurgerStationDescription
         "egg", "ketchup", "mustard", "mushroom", "cucumber", "avocado", "jalapeno",
     };
 
-    // Backgrounds keep the art's 16:9 shape and are as wide as a 21:9 screen.
-    static readonly Vector2 BackgroundSize = new(1680f, 945f);
+    // Backgrounds are one screen high and as wide as a 21:9 screen.
+    static readonly Vector2 BackgroundSize = new(1680f, 720f);
     // The centre marker stands at the middle of the screen's width: the strip's limits measure from it.
     static readonly Vector2 CentrePosition = new(0f, -120f);
     const float BunStripY = 130f;
@@ -50,7 +50,9 @@ public static class BurgerStationDescription
         // Takes every pointer hit the station's pictures do not, so nothing behind the station reacts.
         Stretched(t, "BurgerStationBlocker").Picture(transparent, preserveAspect: false);
 
-        var bg = Image(t, "BurgerStationBg", Art("station-bg"), Vector2.Zero, BackgroundSize);
+        // One screen high, like the frying panel, so the two meet edge to edge while they slide past each other.
+        var bg = Ui(t, "BurgerStationBg", Vector2.Zero, BackgroundSize);
+        bg.Picture(Art("station-bg"), preserveAspect: false, hits: false);
         station.bgBurgerStation = bg;
         Image(bg.Transform, "BurgerCuttingBoard", Art("cutting-board"), new Vector2(0f, -185f), new Vector2(640f, 172f));
         var dropGlow = Glow(bg.Transform, "BurgerDropGlow", Art("drop-glow"), new Vector2(0f, -190f), new Vector2(320f, 98f), a);
@@ -241,11 +243,12 @@ public static class BurgerStationDescription
         var t = panel.Transform;
 
         // The pan's cooking floor sits on the stove's burner; the raw patty waits on the counter at the right.
-        var floor = new Vector2(-190f, -150f);
+        var floor = new Vector2(-190f, -140f);
         var pattyHome = new Vector2(360f, -150f);
 
-        Image(t, "BurgerFryingBg", art("frying-panel-bg"), Vector2.Zero, BackgroundSize, hits: true);
-        var panGlow = Glow(t, "BurgerPanGlow", art("drop-glow"), floor + new Vector2(0f, -20f), new Vector2(440f, 136f), a);
+        // No taller than the panel, so that nothing of it shows while the panel waits below the screen.
+        Ui(t, "BurgerFryingBg", Vector2.Zero, BackgroundSize).Picture(art("frying-panel-bg"), preserveAspect: false);
+        var panGlow = Glow(t, "BurgerPanGlow", art("drop-glow"), floor + new Vector2(0f, -20f), new Vector2(700f, 230f), a);
 
         var pan = Image(t, "BurgerPan", art("pan"), floor + new Vector2(84f, 10f), new Vector2(624f, 360f), hits: true);
         var drop = pan.AddComponent<BurgerDropFryingHandler>();
@@ -269,8 +272,8 @@ public static class BurgerStationDescription
         steam.AddComponent<Animator>().Controller = a.Controller("assets/burger/steam");
         steam.AddComponent<BurgerStationShowWhile>().condition = () => drag.dropInFryingPan;
 
-        // The patty slides within x from -260 to -40 and y from -190 to -80: the pan's cooking floor.
-        var limit = Ui(t, "BurgerPanLimit", new Vector2(-310f, -80f), new Vector2(320f, 220f));
+        // The patty slides within x from -260 to -40 and y from -180 to -70: the pan's cooking floor.
+        var limit = Ui(t, "BurgerPanLimit", new Vector2(-310f, -70f), new Vector2(320f, 220f));
 
         var flipHint = Image(t, "BurgerFlipHint", art("flip-hint-01"), new Vector2(-190f, 170f), new Vector2(220f, 220f));
         flipHint.AddComponent<Animator>().Controller = a.Controller("assets/burger/flip-hint");

@@ -24,13 +24,14 @@ public sealed class TempAssets : IDisposable
     public void Svg(string path, int size = 10) =>
         Write(path + ".svg", $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{size}\" height=\"{size}\"><rect width=\"{size}\" height=\"{size}\" fill=\"#f00\"/></svg>");
 
-    /// <summary>An opaque PNG of the given size at "relativeFile".</summary>
-    public void Png(string relativeFile, int width, int height)
+    /// <summary>A PNG of the given size at "relativeFile": opaque, or with a transparent left half.</summary>
+    public void Png(string relativeFile, int width, int height, bool clearLeftHalf = false)
     {
         var file = Path.Combine(Root, relativeFile);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         using var bitmap = new SKBitmap(width, height);
         bitmap.Erase(SKColors.Blue);
+        if (clearLeftHalf) bitmap.Erase(SKColors.Transparent, new SKRectI(0, 0, width / 2, height));
         using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(file, data.ToArray());
     }

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Engine.Desktop.Rendering;
+
+namespace Engine.Desktop.Tests;
+
+public class QuadTests
+{
+    // Quads as (origin, axis x, axis y, uv) in screen pixels; the clip is x 0..100, y 0..100.
+    public static TheoryData<string, float[], float[]?> Clips() => new()
+    {
+        { "inside: untouched", [10, 10, 50, 0, 0, 50, 0, 0, 1, 1], [10, 10, 50, 0, 0, 50, 0, 0, 1, 1] },
+        { "right half outside: width and u halve", [50, 10, 100, 0, 0, 50, 0, 0, 1, 1], [50, 10, 50, 0, 0, 50, 0, 0, 0.5f, 1] },
+        { "below and left outside", [-50, -50, 100, 0, 0, 100, 0, 0, 1, 1], [0, 0, 50, 0, 0, 50, 0.5f, 0.5f, 1, 1] },
+        { "mirrored (axis x leftwards, u flipped)", [150, 10, -100, 0, 0, 50, 1, 0, 0, 1], [100, 10, -50, 0, 0, 50, 0.5f, 0, 0, 1] },
+        { "a sub-picture keeps its own fractions", [50, 10, 100, 0, 0, 50, 0.2f, 0, 0.6f, 1], [50, 10, 50, 0, 0, 50, 0.2f, 0, 0.4f, 1] },
+        { "turned a quarter: x axis upwards", [10, 50, 0, 100, 50, 0, 0, 0, 1, 1], [10, 50, 0, 50, 50, 0, 0, 0, 0.5f, 1] },
+        { "rotated: left whole", [50, 50, 70.71f, 70.71f, -70.71f, 70.71f, 0, 0, 1, 1], [50, 50, 70.71f, 70.71f, -70.71f, 70.71f, 0, 0, 1, 1] },
+        { "wholly outside: dropped", [200, 10, 50, 0, 0, 50, 0, 0, 1, 1], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void Axis_aligned_quads_are_cropped_with_their_picture(string what, float[] q, float[]? expected)
+    {
+        var quad = new ScreenQuad { Origin = new(q[0], q[1]), AxisX = new(q[2], q[3]), AxisY = new(q[4], q[5]), Uv = new(q[6], q[7], q[8], q[9]) };
+        var kept = quad.Clip(0, 0, 100, 100);
+        Assert.True(kept == (expected is not null), what);
+        if (expected is null) return;
+        float[] got = [quad.Origin.X, quad.Origin.Y, quad.AxisX.X, quad.AxisX.Y, quad.AxisY.X, quad.AxisY.Y, quad.Uv.X, quad.Uv.Y, quad.Uv.Z, quad.Uv.W];
+        for (var i = 0; i < got.Length; i++) Assert.True(MathF.Abs(got[i] - expected[i]) < 1e-3f, $"{what}: [{string.Join(", ", got)}]");
+    }
+
+    [Fact]
+    public void Size_buckets_cover_the_size_within_a_quarter_and_absorb_small_changes()
+    {
+        for (var px = 1f; px < 2000f; px *= 1.07f)
+        {
+            var b = SizeBuckets.Bucket(px);
+            Assert.InRange(b, px, Math.Max(SizeBuckets.Smallest, px * 1.25f) + 1);
+        }
+        Assert.Equal(SizeBuckets.Bucket(300f), SizeBuckets.Bucket(301f));
+        Assert.Equal(SizeBuckets.Largest, SizeBuckets.Bucket(100_000f));
+    }
+
+    [Theory]
+    [InlineData(200, 100, 100, 50, 0, 1, 100)]   // shown at half its size: 100 px on its long side
+    [InlineData(200, 100, 100, 25, 0, 0.5, 100)] // a half fill from the bottom, at half size: still 100
+    [InlineData(200, 100, 100, 100, 0, 1, 200)]  // stretched twice as tall: the height decides
+    [InlineData(100, 200, 50, 100, 0.5, 1, 200)] // the right half at 50 px: the whole is 100 px wide, so its long side needs 200
+    public void A_sprite_is_rasterized_for_the_size_its_whole_picture_is_shown_at(float w, float h, float shownW, float shownH, float u0, float v1, float expected)
+    {
+        var sprite = new Engine.Rendering.Sprite("s", w, h);
+        var q = new ScreenQuad { AxisX = new(shownW, 0), AxisY = new(0, shownH), Uv = new Vector4(u0, 0, 1, v1) };
+        Assert.Equal(expected, DrawListRenderer.NeededPixels(sprite, q), 2);
+    }
+
+    [Fact]
+    public void The_shelf_packer_never_overlaps_and_reports_a_full_page()
+    {
+        var packer = new ShelfPacker(256);
+        var placed = new List<(int x, int y, int w, int h)>();
+        var random = new Random(7);
+        for (var i = 0; i < 500; i++)
+        {
+            int w = random.Next(4, 60), h = random.Next(4, 60);
+            if (!packer.TryPlace(w, h, out var x, out var y)) continue;
+            Assert.InRange(x + w, 0, 256);
+            Assert.InRange(y + h, 0, 256);
+            foreach (var p in placed)
+                Assert.False(x < p.x + p.w && p.x < x + w && y < p.y + p.h && p.y < y + h, $"({x},{y},{w},{h}) overlaps {p}");
+            placed.Add((x, y, w, h));
+        }
+        Assert.InRange(placed.Count, 20, 499);
+        Assert.False(packer.TryPlace(257, 10, out _, out _));
+    }
+
+    [Theory]
+    [InlineData(960, 540, ScreenOrientation.Portrait, 540, 960)]
+    [InlineData(960, 540, ScreenOrientation.PortraitUpsideDown, 540, 960)]
+    [InlineData(960, 540, ScreenOrientation.LandscapeRight, 960, 540)]
+    [InlineData(540, 960, ScreenOrientation.LandscapeLeft, 960, 540)]
+    [InlineData(540, 960, ScreenOrientation.Portrait, 540, 960)]
+    [InlineData(960, 540, ScreenOrientation.AutoRotation, 960, 540)]
+    public void Turning_to_the_other_kind_of_orientation_swaps_width_and_height(int w, int h, ScreenOrientation o, int ew, int eh) =>
+        Assert.Equal((ew, eh), HostGame.TurnedSize(w, h, o));
+
+    [Fact]
+    public void Text_wraps_at_spaces_to_the_width_and_keeps_line_breaks()
+    {
+        using var font = new SkiaSharp.SKFont(TextRasterizer.Face(true), 20);
+        var lines = TextRasterizer.Layout("one two three four five six\nseven", font, 120);
+        Assert.Equal("seven", lines[^1]);
+        Assert.True(lines.Count >= 3, string.Join("|", lines));
+        Assert.All(lines, l => Assert.True(font.MeasureText(l) <= 120 || !l.Contains(' '), $"'{l}' is wider than 120 px"));
+        Assert.Equal("one two three four five six seven", string.Join(" ", lines).Replace("  ", " "));
+        Assert.Equal(["no wrapping"], TextRasterizer.Layout("no wrapping", font, 0));
+    }
+}
