@@ -7,11 +7,12 @@ namespace Benchmarks;
 
 /// <summary>
 /// A crowded frame: 2,000 UI images (some clipped by a mask rectangle), 500 world sprites, a few sprite
-/// masks with sprites inside and outside them; about one object in ten moves every frame.
+/// masks with sprites inside and outside them, 20 texts, a gliding scroll view and a timed sequence;
+/// about one object in ten moves every frame.
 /// </summary>
 internal static class StressScene
 {
-    public const int UiImages = 2000, WorldSprites = 500, Masks = 3;
+    public const int UiImages = 2000, WorldSprites = 500, Masks = 3, Texts = 20;
     public const float MovingFraction = 0.1f;
 
     static readonly string[] Shapes =
@@ -80,6 +81,58 @@ internal static class StressScene
             if (i % 3 != 0) image.Sprite = sprites[i % 5];
             image.Color = new Color(0.5f + random.NextSingle() * 0.5f, 0.5f + random.NextSingle() * 0.5f, 0.5f + random.NextSingle() * 0.5f, 0.6f + random.NextSingle() * 0.4f);
             if (random.NextSingle() < MovingFraction) go.AddComponent<UiMover>().Phase = random.NextSingle() * 6.28f;
+        }
+        for (var i = 0; i < Texts; i++)
+        {
+            var go = new GameObject($"Label {i}", canvas.Transform);
+            var rt = (RectTransform)go.Transform;
+            rt.SizeDelta = new Vector2(240, 40);
+            rt.AnchoredPosition = new Vector2(-500 + 250 * (i % 5), 300 - 60 * (i / 5));
+            var text = go.AddComponent<Text>();
+            text.Value = $"Order {i + 1}: burger, fries";
+            text.FontSize = 24;
+            text.Color = new Color(0.2f, 0.1f, 0f);
+        }
+        // A scroll view gliding on (inertia) over a column of images, and a timed sequence.
+        var view = new GameObject("Scroll View", canvas.Transform);
+        var vrt = (RectTransform)view.Transform;
+        vrt.SizeDelta = new Vector2(200, 300);
+        vrt.AnchoredPosition = new Vector2(-450, -150);
+        view.AddComponent<RectMask2D>();
+        var content = new GameObject("Content", view.Transform);
+        var crt = (RectTransform)content.Transform;
+        crt.SizeDelta = new Vector2(200, 3000);
+        for (var i = 0; i < 30; i++)
+        {
+            var item = new GameObject($"Item {i}", content.Transform);
+            var irt = (RectTransform)item.Transform;
+            irt.SizeDelta = new Vector2(180, 90);
+            irt.AnchoredPosition = new Vector2(0, 1450 - 100 * i);
+            item.AddComponent<Image>().Sprite = sprites[i % 4];
+        }
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = crt;
+        scroll.Horizontal = false;
+        scroll.MovementType = MovementType.Unrestricted;
+        scroll.DecelerationRate = 0.999f;
+        scroll.Velocity = new Vector2(0, 40);
+        canvas.AddComponent<Ticker>();
+    }
+
+    /// <summary>Counts frames in a timed sequence that waits a frame at a time.</summary>
+    sealed class Ticker : Component
+    {
+        public int Ticks;
+
+        protected override void Start() => StartCoroutine(Tick());
+
+        System.Collections.IEnumerator Tick()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
         }
     }
 

@@ -1,5 +1,7 @@
+using System.Collections;
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Timing;
 using Engine.UI;
 
 namespace Engine.Tests;
@@ -30,6 +32,7 @@ public sealed class Item : Component
     public List<int> numbers = new();
     int _secret;
     [NotCopied] public int runState = 7;
+    public Coroutine? running;
 
     // What the item saw when it woke: the copy must be whole by then.
     [NotCopied] public int awakeChildCount = -1;
@@ -38,6 +41,11 @@ public sealed class Item : Component
     [NotCopied] public int awakes;
 
     public int Secret { get => _secret; set => _secret = value; }
+
+    public IEnumerator Forever()
+    {
+        while (true) yield return null;
+    }
 
     protected internal override void Awake()
     {
@@ -49,6 +57,12 @@ public sealed class Item : Component
     }
 
     protected internal override void OnEnable() => Journal.Write(Runtime, $"{Name}.OnEnable");
+
+    [NotCopied] public bool OnStartRunning;
+    protected internal override void Start()
+    {
+        if (OnStartRunning) running = StartCoroutine(Forever());
+    }
 }
 
 public class CopyTests
@@ -106,6 +120,7 @@ public class CopyTests
             item.numbers = [1, 2, 3];
             item.Secret = 99;
             item.runState = 42;
+            item.OnStartRunning = true;
         });
         world.Frame();
         var copy = ObjectCloner.Instantiate(tray, world.Canvas.Transform);
@@ -174,6 +189,15 @@ public class CopyTests
                 Assert.Equal([1, 2, 3], o.numbers);
             } },
         { "fields marked not copied start afresh", c => Assert.Equal((42, 7), (c.Of(c.Original).runState, c.Of(c.Copy).runState)) },
+        { "a running sequence held in a field stays the original's", c =>
+            {
+                var (o, k) = (c.Of(c.Original), c.Of(c.Copy));
+                Assert.NotNull(o.running);
+                Assert.Null(k.running);
+                k.StopAllCoroutines();
+                c.World.Frame();
+                Assert.False(o.running!.IsFinished);
+            } },
         { "the original is untouched", c =>
             {
                 var o = c.Of(c.Original);

@@ -64,7 +64,7 @@ public class HostTests
         var world = Table();
         world.Host.Tap("Button");
         Assert.Equal(["1:Button.down#0", "2:Button.up#0", "2:Button.click#0"], world.Journal);
-        Assert.InRange(world.Host.FramesRun, 2, 3);
+        Assert.Equal(3, world.Host.FramesRun);
         Assert.True(world.Host.Robot.IsIdle);
     }
 

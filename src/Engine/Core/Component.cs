@@ -73,7 +73,11 @@ public abstract class Component : EngineObject
     public void StopCoroutine(Coroutine coroutine) => Runtime.Scheduler.Stop(coroutine);
     public void StopAllCoroutines() => Runtime.Scheduler.StopAll(this);
 
-    /// <summary>Calls this component's own method by name after <paramref name="delaySeconds"/> of game time.</summary>
+    /// <summary>
+    /// Calls this component's own method by name after <paramref name="delaySeconds"/> of game time (at the
+    /// earliest in the next frame). Unlike a timed sequence, the call still runs when the object has been
+    /// deactivated meanwhile or the component switched off; only destroying the component or cancelling stops it.
+    /// </summary>
     public void Invoke(string methodName, float delaySeconds) => Runtime.Scheduler.Invoke(this, methodName, delaySeconds);
     public bool IsInvoking(string methodName) => Runtime.Scheduler.IsInvoking(this, methodName);
     public void CancelInvoke(string methodName) => Runtime.Scheduler.CancelInvoke(this, methodName);

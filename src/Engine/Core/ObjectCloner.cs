@@ -8,7 +8,8 @@ namespace Engine;
 /// Copies an object with all its children and components: same names, order, active flags, local layout
 /// and field values. References to objects, transforms and components inside the copied tree are
 /// re-pointed into the copy; arrays and lists are copied (their elements re-pointed the same way);
-/// everything else (sprites, clips, references outside the tree) is shared.
+/// handles of running timed sequences are not copied; everything else (sprites, clips, references outside
+/// the tree) is shared.
 /// </summary>
 public static class ObjectCloner
 {
@@ -82,6 +83,8 @@ public static class ObjectCloner
         {
             case null: return null;
             case EngineObject or Transform: return map.TryGetValue(value, out var mapped) ? mapped : value;
+            // A running sequence belongs to the original's component: the copy has none running.
+            case Timing.Coroutine: return null;
             case Array array:
                 var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
                 for (var i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);

@@ -82,7 +82,10 @@ public sealed class HeadlessHost
     public GameObject Find(string name) =>
         GameObject.Find(Runtime, name) ?? throw new InvalidOperationException($"No active object named '{name}'.");
 
-    /// <summary>A tap on a named (active) object, played through the input path: two frames.</summary>
+    /// <summary>
+    /// A tap on a named (active) object, played through the input path: the press frame, the release frame
+    /// (with the tap), and one more frame in which the script ends.
+    /// </summary>
     public void Tap(string name) => Play(Robot.Tap(Find(name)), 5f);
     public void Tap(GameObject go) => Play(Robot.Tap(go), 5f);
 }

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Benchmarks;
+using Engine;
+using Engine.Platform;
+
+// The engine's frame under load: update and drawing time, allocation per frame, load times.
+//   dotnet run -c Release --project benchmarks/Benchmarks -- [--frames N] [--runs R] [--headless]
+// Drawing is measured in a real window (it needs DISPLAY, e.g. xvfb-run); without one only the update,
+// allocation and load figures are taken.
+
+var frames = Option(args, "--frames", 600);
+var runs = Option(args, "--runs", 5);
+var headless = args.Contains("--headless") || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+
+var assets = StressScene.WriteAssets();
+var (runtime, loadMs) = Load(assets);
+var report = new Report();
+report.Row("scene load (2,000 UI images, 500 sprites, 3 masks)", $"{loadMs:0.0} ms");
+
+DrawFigures? draw = null;
+if (!headless)
+{
+    draw = DrawBenchmark.Run(runtime, frames, runs, processStart);
+    if (draw is null) Console.Error.WriteLine("The window could not be opened; drawing was not measured.");
+}
+else
+{
+    runtime.Step(1f / 60f);
+    report.Row("time to first frame from process start (headless step)", $"{(DateTime.UtcNow - processStart).TotalMilliseconds:0} ms");
+}
+
+var update = UpdateBenchmark.Run(runtime, frames, runs);
+report.Row("update: median per frame (Step, no drawing)", $"{update.MedianMs:0.000} ms   (run medians: {string.Join(", ", update.RunMedians.Select(m => m.ToString("0.000")))})");
+report.Row("allocated per steady frame (Step)", $"{update.BytesMedian} B median, {update.BytesMax} B max over {update.Frames} frames");
+report.Row("allocated per steady frame (Step with a renderer callback)", $"{update.BytesWithRender} B median");
+if (draw is { } d)
+{
+    report.Row("time to first frame from process start (window)", $"{d.FirstFrameMs:0} ms");
+    report.Row("draw: engine draw list -> batcher -> GPU, median per frame", $"{d.EngineMs:0.000} ms   (run medians: {string.Join(", ", d.EngineRuns.Select(m => m.ToString("0.000")))})");
+    report.Row("draw: raw SpriteBatch, same quads from a prebuilt array", $"{d.RawMs:0.000} ms   (run medians: {string.Join(", ", d.RawRuns.Select(m => m.ToString("0.000")))})");
+    report.Row("draw ratio engine / raw", $"{d.EngineMs / d.RawMs:0.00}");
+    report.Row("quads per frame; engine draw calls per frame", $"{d.Quads}; {d.DrawCalls}");
+    report.Row("drawn at", $"{d.Width}x{d.Height}, {d.Renderer}");
+}
+else report.Row("draw", "not measured (no DISPLAY): run under xvfb-run for the drawing figures");
+report.Print($"Engine frame benchmark: {frames} frames x {runs} runs");
+
+if (update.BytesMedian > 0 || update.BytesWithRender > 0)
+{
+    Console.WriteLine();
+    Console.WriteLine("Where a steady frame allocates (bytes per frame, by phase of the frame):");
+    foreach (var (phase, bytes) in PhaseAllocations.Measure(runtime, 200)) Console.WriteLine($"  {phase,-46} {bytes,8:0}");
+}
+return 0;
+
+static (Runtime, double) Load(string assets)
+{
+    var log = new Log();
+    log.AddSink(l => { if (l.Level == LogLevel.Error) Console.Error.WriteLine(l.Text); });
+    var runtime = new Runtime(new RuntimeOptions { AssetRoot = assets, Log = log, ScreenWidth = 1280, ScreenHeight = 720 });
+    runtime.Scenes.Register("Stress", StressScene.Build);
+    var sw = Stopwatch.StartNew();
+    runtime.LoadSceneNow("Stress");
+    return (runtime, sw.Elapsed.TotalMilliseconds);
+}
+
+static int Option(string[] args, string name, int fallback)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0 ? v : fallback;
+}
+
+sealed class Report
+{
+    readonly List<(string what, string value)> _rows = new();
+    public void Row(string what, string value) => _rows.Add((what, value));
+
+    public void Print(string title)
+    {
+        var w = _rows.Max(r => r.what.Length);
+        Console.WriteLine(title);
+        Console.WriteLine(new string('-', w + 40));
+        foreach (var (what, value) in _rows) Console.WriteLine($"{what.PadRight(w)}  {value}");
+    }
+}
