@@ -8,7 +8,7 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Benchmarks;
 
-internal sealed record DrawFigures(double EngineMs, double[] EngineRuns, double RawMs, double[] RawRuns, double FirstFrameMs, int Quads, int DrawCalls, int Width, int Height, string Renderer);
+internal sealed record DrawFigures(double EngineMs, double[] EngineRuns, double RawMs, double[] RawRuns, double EngineSubmitMs, double RawSubmitMs, double FirstFrameMs, int Quads, int DrawCalls, int Width, int Height, string Renderer);
 
 /// <summary>
 /// Draws the stress scene in a window, alternating runs of the engine's renderer (draw list → atlas
@@ -17,11 +17,11 @@ internal sealed record DrawFigures(double EngineMs, double[] EngineRuns, double 
 /// </summary>
 internal static class DrawBenchmark
 {
-    public static DrawFigures? Run(Runtime runtime, int frames, int runs, DateTime processStart)
+    public static DrawFigures? Run(Runtime runtime, int frames, int runs, DateTime processStart, string? screenshots)
     {
         try
         {
-            using var game = new BenchGame(runtime, frames, runs, processStart);
+            using var game = new BenchGame(runtime, frames, runs, processStart, screenshots);
             game.Run();
             return game.Figures;
         }
@@ -40,7 +40,8 @@ internal static class DrawBenchmark
         readonly DateTime _processStart;
         readonly GraphicsDeviceManager _graphics;
         readonly Action<Engine.Rendering.DrawList> _capture;
-        readonly List<double> _engine = new(), _raw = new();
+        readonly List<double> _engine = new(), _raw = new(), _engineSubmit = new(), _rawSubmit = new();
+        readonly string? _screenshots;
         readonly XnaColor[] _pixel = new XnaColor[1];
         DrawListRenderer? _renderer;
         SpriteBatch? _batch;
@@ -52,8 +53,9 @@ internal static class DrawBenchmark
 
         public DrawFigures? Figures { get; private set; }
 
-        public BenchGame(Runtime runtime, int frames, int runs, DateTime processStart)
+        public BenchGame(Runtime runtime, int frames, int runs, DateTime processStart, string? screenshots)
         {
+            _screenshots = screenshots;
             _runtime = runtime;
             _frames = frames;
             _runs = runs;
@@ -85,10 +87,17 @@ internal static class DrawBenchmark
                 _calls = renderer.DrawCalls;
             }
             else DrawRaw();
+            var submit = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             GraphicsDevice.GetBackBufferData(new Rectangle(0, 0, 1, 1), _pixel, 0, 1);
             var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             if (_frame == 0) _firstFrame = (DateTime.UtcNow - _processStart).TotalMilliseconds;
-            if (block >= 0) (engineTurn ? _engine : _raw).Add(ms);
+            if (block >= 0)
+            {
+                (engineTurn ? _engine : _raw).Add(ms);
+                (engineTurn ? _engineSubmit : _rawSubmit).Add(submit);
+            }
+            if (_screenshots is not null && (_frame == Warmup || _frame == Warmup + _frames))
+                Screenshot.Save(GraphicsDevice, $"{_screenshots}-{(engineTurn ? "engine" : "raw")}.png");
             if (_frame == Warmup - 1) BuildRaw();
             _frame++;
             if (block >= 2 * _runs) Finish();
@@ -131,6 +140,7 @@ internal static class DrawBenchmark
             var engineRuns = Chunks(_engine);
             var rawRuns = Chunks(_raw);
             Figures = new DrawFigures(UpdateBenchmark.Median(_engine.ToArray()), engineRuns, UpdateBenchmark.Median(_raw.ToArray()), rawRuns,
+                UpdateBenchmark.Median(_engineSubmit.ToArray()), UpdateBenchmark.Median(_rawSubmit.ToArray()),
                 _firstFrame, _quads, _calls, W, H, GraphicsDevice.Adapter.Description);
             Exit();
         }

@@ -4,24 +4,25 @@ using Engine;
 using Engine.Platform;
 
 // The engine's frame under load: update and drawing time, allocation per frame, load times.
-//   dotnet run -c Release --project benchmarks/Benchmarks -- [--frames N] [--runs R] [--headless]
+//   dotnet run -c Release --project benchmarks/Benchmarks -- [--frames N] [--runs R] [--headless] [--screenshots PREFIX]
 // Drawing is measured in a real window (it needs DISPLAY, e.g. xvfb-run); without one only the update,
 // allocation and load figures are taken.
 
 var frames = Option(args, "--frames", 600);
 var runs = Option(args, "--runs", 5);
+var screenshots = StringOption(args, "--screenshots");
 var headless = args.Contains("--headless") || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
 
 var assets = StressScene.WriteAssets();
 var (runtime, loadMs) = Load(assets);
 var report = new Report();
-report.Row("scene load (2,000 UI images, 500 sprites, 3 masks)", $"{loadMs:0.0} ms");
+report.Row("scene load (2,000 UI images, 500 sprites, 3 masks, 20 texts, a scroll view)", $"{loadMs:0.0} ms");
 
 DrawFigures? draw = null;
 if (!headless)
 {
-    draw = DrawBenchmark.Run(runtime, frames, runs, processStart);
+    draw = DrawBenchmark.Run(runtime, frames, runs, processStart, screenshots);
     if (draw is null) Console.Error.WriteLine("The window could not be opened; drawing was not measured.");
 }
 else
@@ -34,19 +35,21 @@ var update = UpdateBenchmark.Run(runtime, frames, runs);
 report.Row("update: median per frame (Step, no drawing)", $"{update.MedianMs:0.000} ms   (run medians: {string.Join(", ", update.RunMedians.Select(m => m.ToString("0.000")))})");
 report.Row("allocated per steady frame (Step)", $"{update.BytesMedian} B median, {update.BytesMax} B max over {update.Frames} frames");
 report.Row("allocated per steady frame (Step with a renderer callback)", $"{update.BytesWithRender} B median");
+report.Row("allocated per frame while dragging (a pointer move a frame)", $"{update.BytesDragging} B median");
 if (draw is { } d)
 {
     report.Row("time to first frame from process start (window)", $"{d.FirstFrameMs:0} ms");
     report.Row("draw: engine draw list -> batcher -> GPU, median per frame", $"{d.EngineMs:0.000} ms   (run medians: {string.Join(", ", d.EngineRuns.Select(m => m.ToString("0.000")))})");
     report.Row("draw: raw SpriteBatch, same quads from a prebuilt array", $"{d.RawMs:0.000} ms   (run medians: {string.Join(", ", d.RawRuns.Select(m => m.ToString("0.000")))})");
     report.Row("draw ratio engine / raw", $"{d.EngineMs / d.RawMs:0.00}");
+    report.Row("  of which CPU submit (before the read-back): engine, raw", $"{d.EngineSubmitMs:0.000} ms, {d.RawSubmitMs:0.000} ms (ratio {d.EngineSubmitMs / d.RawSubmitMs:0.00})");
     report.Row("quads per frame; engine draw calls per frame", $"{d.Quads}; {d.DrawCalls}");
     report.Row("drawn at", $"{d.Width}x{d.Height}, {d.Renderer}");
 }
 else report.Row("draw", "not measured (no DISPLAY): run under xvfb-run for the drawing figures");
 report.Print($"Engine frame benchmark: {frames} frames x {runs} runs");
 
-if (update.BytesMedian > 0 || update.BytesWithRender > 0)
+if (update.BytesMedian > 0 || update.BytesWithRender > 0 || update.BytesDragging > 0)
 {
     Console.WriteLine();
     Console.WriteLine("Where a steady frame allocates (bytes per frame, by phase of the frame):");
@@ -63,6 +66,12 @@ static (Runtime, double) Load(string assets)
     var sw = Stopwatch.StartNew();
     runtime.LoadSceneNow("Stress");
     return (runtime, sw.Elapsed.TotalMilliseconds);
+}
+
+static string? StringOption(string[] args, string name)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
 }
 
 static int Option(string[] args, string name, int fallback)

@@ -98,6 +98,7 @@ internal static class StressScene
         var vrt = (RectTransform)view.Transform;
         vrt.SizeDelta = new Vector2(200, 300);
         vrt.AnchoredPosition = new Vector2(-450, -150);
+        view.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.5f);
         view.AddComponent<RectMask2D>();
         var content = new GameObject("Content", view.Transform);
         var crt = (RectTransform)content.Transform;

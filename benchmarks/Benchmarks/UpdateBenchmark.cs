@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using Engine;
+using Engine.Input;
 using Engine.Rendering;
 
 namespace Benchmarks;
 
-internal sealed record UpdateFigures(double MedianMs, double[] RunMedians, long BytesMedian, long BytesMax, long BytesWithRender, int Frames);
+internal sealed record UpdateFigures(double MedianMs, double[] RunMedians, long BytesMedian, long BytesMax, long BytesWithRender, long BytesDragging, int Frames);
 
 /// <summary>Times <see cref="Runtime.Step"/> without drawing and counts what a steady frame allocates.</summary>
 internal static class UpdateBenchmark
@@ -42,9 +43,31 @@ internal static class UpdateBenchmark
             runtime.Step(dt, render);
             withRender[f] = GC.GetAllocatedBytesForCurrentThread() - b0;
         }
+        // A drag on the scroll view: one pointer move a frame, the drag handlers running each time.
+        var at = new System.Numerics.Vector2(190, 210);
+        runtime.Input.QueuePointer(new PointerInput(0, PointerAction.Down, at));
+        runtime.Step(dt);
+        for (var f = 0; f < 20; f++)
+        {
+            runtime.Input.QueuePointer(new PointerInput(0, PointerAction.Move, at + new System.Numerics.Vector2(0, 12 + f % 2)));
+            runtime.Step(dt);
+        }
+        var scroll = GameObject.Find(runtime, "Scroll View")?.GetComponent<Engine.UI.ScrollRect>();
+        if (scroll is not { IsDragging: true }) Console.Error.WriteLine("warning: the drag did not reach the scroll view");
+        var dragging = new long[frames];
+        for (var f = 0; f < frames; f++)
+        {
+            runtime.Input.QueuePointer(new PointerInput(0, PointerAction.Move, at + new System.Numerics.Vector2(0, 12 + f % 2)));
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Step(dt);
+            dragging[f] = GC.GetAllocatedBytesForCurrentThread() - b0;
+        }
+        runtime.Input.QueuePointer(new PointerInput(0, PointerAction.Up, at));
+        runtime.Step(dt);
         Array.Sort(bytes);
         Array.Sort(withRender);
-        return new UpdateFigures(Median(all.ToArray()), runMedians, bytes[frames / 2], bytes[^1], withRender[frames / 2], frames);
+        Array.Sort(dragging);
+        return new UpdateFigures(Median(all.ToArray()), runMedians, bytes[frames / 2], bytes[^1], withRender[frames / 2], dragging[frames / 2], frames);
     }
 
     public static double Median(double[] values)

@@ -10,11 +10,13 @@ public static class DesktopHost
 {
     static readonly ConcurrentQueue<string> ScreenshotRequests = new();
     static int _windowThread = -1;
+    static int _quitRequested;
 
     /// <summary>
-    /// Opens the window and runs the runtime until the window closes (or the quit time passes); returns
-    /// the exit code, 0 when it ended normally. Call it from one thread only: the graphics library keeps
-    /// the first thread that used it as the one every window runs on.
+    /// Opens the window and runs the runtime until the window closes (or the quit time passes, or
+    /// <see cref="RequestQuit"/>); returns the exit code: 0 when it ended normally, 2 when no window could
+    /// be opened, 1 when the window failed while running (the log says why). Call it from one thread
+    /// only: the graphics library keeps the first thread that used it as the one every window runs on.
     /// </summary>
     public static int Run(Runtime runtime, DesktopOptions options)
     {
@@ -24,6 +26,7 @@ public static class DesktopHost
         var first = Interlocked.CompareExchange(ref _windowThread, thread, -1);
         if (first != -1 && first != thread)
             throw new InvalidOperationException("DesktopHost.Run must be called from the thread that ran the first window.");
+        Interlocked.Exchange(ref _quitRequested, 0);
         HostGame game;
         try { game = new HostGame(runtime, options); }
         catch (Exception e)
@@ -34,7 +37,7 @@ public static class DesktopHost
         try
         {
             game.Run();
-            return game.ExitCode;
+            return 0;
         }
         catch (Exception e)
         {
@@ -59,5 +62,10 @@ public static class DesktopHost
     /// <summary>Writes the next frame drawn to a PNG file.</summary>
     public static void RequestScreenshot(string file) => ScreenshotRequests.Enqueue(file);
 
+    /// <summary>Closes the window after the next frame drawn (the bot is done); Run then returns 0.</summary>
+    public static void RequestQuit() => Interlocked.Exchange(ref _quitRequested, 1);
+
     internal static bool TryTakeRequest(out string file) => ScreenshotRequests.TryDequeue(out file!);
+
+    internal static bool TakeQuitRequest() => Interlocked.Exchange(ref _quitRequested, 0) == 1;
 }

@@ -30,13 +30,17 @@ internal sealed class HostGame : Game
     DrawListRenderer? _renderer;
     RenderView _view;
     bool _stepped;
-    KeyboardState _keys;
+    // Key presses as they arrive, so that a tap shorter than a frame still counts.
+    readonly HashSet<Keys> _held = new();
+    readonly List<Keys> _tapped = new();
     bool _padFlick;
     NVector2? _rightAnchor;
     NVector3 _reported = new(0f, 0f, -1f);
     long _lastStep;
     bool _paused;
     ScreenOrientation? _turn;
+    readonly ScreenOrientation _orientationAtStart;
+    bool _orientationChecked;
     int _screenW, _screenH;
     (int w, int h) _windowed;
 
@@ -60,14 +64,14 @@ internal sealed class HostGame : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
+        Window.KeyDown += (_, e) => { if (_held.Add(e.Key)) _tapped.Add(e.Key); };
+        Window.KeyUp += (_, e) => _held.Remove(e.Key);
         Activated += (_, _) => Resume();
         Deactivated += (_, _) => Pause();
         runtime.Screen.OrientationRequested += OnOrientationRequested;
+        _orientationAtStart = runtime.Screen.CurrentOrientation;
         if (options.Mute) runtime.Audio.Muted = true;
     }
-
-    public int ExitCode { get; private set; }
-    internal DrawListRenderer? Renderer => _renderer;
 
     protected override void LoadContent()
     {
@@ -99,18 +103,21 @@ internal sealed class HostGame : Game
     protected override void Update(GameTime gameTime)
     {
         var keys = Keyboard.GetState();
-        var pressed = (Keys k) => keys.IsKeyDown(k) && !_keys.IsKeyDown(k);
-        if (pressed(Keys.F11)) ToggleFullscreen();
-        if (pressed(Keys.M)) _runtime.Audio.Muted = !_runtime.Audio.Muted;
-        if (pressed(Keys.F12)) DesktopHost.RequestScreenshot(Path.Combine(Directory.GetCurrentDirectory(), $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-        if (_paused) { _keys = keys; return; }
+        if (Tapped(Keys.F11)) ToggleFullscreen();
+        if (Tapped(Keys.M)) _runtime.Audio.Muted = !_runtime.Audio.Muted;
+        if (Tapped(Keys.F12)) DesktopHost.RequestScreenshot(Path.Combine(Directory.GetCurrentDirectory(), $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        if (_paused)
+        {
+            _tapped.Clear();
+            return;
+        }
 
         FollowWindowSize();
+        CheckFirstOrientation();
         ApplyTurn();
         ReportSize();
         FeedPointers();
         FeedTilt(keys);
-        _keys = keys;
 
         var now = Stopwatch.GetTimestamp();
         var dt = _stepped ? (float)((now - _lastStep) / (double)Stopwatch.Frequency) : 1f / 60f;
@@ -120,6 +127,8 @@ internal sealed class HostGame : Game
         _stepped = true;
         Call(_options.AfterFrame, "after-frame");
     }
+
+    bool Tapped(Keys key) => _tapped.Contains(key);
 
     protected override void Draw(GameTime gameTime)
     {
@@ -131,7 +140,7 @@ internal sealed class HostGame : Game
         }
         _renderer.Render(_runtime.DrawList, _view, _runtime.Input.TiltHintWanted);
         TakeScreenshots();
-        if (_options.QuitAfterSeconds is { } quit && _runtime.Time.TimeSinceStart >= quit) Exit();
+        if ((_options.QuitAfterSeconds is { } quit && _runtime.Time.TimeSinceStart >= quit) || DesktopHost.TakeQuitRequest()) Exit();
     }
 
     void Call(Action<Runtime>? action, string what)
@@ -204,6 +213,22 @@ internal sealed class HostGame : Game
         _runtime.Screen.ReportOrientation(o);
     }
 
+    /// <summary>
+    /// After the first frame: an orientation the game asked for before the window opened (its event came
+    /// too early to be heard) turns the window now; otherwise the runtime learns the window's orientation.
+    /// </summary>
+    void CheckFirstOrientation()
+    {
+        if (_orientationChecked || !_stepped) return;
+        _orientationChecked = true;
+        var now = _runtime.Screen.CurrentOrientation;
+        if (now != _orientationAtStart) { _turn ??= now; return; }
+        var pp = GraphicsDevice.PresentationParameters;
+        var landscape = pp.BackBufferWidth >= pp.BackBufferHeight;
+        if (Screen.IsLandscape(now) != landscape && _turn is null)
+            _runtime.Screen.ReportOrientation(landscape ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait);
+    }
+
     internal static (int w, int h) TurnedSize(int width, int height, ScreenOrientation o)
     {
         if (o is ScreenOrientation.Unknown or ScreenOrientation.AutoRotation) return (width, height);
@@ -243,14 +268,14 @@ internal sealed class HostGame : Game
         _padFlick = false;
         _tilt.Reset();
         Report(_tilt.Reading);
-        _keys = default;
+        _held.Clear();
+        _tapped.Clear();
     }
 
     void Resume()
     {
         if (!_paused) return;
         _paused = false;
-        _keys = Keyboard.GetState();
         _lastStep = Stopwatch.GetTimestamp();
     }
 
@@ -284,7 +309,7 @@ internal sealed class HostGame : Game
             Right = keys.IsKeyDown(Keys.Right) || keys.IsKeyDown(Keys.D),
             Up = keys.IsKeyDown(Keys.Up) || keys.IsKeyDown(Keys.W),
             Down = keys.IsKeyDown(Keys.Down) || keys.IsKeyDown(Keys.S),
-            Flick = keys.IsKeyDown(Keys.Space) && !_keys.IsKeyDown(Keys.Space),
+            Flick = Tapped(Keys.Space),
         };
         if (pad.IsConnected)
         {
@@ -303,6 +328,7 @@ internal sealed class HostGame : Game
         else _rightAnchor = null;
         var dt = _stepped ? (float)((Stopwatch.GetTimestamp() - _lastStep) / (double)Stopwatch.Frequency) : 1f / 60f;
         Report(_tilt.Update(dt, controls));
+        _tapped.Clear();
     }
 
     /// <summary>Reports a reading when it changed, so an input recording gets a line per change, not per frame.</summary>

@@ -76,14 +76,18 @@ public sealed class WindowFixture : IDisposable
         var home = Path.Combine(_dir, "pulse");
         Directory.CreateDirectory(home);
         var socket = Path.Combine(home, "native");
-        var psi = new ProcessStartInfo(daemon)
+        // Through a shell that ends the server when its input closes: when this process ends, even by
+        // a crash, no sound server is left behind.
+        var psi = new ProcessStartInfo("/bin/sh")
         {
+            RedirectStandardInput = true,
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
         foreach (var a in new[]
         {
+            "-c", "\"$0\" \"$@\" & server=$!; read -r _; kill $server; wait $server", daemon,
             "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--disable-shm=yes",
             "--load=module-null-sink sink_name=testsink rate=44100",
             $"--load=module-native-protocol-unix socket={socket} auth-anonymous=1",
@@ -103,7 +107,7 @@ public sealed class WindowFixture : IDisposable
         while (!File.Exists(socket) && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
         if (!File.Exists(socket))
         {
-            if (!p.HasExited) p.Kill();
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
             lock (log) return (null, $"the test's PulseAudio server did not start: {log}");
         }
         PulseServer = "unix:" + socket;
@@ -127,7 +131,11 @@ public sealed class WindowFixture : IDisposable
     public void Dispose()
     {
         _work.CompleteAdding();
-        if (_pulse is { HasExited: false }) { _pulse.Kill(); _pulse.WaitForExit(5000); }
+        if (_pulse is { HasExited: false })
+        {
+            _pulse.StandardInput.Close();
+            if (!_pulse.WaitForExit(5000)) _pulse.Kill(entireProcessTree: true);
+        }
         _pulse?.Dispose();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

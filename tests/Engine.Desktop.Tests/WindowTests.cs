@@ -130,12 +130,14 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         Assert.True(errors.Count == 1 && errors[0].Contains("not-there.svg"), "unexpected errors:\n" + string.Join("\n", errors));
     }
 
-    [SkippableFact]
-    public void Asking_for_portrait_turns_the_window()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Asking_for_portrait_turns_the_window(bool beforeTheWindowOpens)
     {
         WindowFixture.Require(WindowFixture.HasDisplay, "no DISPLAY");
         Directory.CreateDirectory(Shots);
-        var shot = Path.Combine(Shots, "portrait.png");
+        var shot = Path.Combine(Shots, $"portrait-{(beforeTheWindowOpens ? "early" : "late")}.png");
         File.Delete(shot);
         var (exit, runtime) = fixture.OnWindowThread(() =>
         {
@@ -153,17 +155,16 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
                 corner.AddComponent<UI.Image>().Color = new Color(1, 0, 0);
             });
             runtime.LoadSceneNow("Turn");
-            var asked = false;
+            if (beforeTheWindowOpens) runtime.Screen.Orientation = ScreenOrientation.Portrait;
             var exit = DesktopHost.Run(runtime, new DesktopOptions
             {
                 Width = W, Height = H, VSync = false,
-                Screenshots = [(shot, 0.4f)], QuitAfterSeconds = 0.45f,
+                Screenshots = [(shot, 0.4f)],
                 BeforeFrame = r =>
                 {
-                    if (asked || r.Time.TimeSinceStart < 0.05f) return;
-                    asked = true;
-                    r.Screen.Orientation = ScreenOrientation.Portrait;
+                    if (!beforeTheWindowOpens && r.Time.FrameCount == 3) r.Screen.Orientation = ScreenOrientation.Portrait;
                 },
+                AfterFrame = r => { if (r.Time.TimeSinceStart >= 0.45f) DesktopHost.RequestQuit(); },
             });
             return (exit, runtime);
         });
