@@ -20,7 +20,6 @@ internal static class Desktop
     {
         // The storyboard's pictures are of the next frame drawn after the bot's stage changed.
         hooks.ScreenshotRequested += DesktopHost.RequestScreenshot;
-        // The window cannot yet be closed from here when the bot is done: a storyboard ends by time.
         var quitAfter = options.QuitAfter ?? (options.StoryboardDir is not null ? CommandLine.HeadlessTimeLimit : null);
         return DesktopHost.Run(runtime, new DesktopOptions
         {
@@ -32,7 +31,12 @@ internal static class Desktop
             Screenshots = options.Screenshots,
             QuitAfterSeconds = quitAfter,
             BeforeFrame = hooks.BeforeFrame,
-            AfterFrame = hooks.AfterFrame,
+            AfterFrame = runtime =>
+            {
+                hooks.AfterFrame(runtime);
+                // A storyboard is over when the bot has played everything (or gave up).
+                if (options.StoryboardDir is not null && (hooks.BotFinished || hooks.BotFailed)) DesktopHost.RequestQuit();
+            },
         });
     }
 }

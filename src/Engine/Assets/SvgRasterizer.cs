@@ -6,14 +6,28 @@ namespace Engine.Assets;
 /// <summary>Turns SVG files into premultiplied RGBA pixels at any size, through Skia.</summary>
 public static class SvgRasterizer
 {
-    /// <summary>Loads the vector picture; throws when the file cannot be read as SVG.</summary>
+    /// <summary>
+    /// Loads a picture: SVG as vectors, PNG (video frames) as a recorded bitmap, so both draw the same way;
+    /// throws when the file cannot be read.
+    /// </summary>
     public static SKPicture LoadPicture(string file)
     {
+        if (file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return LoadBitmapPicture(file);
         var svg = new SKSvg();
         var picture = svg.Load(file);
         if (picture is null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
             throw new InvalidDataException("the SVG has no drawable content");
         return picture;
+    }
+
+    static SKPicture LoadBitmapPicture(string file)
+    {
+        using var bitmap = SKBitmap.Decode(file) ?? throw new InvalidDataException("the PNG cannot be decoded");
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, bitmap.Width, bitmap.Height));
+        using var image = SKImage.FromBitmap(bitmap);
+        canvas.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Linear));
+        return recorder.EndRecording();
     }
 
     /// <summary>Draws the picture scaled to fill width × height pixels (rows top to bottom).</summary>
