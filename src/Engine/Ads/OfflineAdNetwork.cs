@@ -27,11 +27,10 @@ public sealed record OfflineAdOptions
 /// </summary>
 public sealed class OfflineAdNetwork : IAdNetwork
 {
-    readonly List<(float at, Action raise)> _due = new();
+    readonly AdEventQueue _events = new();
     readonly List<OfflineBanner> _banners = new();
     readonly ILog? _log;
     int _nextCreative;
-    float _now;
 
     public OfflineAdNetwork(OfflineAdOptions? options = null, ILog? log = null)
     {
@@ -62,20 +61,9 @@ public sealed class OfflineAdNetwork : IAdNetwork
 
     public IInterstitialAd CreateInterstitial(string adUnitId) => new OfflineInterstitial(this, adUnitId);
 
-    public void Update(float now)
-    {
-        _now = now;
-        // Events raised here may schedule more; those due now are delivered in this call too.
-        for (var i = 0; i < _due.Count; i++)
-        {
-            if (_due[i].at > now) continue;
-            var raise = _due[i].raise;
-            _due.RemoveAt(i--);
-            raise();
-        }
-    }
+    public void Update(float now) => _events.Deliver(now);
 
-    internal void After(float seconds, Action raise) => _due.Add((_now + seconds, raise));
+    internal void After(float seconds, Action raise) => _events.After(seconds, raise);
 
     internal string? NextCreative()
     {

@@ -7,8 +7,7 @@ namespace Engine.Ads;
 /// </summary>
 public sealed class TestAdNetwork(bool fill) : IAdNetwork
 {
-    readonly List<(float at, Action raise)> _due = new();
-    float _now;
+    readonly AdEventQueue _events = new();
 
     public bool Fill { get; set; } = fill;
     public float LoadDelay { get; set; }
@@ -16,24 +15,14 @@ public sealed class TestAdNetwork(bool fill) : IAdNetwork
     public bool Initialized { get; private set; }
     public List<string> Requests { get; } = new();
 
-    internal void After(float seconds, Action raise) => _due.Add((_now + seconds, raise));
+    internal void After(float seconds, Action raise) => _events.After(seconds, raise);
 
     public void Initialize(Action onComplete) => After(0f, () => { Initialized = true; onComplete(); });
 
     public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new TestBanner(this, adUnitId, size, position);
     public IInterstitialAd CreateInterstitial(string adUnitId) => new TestInterstitial(this, adUnitId);
 
-    public void Update(float now)
-    {
-        _now = now;
-        for (var i = 0; i < _due.Count; i++)
-        {
-            if (_due[i].at > now) continue;
-            var raise = _due[i].raise;
-            _due.RemoveAt(i--);
-            raise();
-        }
-    }
+    public void Update(float now) => _events.Deliver(now);
 
     abstract class TestAd : IAdEvents
     {

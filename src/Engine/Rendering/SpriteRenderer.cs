@@ -17,15 +17,7 @@ public sealed class SpriteRenderer : Component
     public bool FlipX { get; set; }
 
     /// <summary>The sprite's box in the object's local space (sprite units), or empty when there is no sprite.</summary>
-    public (Vector2 min, Vector2 size) LocalBounds
-    {
-        get
-        {
-            if (Sprite is null) return (Vector2.Zero, Vector2.Zero);
-            var size = Sprite.BoundsSize;
-            return (-Sprite.Pivot * size, size);
-        }
-    }
+    public (Vector2 min, Vector2 size) LocalBounds => SpriteGeometry.LocalBox(Sprite);
 
     /// <summary>The world-space box around the drawn sprite.</summary>
     public WorldRect WorldBounds => SpriteGeometry.WorldBox(Transform, LocalBounds.min, LocalBounds.size);
@@ -42,15 +34,7 @@ public sealed class SpriteMask : Component
     public int FrontSortingOrder { get; set; } = int.MaxValue;
     public int BackSortingOrder { get; set; } = int.MinValue;
 
-    public (Vector2 min, Vector2 size) LocalBounds
-    {
-        get
-        {
-            if (Sprite is null) return (Vector2.Zero, Vector2.Zero);
-            var size = Sprite.BoundsSize;
-            return (-Sprite.Pivot * size, size);
-        }
-    }
+    public (Vector2 min, Vector2 size) LocalBounds => SpriteGeometry.LocalBox(Sprite);
 
     /// <summary>The world-space box of the mask: it includes the object's scale.</summary>
     public WorldRect WorldBounds => SpriteGeometry.WorldBox(Transform, LocalBounds.min, LocalBounds.size);
@@ -74,6 +58,14 @@ public sealed class BoxCollider2D : Component
 
 internal static class SpriteGeometry
 {
+    /// <summary>A sprite's box around its pivot, in sprite units; empty without a sprite.</summary>
+    public static (Vector2 min, Vector2 size) LocalBox(Sprite? sprite)
+    {
+        if (sprite is null) return (Vector2.Zero, Vector2.Zero);
+        var size = sprite.BoundsSize;
+        return (-sprite.Pivot * size, size);
+    }
+
     public static WorldRect WorldBox(Transform t, Vector2 min, Vector2 size)
     {
         var m = t.WorldMatrix;
