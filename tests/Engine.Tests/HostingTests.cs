@@ -299,6 +299,23 @@ public class HostingTests
     }
 
     [Fact]
+    public void Banners_and_interstitials_take_the_house_creatives_of_their_own_kind()
+    {
+        var network = new OfflineAdNetwork(new OfflineAdOptions
+        {
+            Latency = 0f,
+            Creatives = new[] { "assets/ads/banner-01", "assets/ads/interstitial-01", "assets/ads/interstitial-02" },
+        });
+        var banner = (OfflineBanner)network.CreateBanner("b", AdSize.Banner, AdPosition.Bottom);
+        var interstitial = (OfflineInterstitial)network.CreateInterstitial("i");
+        banner.LoadAd(new AdRequest());
+        interstitial.LoadAd(new AdRequest());
+        network.Update(0f);
+        Assert.Equal("assets/ads/banner-01", banner.Creative);
+        Assert.StartsWith("assets/ads/interstitial-", interstitial.Creative);
+    }
+
+    [Fact]
     public void Ad_events_wait_for_the_main_loop_and_a_tap_closes_the_shown_ad()
     {
         var network = new OfflineAdNetwork(new OfflineAdOptions { Latency = 0f, ShowSeconds = 30f, Creatives = new[] { "assets/ads/a", "assets/ads/b" } });

@@ -65,10 +65,13 @@ public sealed class OfflineAdNetwork : IAdNetwork
 
     internal void After(float seconds, Action raise) => _events.After(seconds, raise);
 
-    internal string? NextCreative()
+    /// <summary>The next house creative of a kind ("banner", "interstitial": the start of its file name), in turn; any when none is of that kind.</summary>
+    internal string? NextCreative(string kind)
     {
-        if (Options.Creatives.Count == 0) return null;
-        var c = Options.Creatives[_nextCreative % Options.Creatives.Count];
+        var fitting = Options.Creatives.Where(c => Path.GetFileName(c).StartsWith(kind, StringComparison.Ordinal)).ToList();
+        var pool = fitting.Count > 0 ? fitting : Options.Creatives;
+        if (pool.Count == 0) return null;
+        var c = pool[_nextCreative % pool.Count];
         _nextCreative++;
         return c;
     }
@@ -98,6 +101,8 @@ public abstract class OfflineAd : IAdEvents
     }
 
     public string AdUnitId { get; }
+    /// <summary>Which house creatives fit this kind of ad: the start of their file names.</summary>
+    private protected abstract string CreativeKind { get; }
     /// <summary>The house creative (a sprite asset path) this ad was filled with, or null.</summary>
     public string? Creative { get; private protected set; }
     public bool IsDestroyed { get; private set; }
@@ -120,7 +125,7 @@ public abstract class OfflineAd : IAdEvents
             if (Network.Options.Fill)
             {
                 Loaded = true;
-                Creative = Network.NextCreative();
+                Creative = Network.NextCreative(CreativeKind);
                 Network.Info($"Ad loaded for {AdUnitId} ({Creative ?? "no creative"})");
                 OnLoaded();
                 OnAdLoaded?.Invoke();
@@ -155,6 +160,8 @@ public sealed class OfflineBanner : OfflineAd, IBannerView
 {
     bool _hidden;
 
+    private protected override string CreativeKind => "banner";
+
     internal OfflineBanner(OfflineAdNetwork network, string adUnitId, AdSize size, AdPosition position) : base(network, adUnitId)
     {
         Size = size;
@@ -173,6 +180,8 @@ public sealed class OfflineBanner : OfflineAd, IBannerView
 public sealed class OfflineInterstitial : OfflineAd, IInterstitialAd
 {
     int _shows;
+
+    private protected override string CreativeKind => "interstitial";
 
     internal OfflineInterstitial(OfflineAdNetwork network, string adUnitId) : base(network, adUnitId) { }
 
