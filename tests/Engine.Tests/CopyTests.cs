@@ -42,6 +42,9 @@ public sealed class Item : Component
 
     public int Secret { get => _secret; set => _secret = value; }
 
+    [NotCopied] public int ticks;
+    public void Tick() => ticks++;
+
     public IEnumerator Forever()
     {
         while (true) yield return null;
@@ -245,6 +248,21 @@ public class CopyTests
         Assert.Equal(o.AnchoredPosition, k.AnchoredPosition);
         // Anchored to the shelf's upper-left corner rather than the canvas's.
         Assert.Equal(new Vector3(-300 + 20, 200 - 30, 0), k.LocalPosition);
+    }
+
+    [Fact]
+    public void A_copied_button_keeps_its_actions_and_those_aimed_at_the_tree_aim_at_the_copy()
+    {
+        var c = CopyTray();
+        var outsideHits = 0;
+        var button = c.Original.AddComponent<Button>();
+        button.OnClick(c.Of(c.Original).Tick);
+        button.OnClick(() => outsideHits++);
+        var copy = ObjectCloner.Instantiate(c.Original, c.Original.Transform.Parent);
+        copy.GetComponent<Button>()!.OnPointerClick(new Engine.Input.PointerEventData());
+        Assert.Equal(1, c.Of(copy).ticks);
+        Assert.Equal(0, c.Of(c.Original).ticks);
+        Assert.Equal(1, outsideHits);
     }
 
     [Fact]

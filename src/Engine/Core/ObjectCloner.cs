@@ -7,7 +7,8 @@ namespace Engine;
 /// <summary>
 /// Copies an object with all its children and components: same names, order, active flags, local layout
 /// and field values. References to objects, transforms and components inside the copied tree are
-/// re-pointed into the copy; arrays and lists are copied (their elements re-pointed the same way);
+/// re-pointed into the copy, and so are actions bound to components inside it; arrays and lists are copied
+/// (their elements re-pointed the same way);
 /// handles of running timed sequences are not copied; everything else (sprites, clips, references outside
 /// the tree) is shared.
 /// </summary>
@@ -83,6 +84,8 @@ public static class ObjectCloner
         {
             case null: return null;
             case EngineObject or Transform: return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Delegate d when d.Target is not null && d.GetInvocationList().Length == 1 && map.TryGetValue(d.Target, out var newTarget):
+                return Delegate.CreateDelegate(d.GetType(), newTarget, d.Method);
             // A running sequence belongs to the original's component: the copy has none running.
             case Timing.Coroutine: return null;
             case Array array:

@@ -9,9 +9,10 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Button : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler
 {
-    readonly List<Action> _onClick = new();
-    readonly List<Action> _onPress = new();
-    readonly List<Action> _onRelease = new();
+    // Not read-only: a copy of a button keeps its bound actions (re-pointed into the copy where they target it).
+    List<Action> _onClick = new();
+    List<Action> _onPress = new();
+    List<Action> _onRelease = new();
     [NotCopied] Vector3? _restScale;
 
     public bool Interactable { get; set; } = true;
