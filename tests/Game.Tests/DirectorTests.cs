@@ -118,6 +118,10 @@ public class DirectorTests
         var place = game.foodsOnTray[0].Transform.Position.Y;
         Assert.InRange(place - food, 0f, 80f * GameStaticFunction.GameScreenSizeInTheWorld.Y / 60f * (10f / 720f) + 1e-3f);
         Assert.True(game.foodAnimator[1].GetBool("animStart"));
+        // The burger left the menu board with its place on the tray; the other buttons stay.
+        host.Frame();
+        Assert.False(host.Find("BtnBurger").GetComponent<Engine.UI.Image>()!.Enabled);
+        Assert.True(host.Find("BtnDrink").GetComponent<Engine.UI.Image>()!.Enabled);
         host.RunUntil(() => !game.Field<bool>("loadingFoodGoesUp"), 5f);
         Assert.True(Y(game.loadingFinishedFood) >= h);
     }

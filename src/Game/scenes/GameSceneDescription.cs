@@ -120,19 +120,19 @@ public static class GameSceneDescription
 
         var places = new[]
         {
-            Image(t, "PlaceBurger", art("place-burger"), new Vector2(-285f, -196f), new Vector2(150f, 150f)),
-            Image(t, "PlaceDrink", art("place-drink"), new Vector2(-95f, -196f), new Vector2(150f, 150f)),
-            Image(t, "PlaceFries", art("place-fries"), new Vector2(95f, -196f), new Vector2(150f, 150f)),
+            Image(t, "PlaceBurger", art("place-burger"), new Vector2(-255f, -196f), new Vector2(150f, 150f)),
+            Image(t, "PlaceDrink", art("place-drink"), new Vector2(-85f, -196f), new Vector2(150f, 150f)),
+            Image(t, "PlaceFries", art("place-fries"), new Vector2(85f, -196f), new Vector2(150f, 150f)),
             ToyBox(t, runtime, art),
         };
         game.foodsOnTray = places;
 
-        var burger = Ui(t, "FinishedBurger", new Vector2(-285f, 0f), new Vector2(200f, 160f));
+        var burger = Ui(t, "FinishedBurger", new Vector2(-255f, 0f), new Vector2(200f, 160f));
         burger.SetActive(false);
-        var drink = Image(t, "FinishedDrink", art("drink-cup"), new Vector2(-95f, 0f), new Vector2(125f, 192f));
+        var drink = Image(t, "FinishedDrink", art("drink-cup"), new Vector2(-85f, 0f), new Vector2(125f, 192f));
         Image(drink.Transform, "water_drink", art("drink-liquid-cola"), Vector2.Zero, new Vector2(125f, 192f)).Transform.SetAsFirstSibling();
         drink.SetActive(false);
-        var fries = Image(t, "FinishedFries", art("fries-box-empty"), new Vector2(95f, 0f), new Vector2(140f, 181f));
+        var fries = Image(t, "FinishedFries", art("fries-box-empty"), new Vector2(85f, 0f), new Vector2(140f, 181f));
         Image(fries.Transform, "fries_img", art("fries-box"), Vector2.Zero, new Vector2(140f, 181f));
         fries.SetActive(false);
         game.finishedFoodsObj = new[] { burger, drink, fries };
@@ -150,13 +150,16 @@ public static class GameSceneDescription
             var button = Button(t, name, art(sprite), new Vector2(0f, 200f), new Vector2(170f, 170f), tap);
             button.AnchorX(x);
             animators[i] = FoodButtonAnimator(button, runtime);
+            // A food that is on the tray leaves the menu board: its card shows through, and its button is gone.
+            var place = places[i];
+            button.AddComponent<ShowWhile>().condition = () => place.ActiveSelf;
         }
         game.foodAnimator = animators;
     }
 
     static GameObject ToyBox(Transform tray, Runtime runtime, Func<string, Sprite> art)
     {
-        var box = Image(tray, "ToyBox", art("toy-box"), new Vector2(285f, 0f), new Vector2(150f, 150f), hits: true);
+        var box = Image(tray, "ToyBox", art("toy-box"), new Vector2(262f, 0f), new Vector2(150f, 150f), hits: true);
         box.Sound(runtime.Assets.Clip("assets/sounds/toy-box-fall"), playOnAwake: true);
         box.SetActive(false);
         return box;
