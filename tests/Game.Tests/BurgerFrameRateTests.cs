@@ -12,9 +12,11 @@ public class BurgerFrameRateTests
         var dt = 1f / fps;
 
         // The strip's scroll-in moves 80 units per frame: the same number of frames at any rate.
+        var canvasScale = f.Strip.ScrollPanel.LossyScale.X;
+        var distance = (f.Strip._center.Position.X - f.Bun(0).Transform.Position.X) / canvasScale;
         var frames = 0;
         while (!f.Station.bunSelectFinishedScroll) { f.Host.Frame(); frames++; Assert.True(frames < 200); }
-        Assert.InRange(frames, 20, 24);
+        Assert.Equal((int)MathF.Ceiling(distance / 80f), frames);
 
         f.Host.Tap(f.Bun(0));
         f.WaitFor(() => f.Station.moveCutPanel, "the bun at the centre");

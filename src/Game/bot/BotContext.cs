@@ -4,6 +4,12 @@ using Engine.Hosting;
 /// <summary>What the bot's station routines play with: the input robot, a seeded choice, and the stage name for the storyboard.</summary>
 public sealed class BotContext
 {
+    /// <summary>The most ingredients a bun takes; the last of them closes the burger by itself.</summary>
+    public const int MaxIngredients = 14;
+
+    readonly int? _wantedBun;
+    readonly int? _wantedIngredientCount;
+
     public BotContext(Runtime runtime, InputRobot robot, int seed)
     {
         Runtime = runtime;
@@ -17,6 +23,30 @@ public sealed class BotContext
     public Random Choice { get; }
     /// <summary>The stage the bot is at, e.g. "burger-cut"; the storyboard saves a screenshot when it changes.</summary>
     public string? Stage { get; set; }
+
+    /// <summary>The bun kind to choose (its index in <see cref="BurgerStationDescription.BunKinds"/>) instead of a seeded one.</summary>
+    public int? WantedBun
+    {
+        get => _wantedBun;
+        init
+        {
+            if (value is { } v && (v < 0 || v >= BurgerStationDescription.BunKinds.Length))
+                throw new ArgumentOutOfRangeException(nameof(WantedBun), v, $"a bun kind is 0 to {BurgerStationDescription.BunKinds.Length - 1}");
+            _wantedBun = value;
+        }
+    }
+
+    /// <summary>How many ingredients to stack (1 to 14) instead of a seeded number.</summary>
+    public int? WantedIngredientCount
+    {
+        get => _wantedIngredientCount;
+        init
+        {
+            if (value is { } v && (v < 1 || v > MaxIngredients))
+                throw new ArgumentOutOfRangeException(nameof(WantedIngredientCount), v, $"a burger takes 1 to {MaxIngredients} ingredients");
+            _wantedIngredientCount = value;
+        }
+    }
 
     /// <summary>An active object by name, or null.</summary>
     public GameObject? Find(string name) => GameObject.Find(Runtime, name);

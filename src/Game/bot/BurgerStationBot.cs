@@ -8,7 +8,9 @@ using Engine.UI;
 /// Plays the burger station as a child would, through pointer and tilt input aimed at what the station
 /// shows: scrolls the bun strip and taps a bun, swipes the knife three times, drags the patty into the
 /// pan, tilts it about and flips it with a flick, taps done, stacks a seeded number of ingredients and
-/// taps proceed. It reads the scene to know when to act, and never calls the station's methods.
+/// taps proceed (the fourteenth ingredient closes the burger by itself). The context may ask for a bun
+/// kind and a number of ingredients instead of the seeded ones. It reads the scene to know when to act,
+/// and never calls the station's methods.
 /// </summary>
 public static class BurgerStationBot
 {
@@ -20,32 +22,39 @@ public static class BurgerStationBot
         var runtime = ctx.Runtime;
         var level = new Vector3(0f, 0f, Level);
 
-        ctx.Stage = "burger-bun";
         yield return ctx.WaitFor("BurgerBunSelectionPanel");
         var scroll = ctx.Find("BurgerBunSelectionPanel")!.GetComponent<BurgerBunSelectionScroll>()!;
         var station = scroll.burgerStationPanelHandler;
         yield return InputRobot.WaitUntil(() => station.bunSelectFinishedScroll, 30f, "the bun strip to scroll in");
+        ctx.Stage = "burger-bun";
         yield return InputRobot.Wait(0.3f);
 
         var strip = ctx.Find("BurgerBunStrip")!;
-        var stripCentre = ScreenPoints.CenterOf(strip);
-        var push = (float)(0.1 + 0.25 * ctx.Choice.NextDouble()) * runtime.Screen.Width;
-        yield return robot.DragAt(stripCentre, () => stripCentre - new Vector2(push, 0f), 0.4f);
-        yield return InputRobot.Wait(1.5f);
-        for (var attempt = 0; attempt < 5 && !station.doneChooseBun; attempt++)
+        if (ctx.WantedBun is { } kind)
         {
-            var buns = VisibleBuns(scroll, runtime);
-            if (buns.Count == 0) { yield return InputRobot.Wait(0.5f); continue; }
-            yield return robot.Tap(buns[ctx.Choice.Next(buns.Count)]);
-            yield return InputRobot.Wait(0.2f);
+            yield return ChooseBun(ctx, scroll, strip, kind);
+        }
+        else
+        {
+            var stripCentre = ScreenPoints.CenterOf(strip);
+            var push = (float)(0.1 + 0.25 * ctx.Choice.NextDouble()) * runtime.Screen.Width;
+            yield return robot.DragAt(stripCentre, () => stripCentre - new Vector2(push, 0f), 0.4f);
+            yield return InputRobot.Wait(1.5f);
+            for (var attempt = 0; attempt < 5 && !station.doneChooseBun; attempt++)
+            {
+                var buns = VisibleBuns(scroll, runtime);
+                if (buns.Count == 0) { yield return InputRobot.Wait(0.5f); continue; }
+                yield return robot.Tap(buns[ctx.Choice.Next(buns.Count)]);
+                yield return InputRobot.Wait(0.2f);
+            }
         }
         yield return InputRobot.WaitUntil(() => station.doneChooseBun, 2f, "a bun to be chosen");
 
-        ctx.Stage = "burger-cut";
         var touch = ctx.Find("BurgerCutPanel")!.Transform.Find("BurgerKnifeTouch")!.GameObject;
         for (var swipe = 0; swipe < 3; swipe++)
         {
             yield return ctx.WaitFor("BurgerSwipeHint", 30f);
+            ctx.Stage = "burger-cut";
             var c = ScreenPoints.CenterOf(touch);
             var reach = runtime.Screen.Width * 0.15f;
             var from = c + new Vector2(reach, (float)(ctx.Choice.NextDouble() - 0.5) * 60f);
@@ -81,12 +90,13 @@ public static class BurgerStationBot
         yield return InputRobot.Wait(0.4f);
         yield return robot.Tap(ctx.Find("BurgerBtnDone")!);
 
-        ctx.Stage = "burger-ingredients";
         var select = station.selectIngredientPanel.GetComponent<BurgerIngredientSelectHandler>()!;
         yield return InputRobot.WaitUntil(() => station.selectIngredientPanel.ActiveInHierarchy && !station.moveBottomBun
             && !station.moveSelectIngredientsBurgerPanel && !select.moveScrollBotToUp, 60f, "the ingredient strip to settle");
-        var wanted = ctx.Choice.Next(1, 15);
-        for (var tries = 0; station.selectedListIngredients.Count < wanted && !select.haltAllAction && tries < 40; tries++)
+        ctx.Stage = "burger-ingredients";
+        var before = station.gameController.finishedFoodsObj[0];
+        var wanted = ctx.WantedIngredientCount ?? ctx.Choice.Next(1, BotContext.MaxIngredients + 1);
+        for (var tries = 0; station.selectedListIngredients.Count < wanted && !select.haltAllAction && tries < 3 * wanted + 10; tries++)
         {
             if (ctx.Choice.NextDouble() < 0.3)
             {
@@ -106,7 +116,8 @@ public static class BurgerStationBot
             yield return robot.DragAt(ScreenPoints.CenterOf(box), () => ScreenPoints.CenterOf(bottom) + new Vector2(0f, 40f), 0.5f, holdSeconds: 1.15f);
             yield return InputRobot.Wait(0.2f);
         }
-        var before = station.gameController.finishedFoodsObj[0];
+        yield return InputRobot.WaitUntil(() => station.selectedListIngredients.Count == wanted, 0.5f, $"{wanted} ingredients on the bun");
+        // The last ingredient a bun takes closes the burger by itself; fewer need the proceed button.
         if (!select.haltAllAction)
         {
             yield return ctx.WaitFor("BurgerBtnProceed", 5f);
@@ -115,6 +126,33 @@ public static class BurgerStationBot
 
         ctx.Stage = "burger-done";
         yield return InputRobot.WaitUntil(() => station.gameController.finishedFoodsObj[0] != before, 60f, "the burger to leave the station");
+    }
+
+    /// <summary>
+    /// Drags the bun strip until the bun of the wanted kind stands well inside the screen, then taps it.
+    /// Each drag carries the strip at most a third of the screen's width towards that bun.
+    /// </summary>
+    static IEnumerable ChooseBun(BotContext ctx, BurgerBunSelectionScroll scroll, GameObject strip, int kind)
+    {
+        var station = scroll.burgerStationPanelHandler;
+        var bun = scroll.ScrollPanel.Children.Select(c => c.GameObject)
+            .First(b => b.GetComponent<BurgerBunSelectClick>() is { } click && click.burgerNum == kind);
+        for (var attempt = 0; attempt < 8 && !station.doneChooseBun; attempt++)
+        {
+            var width = ctx.Runtime.Screen.Width;
+            var p = ScreenPoints.CenterOf(bun);
+            if (p.X > width * 0.15f && p.X < width * 0.85f)
+            {
+                yield return ctx.Robot.Tap(bun);
+                yield return InputRobot.Wait(0.2f);
+                continue;
+            }
+            var dx = Math.Clamp(width / 2f - p.X, -width / 3f, width / 3f);
+            var from = new Vector2(width / 2f - dx / 2f, ScreenPoints.CenterOf(strip).Y);
+            yield return ctx.Robot.DragAt(from, () => from + new Vector2(dx, 0f), 0.4f);
+            yield return InputRobot.Wait(0.3f);
+        }
+        yield return InputRobot.WaitUntil(() => station.doneChooseBun && station.selectedBunInt == kind, 1f, $"the bun of kind {kind} to be chosen");
     }
 
     /// <summary>The strip's buns whose middle is well inside the screen.</summary>

@@ -13,10 +13,13 @@ public sealed class GameBot : IAutoplay
     readonly BotContext _ctx;
     readonly InputRobot _robot;
 
-    public GameBot(Runtime runtime, int seed)
+    public GameBot(Runtime runtime, int seed) : this(runtime, seed, wantedBun: null, wantedIngredientCount: null) { }
+
+    /// <summary>A bot that makes the given burger (bun kind, number of ingredients); a null leaves that choice to the seed.</summary>
+    public GameBot(Runtime runtime, int seed, int? wantedBun, int? wantedIngredientCount)
     {
         _robot = new InputRobot(runtime);
-        _ctx = new BotContext(runtime, _robot, seed);
+        _ctx = new BotContext(runtime, _robot, seed) { WantedBun = wantedBun, WantedIngredientCount = wantedIngredientCount };
         _robot.Run(PlayGame());
     }
 

@@ -29,7 +29,13 @@ public static class BurgerStationDescription
     // The centre marker stands at the middle of the screen's width: the strip's limits measure from it.
     static readonly Vector2 CentrePosition = new(0f, -120f);
     const float BunStripY = 130f;
-    const float BunSpacing = 300f;
+    // How far above the last ingredient's body the top bun's bottom edge rests: the last one shows that much.
+    const float TopBunLift = 18f;
+    const float BunSpacing = 260f;
+    // A bun is as wide as the burger's place on the tray needs; its halves and the in-bun pictures share the
+    // width, and keep the proportions of their pictures (240x70, 240x110, 240x60).
+    const float BunWidth = 200f;
+    const float PictureScale = BunWidth / 240f;
     // The ingredient strip's view is drawn at this fraction of its own units (and its content at the inverse),
     // so that the strip's limits span exactly the column of boxes: 13 gaps of 130 units.
     const float StripUnits = 7514f / 1690f;
@@ -53,11 +59,13 @@ public static class BurgerStationDescription
         // One screen high, like the frying panel, so the two meet edge to edge while they slide past each other.
         var bg = Ui(t, "BurgerStationBg", Vector2.Zero, BackgroundSize);
         bg.Picture(Art("station-bg"), preserveAspect: false, hits: false);
+        bg.AddComponent<BurgerStationShowWhile>().condition = BurgerStationShowWhile.NearTheScreen(bg);
         station.bgBurgerStation = bg;
-        Image(bg.Transform, "BurgerCuttingBoard", Art("cutting-board"), new Vector2(0f, -185f), new Vector2(640f, 172f));
-        var dropGlow = Glow(bg.Transform, "BurgerDropGlow", Art("drop-glow"), new Vector2(0f, -190f), new Vector2(320f, 98f), a);
-        var centre = Ui(bg.Transform, "BurgerCentreMarker", CentrePosition - Vector2.Zero, new Vector2(240f, 180f));
-        Image(centre.Transform, "Plate", Art("centre-marker"), new Vector2(0f, -62f), new Vector2(300f, 64f));
+        // The board's handle ends left of the ingredient strip.
+        Image(bg.Transform, "BurgerCuttingBoard", Art("cutting-board"), new Vector2(-30f, -185f), new Vector2(560f, 150f));
+        var dropGlow = Glow(bg.Transform, "BurgerDropGlow", Art("drop-glow"), new Vector2(0f, -198f), new Vector2(270f, 84f), a);
+        var centre = Ui(bg.Transform, "BurgerCentreMarker", CentrePosition, new Vector2(BunWidth, 150f));
+        Image(centre.Transform, "Plate", Art("centre-marker"), new Vector2(0f, -70f), new Vector2(260f, 56f));
 
         var selection = BunSelection(t, station, centre.Rect(), Art, Sfx, a);
         var cut = CutPanel(t, station, Art, Sfx, a);
@@ -80,6 +88,8 @@ public static class BurgerStationDescription
         var scroll = panel.AddComponent<BurgerBunSelectionScroll>();
         panel.Sound(sfx("bun-tap"));
 
+        // The shelf the buns stand on; it rises away with them, but does not scroll.
+        Image(panel.Transform, "BurgerBunShelf", art("bun-shelf"), new Vector2(0f, BunStripY - 95f), new Vector2(1720f, 90f));
         var view = Ui(panel.Transform, "BurgerBunStrip", new Vector2(0f, BunStripY), new Vector2(BackgroundSize.X, 260f));
         view.Picture(art("transparent"), preserveAspect: false);
         var scrollRect = view.AddComponent<ScrollRect>();
@@ -90,7 +100,7 @@ public static class BurgerStationDescription
         var content = new GameObject("BurgerBunStripContent", view.Transform, isUI: true);
         var crt = content.Rect();
         crt.Pivot = new Vector2(0f, 0.5f);
-        crt.SizeDelta = new Vector2(BunSpacing * BunKinds.Length, 240f);
+        crt.SizeDelta = new Vector2(BunSpacing * BunKinds.Length, 200f);
         crt.AnchoredPosition = Vector2.Zero;
         scrollRect.Content = crt;
         scrollRect.Viewport = view.Rect();
@@ -98,8 +108,8 @@ public static class BurgerStationDescription
         var buns = new GameObject[BunKinds.Length];
         for (var i = 0; i < BunKinds.Length; i++)
         {
-            var glow = Glow(content.Transform, $"BurgerBunGlow{i}", art("drop-glow"), Vector2.Zero, new Vector2(290f, 90f), a);
-            glow.Transform.LocalPosition = new Vector3(BunSpacing * i, -78f, 0f);
+            var glow = Glow(content.Transform, $"BurgerBunGlow{i}", art("drop-glow"), Vector2.Zero, new Vector2(245f, 76f), a);
+            glow.Transform.LocalPosition = new Vector3(BunSpacing * i, -66f, 0f);
             glow.condition = () => !station.doneChooseBun;
             buns[i] = Bun(content.Transform, i, station, art);
             buns[i].Transform.LocalPosition = new Vector3(BunSpacing * i, 0f, 0f);
@@ -117,17 +127,23 @@ public static class BurgerStationDescription
     static GameObject Bun(Transform parent, int kind, BurgerStationPanelHandler station, Func<string, Sprite> art)
     {
         var bun = new GameObject($"BurgerBun{kind}", parent, isUI: true);
-        bun.Rect().SizeDelta = new Vector2(240f, 180f);
+        bun.Rect().SizeDelta = new Vector2(BunWidth, 150f);
         var click = bun.AddComponent<BurgerBunSelectClick>();
         click.burgerStationPanelHandler = station;
         click.burgerNum = kind;
 
-        var bottom = Ui(bun.Transform, "BunBottom", new Vector2(0f, -40f), new Vector2(240f, 70f));
+        var bottom = Ui(bun.Transform, "BunBottom", new Vector2(0f, -40f), new Vector2(BunWidth, 70f * PictureScale));
         bottom.Picture(art($"bun-{BunKinds[kind]}-bottom"), preserveAspect: false);
         var fitter = bottom.AddComponent<AspectRatioFitter>();
         fitter.AspectMode = AspectMode.WidthControlsHeight;
         fitter.AspectRatio = 240f / 70f;
-        Ui(bun.Transform, "BunTop", new Vector2(0f, 30f), new Vector2(240f, 110f)).Picture(art($"bun-{BunKinds[kind]}-top"), preserveAspect: false);
+        // The top half's own point lies under its bottom edge: the station closes the burger by putting that
+        // point 10 units above the last ingredient's, so the last ingredient shows as much as the top bun lifts.
+        // Its crumb band rests on the bottom half's (the two overlap by 20 units of the pictures).
+        var topBottomEdge = -40f + 35f * PictureScale - 20f * PictureScale;
+        var top = Ui(bun.Transform, "BunTop", new Vector2(0f, topBottomEdge - TopBunLift), new Vector2(BunWidth, 110f * PictureScale));
+        top.Rect().Pivot = new Vector2(0.5f, -TopBunLift / (110f * PictureScale));
+        top.Picture(art($"bun-{BunKinds[kind]}-top"), preserveAspect: false);
         return bun;
     }
 
@@ -143,11 +159,11 @@ public static class BurgerStationDescription
         touch.Picture(art("transparent"), preserveAspect: false);
         touch.AddComponent<BurgerKnifeHandler>().burgerCutPanelHandler = cut;
 
-        var cutAt = CentrePosition + new Vector2(250f, -15f);
+        var cutAt = CentrePosition + new Vector2(230f, -15f);
         var knife = Image(t, "BurgerKnife", art("knife"), new Vector2(cutAt.X, -480f), new Vector2(360f, 84f));
         var posCut = Ui(t, "BurgerPosCut", cutAt, new Vector2(10f, 10f));
 
-        var hint = Image(t, "BurgerSwipeHint", art("swipe-hint-01"), new Vector2(0f, 80f), new Vector2(300f, 160f));
+        var hint = Image(t, "BurgerSwipeHint", art("swipe-hint-01"), new Vector2(0f, 60f), new Vector2(300f, 160f));
         hint.AddComponent<Animator>().Controller = a.Controller("assets/burger/swipe-hint");
         hint.SetActive(false);
 
@@ -171,7 +187,7 @@ public static class BurgerStationDescription
         panel.Sound(sfx("drop"));
         var t = panel.Transform;
 
-        const float stripX = 340f, viewTop = 325f, viewHeight = 670f, viewWidth = 190f, boxInset = 95f;
+        const float stripX = 370f, viewTop = 325f, viewHeight = 670f, viewWidth = 190f, boxInset = 95f;
         Image(t, "BurgerIngredientStripBg", art("ingredient-strip-bg"), new Vector2(stripX, viewTop - viewHeight / 2f), new Vector2(210f, viewHeight + 20f));
 
         // The view's own point lies a box's height under its top edge, where the first box rests.
@@ -197,7 +213,11 @@ public static class BurgerStationDescription
         scrollRect.Viewport = vrt;
 
         var templates = Stretched(t, "BurgerTemplates");
-        var copyTemplate = Ui(templates.Transform, "BurgerIngredientCopy", Vector2.Zero, new Vector2(240f, 60f));
+        // The in-bun pictures share one 240x60 frame whose body rests 10 units above its bottom edge. With the
+        // copy's point on that edge, each ingredient, stacked 10 units above the one before, shows a 10-unit band
+        // under the next and hangs its drips and frills over the one below; the first covers the bottom half's rim.
+        var copyTemplate = Ui(templates.Transform, "BurgerIngredientCopy", Vector2.Zero, new Vector2(BunWidth, 60f * PictureScale));
+        copyTemplate.Rect().Pivot = new Vector2(0.5f, 0f);
         copyTemplate.Picture(art("transparent"));
         copyTemplate.AddComponent<CanvasGroup>();
         copyTemplate.AddComponent<BurgerIngredientDragHandler>();
@@ -214,7 +234,12 @@ public static class BurgerStationDescription
             boxes[i] = box;
         }
 
-        var proceed = TapButton(t, "BurgerBtnProceed", art("btn-proceed"), new Vector2(-340f, -150f), select.finishedBurger, a);
+        // Until the first ingredient lies on the bun, a glove shows the held press on the strip and the drag over.
+        var dragHint = Image(t, "BurgerDragHint", art("drag-hint"), Vector2.Zero, new Vector2(120f, 128f));
+        dragHint.Rect().Pivot = new Vector2(58f / 120f, 1f - 20f / 128f);
+        dragHint.AddComponent<Animator>().Controller = a.Controller("assets/burger/drag-hint");
+
+        var proceed = TapButton(t, "BurgerBtnProceed", art("btn-proceed"), new Vector2(-400f, -40f), select.finishedBurger, a);
         proceed.Sound(sfx("proceed"));
         proceed.SetActive(false);
 
@@ -231,6 +256,8 @@ public static class BurgerStationDescription
         select.ingredientDrag = dragAnchor;
         select.transparentSprite = art("transparent");
         select.btnProceedIngredients = proceed;
+        dragHint.AddComponent<BurgerStationShowWhile>().condition = () => !station.moveBottomBun && !select.moveScrollBotToUp
+            && station.selectedListIngredients.Count == 0 && dragLayer.Transform.ChildCount <= 1 && !select.haltAllAction;
         panel.SetActive(false);
         return panel;
     }
@@ -247,7 +274,11 @@ public static class BurgerStationDescription
         var pattyHome = new Vector2(360f, -150f);
 
         // No taller than the panel, so that nothing of it shows while the panel waits below the screen.
-        Ui(t, "BurgerFryingBg", Vector2.Zero, BackgroundSize).Picture(art("frying-panel-bg"), preserveAspect: false);
+        var fryingBg = Ui(t, "BurgerFryingBg", Vector2.Zero, BackgroundSize);
+        fryingBg.Picture(art("frying-panel-bg"), preserveAspect: false);
+        fryingBg.AddComponent<BurgerStationShowWhile>().condition = BurgerStationShowWhile.NearTheScreen(fryingBg);
+        // Under the waiting patty, on the background, so that the panel's child order stays as the station reads it.
+        var pattyGlow = Glow(fryingBg.Transform, "BurgerPattyGlow", art("drop-glow"), pattyHome + new Vector2(0f, -32f), new Vector2(250f, 78f), a);
         var panGlow = Glow(t, "BurgerPanGlow", art("drop-glow"), floor + new Vector2(0f, -20f), new Vector2(700f, 230f), a);
 
         var pan = Image(t, "BurgerPan", art("pan"), floor + new Vector2(84f, 10f), new Vector2(624f, 360f), hits: true);
@@ -288,6 +319,8 @@ public static class BurgerStationDescription
         drag.fryingPanLimit = limit;
         drag.flipClip = sfx("flip");
         panGlow.condition = () => !drag.dropInFryingPan && !station.moveCookingMeatPanel && !station.btnDoneMeat.ActiveSelf;
+        var home = new Vector3(pattyHome, 0f);
+        pattyGlow.condition = () => panGlow.condition() && Vector3.DistanceSquared(patty.Transform.LocalPosition, home) < 1f;
 
         station.btnDoneMeat = done;
         station.flipPattyAnimObj = flipHint;
