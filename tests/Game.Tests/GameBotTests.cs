@@ -41,7 +41,7 @@ public class GameBotTests
         var burger = game.finishedFoodsObj[0];
         var place = game.getBurgerTrayPos();
         Assert.True(burger.ActiveInHierarchy);
-        Assert.Same(game.tray.Transform, burger.Transform.Parent);
+        Assert.True(burger.Transform.IsChildOf(game.tray.Transform), "the burger rides on the tray");
         // Landed: at its place on the tray, or within the last frame's step below it.
         var step = 80f * GameStaticFunction.GameScreenSizeInTheWorld.Y * host.FrameTime * burger.Transform.Parent!.LossyScale.Y;
         Assert.InRange(burger.Transform.Position.Y, place.Transform.Position.Y - step - 1e-4f, place.Transform.Position.Y + 1e-4f);

@@ -18,6 +18,7 @@ public static class GameSceneDescription
     const int CoverOrder = 1;
     const int BackgroundOrder = 2;
     const int CanvasOrder = 10;
+    const float FoodScale = 0.8f;
 
     public static void Build(Runtime runtime)
     {
@@ -118,22 +119,28 @@ public static class GameSceneDescription
         var t = tray.Transform;
         Image(t, "TrayImage", art("tray"), new Vector2(0f, -232f), new Vector2(820f, 237f));
 
+        // The places and the foods stand a little smaller than the station made them, so a tall burger fits the tray.
+        var foodArea = Stretched(t, "TrayFoods");
+        foodArea.Transform.LocalScale = new Vector3(FoodScale, FoodScale, 1f);
+        var f = foodArea.Transform;
+        Vector2 OnTray(float x, float y) => new(x / FoodScale, y / FoodScale);
+
         var places = new[]
         {
-            Image(t, "PlaceBurger", art("place-burger"), new Vector2(-255f, -196f), new Vector2(150f, 150f)),
-            Image(t, "PlaceDrink", art("place-drink"), new Vector2(-85f, -196f), new Vector2(150f, 150f)),
-            Image(t, "PlaceFries", art("place-fries"), new Vector2(85f, -196f), new Vector2(150f, 150f)),
+            Image(f, "PlaceBurger", art("place-burger"), OnTray(-255f, -196f), new Vector2(180f, 180f)),
+            Image(f, "PlaceDrink", art("place-drink"), OnTray(-85f, -196f), new Vector2(180f, 180f)),
+            Image(f, "PlaceFries", art("place-fries"), OnTray(85f, -196f), new Vector2(180f, 180f)),
             ToyBox(t, runtime, art),
         };
         game.foodsOnTray = places;
 
-        var burger = Ui(t, "FinishedBurger", new Vector2(-255f, 0f), new Vector2(200f, 160f));
+        var burger = Ui(f, "FinishedBurger", OnTray(-255f, 0f), new Vector2(240f, 190f));
         burger.SetActive(false);
-        var drink = Image(t, "FinishedDrink", art("drink-cup"), new Vector2(-85f, 0f), new Vector2(125f, 192f));
-        Image(drink.Transform, "water_drink", art("drink-liquid-cola"), Vector2.Zero, new Vector2(125f, 192f)).Transform.SetAsFirstSibling();
+        var drink = Image(f, "FinishedDrink", art("drink-cup"), OnTray(-85f, 0f), new Vector2(156f, 240f));
+        Image(drink.Transform, "water_drink", art("drink-liquid-cola"), Vector2.Zero, new Vector2(156f, 240f)).Transform.SetAsFirstSibling();
         drink.SetActive(false);
-        var fries = Image(t, "FinishedFries", art("fries-box-empty"), new Vector2(85f, 0f), new Vector2(140f, 181f));
-        Image(fries.Transform, "fries_img", art("fries-box"), Vector2.Zero, new Vector2(140f, 181f));
+        var fries = Image(f, "FinishedFries", art("fries-box-empty"), OnTray(85f, 0f), new Vector2(175f, 226f));
+        Image(fries.Transform, "fries_img", art("fries-box"), Vector2.Zero, new Vector2(175f, 226f));
         fries.SetActive(false);
         game.finishedFoodsObj = new[] { burger, drink, fries };
 
