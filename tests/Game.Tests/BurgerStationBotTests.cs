@@ -12,7 +12,7 @@ public class BurgerStationBotTests
         var ctx = new BotContext(f.Runtime, f.Robot, seed);
         var before = f.Game.finishedFoodsObj[0];
         Assert.True(f.Play(BurgerStationBot.Play(ctx), 120f), f.Robot.Failure ?? "the bot did not finish in time");
-        Assert.Equal("burger-done", ctx.Stage);
+        Assert.Equal("burger-leaving", ctx.Stage);
         Assert.NotSame(before, f.Game.finishedFoodsObj[0]);
         Assert.DoesNotContain(f.Runtime.Log.Lines, l => l.Level == Engine.Platform.LogLevel.Error);
     }

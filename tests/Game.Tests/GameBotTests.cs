@@ -53,6 +53,7 @@ public class GameBotTests
         Assert.Equal(ingredients, recipe.Count);
 
         var station = game.burgerStationPanel.GetComponent<BurgerStationPanelHandler>()!;
+        Assert.Same(station.selectedListIngredients, recipe);
         var inBun = station.selectIngredientPanel.GetComponent<BurgerIngredientSelectHandler>()!.ingredientSpriteInBun;
         var expected = new List<string> { $"assets/burger/bun-{kind}-bottom" };
         expected.AddRange(recipe.Select(entry => inBun[int.Parse(entry, CultureInfo.InvariantCulture)].Name));

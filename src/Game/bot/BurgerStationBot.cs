@@ -75,9 +75,14 @@ public static class BurgerStationBot
             yield return robot.DragAt(ScreenPoints.CenterOf(patty), () => panMiddle, 0.7f);
             yield return InputRobot.Wait(0.3f);
         }
-        yield return robot.Tilt(new Vector3(0.45f, 0.3f, -0.85f), 0.6f);
-        yield return robot.Tilt(new Vector3(-0.5f, -0.25f, -0.85f), 0.6f);
-        // A flick forward flips the patty; levelling slowly afterwards does not flip it back.
+        // Tilting mostly sideways slides the patty about without flipping it (its forward reading never
+        // changes by half a g).
+        yield return robot.Tilt(new Vector3(0.5f, 0.15f, -0.85f), 0.6f);
+        yield return robot.Tilt(new Vector3(-0.5f, -0.15f, -0.85f), 0.6f);
+        // The flip hint shows a second after the landing; then a flick forward flips the patty, and
+        // levelling slowly afterwards does not flip it back.
+        yield return ctx.WaitFor("BurgerFlipHint", 5f);
+        ctx.Stage = "burger-flip";
         robot.SetTilt(new Vector3(0f, 0.9f, -0.45f));
         yield return InputRobot.Wait(0.35f);
         for (var step = 1; step <= 8; step++)
@@ -125,6 +130,8 @@ public static class BurgerStationBot
         }
 
         ctx.Stage = "burger-done";
+        yield return InputRobot.WaitUntil(() => !station.moveTopBun, 30f, "the top bun to close the burger");
+        ctx.Stage = "burger-leaving";
         yield return InputRobot.WaitUntil(() => station.gameController.finishedFoodsObj[0] != before, 60f, "the burger to leave the station");
     }
 

@@ -32,8 +32,8 @@ public static class BurgerStationDescription
     // How far above the last ingredient's body the top bun's bottom edge rests: the last one shows that much.
     const float TopBunLift = 18f;
     const float BunSpacing = 260f;
-    // A bun is as wide as the burger's place on the tray needs; its halves and the in-bun pictures share the
-    // width, and keep the proportions of their pictures (240x70, 240x110, 240x60).
+    // Narrow enough that a tall burger still fits its place on the tray; the halves and the in-bun pictures
+    // share the width and keep the proportions of their pictures (240x70, 240x110, 240x60).
     const float BunWidth = 200f;
     const float PictureScale = BunWidth / 240f;
     // The ingredient strip's view is drawn at this fraction of its own units (and its content at the inverse),
@@ -188,7 +188,7 @@ public static class BurgerStationDescription
         var t = panel.Transform;
 
         const float stripX = 370f, viewTop = 325f, viewHeight = 670f, viewWidth = 190f, boxInset = 95f;
-        Image(t, "BurgerIngredientStripBg", art("ingredient-strip-bg"), new Vector2(stripX, viewTop - viewHeight / 2f), new Vector2(210f, viewHeight + 20f));
+        var stripBg = Image(t, "BurgerIngredientStripBg", art("ingredient-strip-bg"), new Vector2(stripX, viewTop - viewHeight / 2f), new Vector2(210f, viewHeight + 20f));
 
         // The view's own point lies a box's height under its top edge, where the first box rests.
         var view = new GameObject("BurgerIngredientStrip", t, isUI: true);
@@ -239,7 +239,7 @@ public static class BurgerStationDescription
         dragHint.Rect().Pivot = new Vector2(58f / 120f, 1f - 20f / 128f);
         dragHint.AddComponent<Animator>().Controller = a.Controller("assets/burger/drag-hint");
 
-        var proceed = TapButton(t, "BurgerBtnProceed", art("btn-proceed"), new Vector2(-400f, -40f), select.finishedBurger, a);
+        var proceed = TapButton(t, "BurgerBtnProceed", art("btn-proceed"), new Vector2(-385f, -40f), select.finishedBurger, a);
         proceed.Sound(sfx("proceed"));
         proceed.SetActive(false);
 
@@ -258,6 +258,8 @@ public static class BurgerStationDescription
         select.btnProceedIngredients = proceed;
         dragHint.AddComponent<BurgerStationShowWhile>().condition = () => !station.moveBottomBun && !select.moveScrollBotToUp
             && station.selectedListIngredients.Count == 0 && dragLayer.Transform.ChildCount <= 1 && !select.haltAllAction;
+        foreach (var part in new[] { stripBg, view, proceed })
+            part.AddComponent<BurgerStationFadeWhile>().condition = () => !select.haltAllAction;
         panel.SetActive(false);
         return panel;
     }
@@ -303,10 +305,12 @@ public static class BurgerStationDescription
         steam.AddComponent<Animator>().Controller = a.Controller("assets/burger/steam");
         steam.AddComponent<BurgerStationShowWhile>().condition = () => drag.dropInFryingPan;
 
-        // The patty slides within x from -260 to -40 and y from -180 to -70: the pan's cooking floor.
-        var limit = Ui(t, "BurgerPanLimit", new Vector2(-310f, -70f), new Vector2(320f, 220f));
+        // The patty slides within x from -260 to -120 and y from -180 to -70: it stays on the pan's cooking floor,
+        // clear of the rim and the handle.
+        var limit = Ui(t, "BurgerPanLimit", new Vector2(-310f, -70f), new Vector2(240f, 220f));
 
-        var flipHint = Image(t, "BurgerFlipHint", art("flip-hint-01"), new Vector2(-190f, 170f), new Vector2(220f, 220f));
+        // Above the pan, large enough that the tablet, its arrow and the jumping patty read at a glance.
+        var flipHint = Image(t, "BurgerFlipHint", art("flip-hint-01"), new Vector2(-190f, 190f), new Vector2(300f, 300f));
         flipHint.AddComponent<Animator>().Controller = a.Controller("assets/burger/flip-hint");
         flipHint.SetActive(false);
 

@@ -1,0 +1,24 @@
+using Engine;
+using Engine.UI;
+
+/// <summary>
+/// Fades its object's subtree in while a condition of the station holds and out while it does not (the
+/// ingredient strip and the proceed button once the burger is finished, so the closed burger leaves in
+/// front of an empty counter). It changes only how the subtree looks, never what it does.
+/// </summary>
+public sealed class BurgerStationFadeWhile : Component
+{
+    public Func<bool> condition = static () => true;
+    /// <summary>Seconds from fully shown to fully faded.</summary>
+    public float fadeSeconds = 0.4f;
+    CanvasGroup group = null!;
+
+    protected override void Awake() => group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+
+    protected override void Update()
+    {
+        var target = condition() ? 1f : 0f;
+        var step = fadeSeconds <= 0f ? 1f : Time.DeltaTime / fadeSeconds;
+        group.Alpha = target > group.Alpha ? MathF.Min(target, group.Alpha + step) : MathF.Max(target, group.Alpha - step);
+    }
+}
