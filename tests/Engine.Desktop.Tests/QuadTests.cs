@@ -96,3 +96,24 @@ public class QuadTests
         Assert.Equal(["no wrapping"], TextRasterizer.Layout("no wrapping", font, 0));
     }
 }
+
+public class ScreenCullTests
+{
+    // A 200x100 screen whose world centre is (0, 0) at 10 pixels per unit; quads as (origin, axis x, axis y) in pixels.
+    [Theory]
+    [InlineData("on the screen", 50f, 20f, 40f, 0f, 0f, 40f, false, true)]
+    [InlineData("straddling the left edge", -20f, 20f, 40f, 0f, 0f, 40f, false, true)]
+    [InlineData("wholly left", -60f, 20f, 40f, 0f, 0f, 40f, false, false)]
+    [InlineData("wholly above", 50f, 120f, 40f, 0f, 0f, 40f, false, false)]
+    [InlineData("a parked panel a screen below", 0f, -100f, 200f, 0f, 0f, 100f, false, false)]
+    [InlineData("turned, one corner inside", 210f, 50f, -30f, 30f, -30f, -30f, false, true)]
+    [InlineData("on the screen but clipped away", 50f, 20f, 40f, 0f, 0f, 40f, true, false)]
+    public void Only_quads_that_reach_the_screen_are_drawn(string what, float ox, float oy, float axx, float axy, float ayx, float ayy, bool clippedAway, bool drawn)
+    {
+        var view = new RenderView(Vector2.Zero, 10f, 200, 100, Engine.Rendering.Color.Black);
+        var q = new ScreenQuad { Origin = new(ox, oy), AxisX = new(axx, axy), AxisY = new(ayx, ayy), Uv = new(0, 0, 1, 1) };
+        // A clip box in world units off to the right of the screen.
+        var clip = clippedAway ? new Engine.Rendering.WorldRect(20f, -5f, 30f, 5f) : Engine.Rendering.WorldRect.Infinite;
+        Assert.True(DrawListRenderer.OnScreen(in q, in clip, in view) == drawn, what);
+    }
+}

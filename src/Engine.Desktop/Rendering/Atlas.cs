@@ -20,7 +20,7 @@ internal sealed class Atlas : IDisposable
     readonly List<(Texture2D texture, ShelfPacker packer)> _pages = new();
     byte[] _scratch = new byte[4096];
 
-    public Atlas(GraphicsDevice device, int pageSize = 2048, int maxPages = 4)
+    public Atlas(GraphicsDevice device, int pageSize = 2048, int maxPages = 8)
     {
         _device = device;
         PageSize = pageSize;

@@ -66,6 +66,8 @@ internal sealed class DrawListRenderer : IDisposable
         if (!(c.A > 0f)) return;
         var ppu = view.PixelsPerUnit;
         var q = new ScreenQuad { Origin = view.ToScreen(item.Origin), AxisX = item.AxisX * ppu, AxisY = item.AxisY * ppu, Uv = item.Uv };
+        // Nothing off the screen is rasterized: parked panels and slid-away backgrounds cost no atlas room.
+        if (!OnScreen(in q, in item.Clip, in view)) return;
         AtlasRegion region;
         if (item.Text is { } run)
         {
@@ -90,6 +92,29 @@ internal sealed class DrawListRenderer : IDisposable
         }
         var a = Math.Clamp(c.A, 0f, 1f);
         Emit(q, region, new XnaColor(c.R * a, c.G * a, c.B * a, a));
+    }
+
+    /// <summary>Whether any part of the quad, cut by its clip, lies on the screen.</summary>
+    internal static bool OnScreen(in ScreenQuad q, in WorldRect clip, in RenderView view)
+    {
+        var a = q.Origin;
+        var b = q.Origin + q.AxisX;
+        var c = q.Origin + q.AxisY;
+        var d = b + q.AxisY;
+        var xMin = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        var xMax = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        var yMin = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        var yMax = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        if (!clip.IsInfinite)
+        {
+            var lo = view.ToScreen(new NVector2(clip.XMin, clip.YMin));
+            var hi = view.ToScreen(new NVector2(clip.XMax, clip.YMax));
+            xMin = MathF.Max(xMin, MathF.Min(lo.X, hi.X));
+            xMax = MathF.Min(xMax, MathF.Max(lo.X, hi.X));
+            yMin = MathF.Max(yMin, MathF.Min(lo.Y, hi.Y));
+            yMax = MathF.Min(yMax, MathF.Max(lo.Y, hi.Y));
+        }
+        return xMax > 0f && yMax > 0f && xMin < view.Width && yMin < view.Height && xMax > xMin && yMax > yMin;
     }
 
     void Emit(in ScreenQuad q, AtlasRegion region, XnaColor color)
