@@ -31,6 +31,9 @@ public sealed class GameBot : IAutoplay
 
     IEnumerable PlayGame()
     {
+        // The intro is on once the food-choice background has begun to come down over the cover.
+        yield return _ctx.WaitFor("ChooseFoodBg", 5f);
+        yield return InputRobot.Wait(0.6f);
         _ctx.Stage = "intro";
         yield return _ctx.WaitFor("BtnBurger");
         yield return InputRobot.WaitUntil(() => Invites("BtnBurger"), 20f, "the burger button to invite a tap");
