@@ -59,7 +59,6 @@ public static class BurgerStationDescription
         // One screen high, like the frying panel, so the two meet edge to edge while they slide past each other.
         var bg = Ui(t, "BurgerStationBg", Vector2.Zero, BackgroundSize);
         bg.Picture(Art("station-bg"), preserveAspect: false, hits: false);
-        bg.AddComponent<BurgerStationShowWhile>().condition = BurgerStationShowWhile.NearTheScreen(bg);
         station.bgBurgerStation = bg;
         // The board's handle ends left of the ingredient strip.
         Image(bg.Transform, "BurgerCuttingBoard", Art("cutting-board"), new Vector2(-30f, -185f), new Vector2(560f, 150f));
@@ -256,7 +255,7 @@ public static class BurgerStationDescription
         select.ingredientDrag = dragAnchor;
         select.transparentSprite = art("transparent");
         select.btnProceedIngredients = proceed;
-        dragHint.AddComponent<BurgerStationShowWhile>().condition = () => !station.moveBottomBun && !select.moveScrollBotToUp
+        dragHint.AddComponent<ShowWhile>().condition = () => !station.moveBottomBun && !select.moveScrollBotToUp
             && station.selectedListIngredients.Count == 0 && dragLayer.Transform.ChildCount <= 1 && !select.haltAllAction;
         foreach (var part in new[] { stripBg, view, proceed })
             part.AddComponent<BurgerStationFadeWhile>().condition = () => !select.haltAllAction;
@@ -278,7 +277,6 @@ public static class BurgerStationDescription
         // No taller than the panel, so that nothing of it shows while the panel waits below the screen.
         var fryingBg = Ui(t, "BurgerFryingBg", Vector2.Zero, BackgroundSize);
         fryingBg.Picture(art("frying-panel-bg"), preserveAspect: false);
-        fryingBg.AddComponent<BurgerStationShowWhile>().condition = BurgerStationShowWhile.NearTheScreen(fryingBg);
         // Under the waiting patty, on the background, so that the panel's child order stays as the station reads it.
         var pattyGlow = Glow(fryingBg.Transform, "BurgerPattyGlow", art("drop-glow"), pattyHome + new Vector2(0f, -32f), new Vector2(250f, 78f), a);
         var panGlow = Glow(t, "BurgerPanGlow", art("drop-glow"), floor + new Vector2(0f, -20f), new Vector2(700f, 230f), a);
@@ -303,7 +301,7 @@ public static class BurgerStationDescription
         anim.AddComponent<Animator>().Controller = a.Controller("assets/burger/patty");
         var steam = Image(patty.Transform, "BurgerPattySteam", art("steam-01"), new Vector2(0f, 80f), new Vector2(130f, 91f));
         steam.AddComponent<Animator>().Controller = a.Controller("assets/burger/steam");
-        steam.AddComponent<BurgerStationShowWhile>().condition = () => drag.dropInFryingPan;
+        steam.AddComponent<ShowWhile>().condition = () => drag.dropInFryingPan;
 
         // The patty slides within x from -260 to -120 and y from -180 to -70: it stays on the pan's cooking floor,
         // clear of the rim and the handle.
@@ -344,10 +342,10 @@ public static class BurgerStationDescription
         return button;
     }
 
-    static BurgerStationShowWhile Glow(Transform parent, string name, Sprite sprite, Vector2 position, Vector2 size, Engine.Assets.AssetStore a)
+    static ShowWhile Glow(Transform parent, string name, Sprite sprite, Vector2 position, Vector2 size, Engine.Assets.AssetStore a)
     {
         var glow = Image(parent, name, sprite, position, size);
         glow.AddComponent<Animator>().Controller = a.Controller("assets/burger/glow");
-        return glow.AddComponent<BurgerStationShowWhile>();
+        return glow.AddComponent<ShowWhile>();
     }
 }
