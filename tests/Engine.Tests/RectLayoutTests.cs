@@ -108,21 +108,29 @@ public class RectLayoutTests
         { "4:3 halfway between", 1024, 768, 0.5f, MathF.Sqrt(0.8f * 768f / 720f), new(1024 / MathF.Sqrt(0.8f * 768f / 720f), 768 / MathF.Sqrt(0.8f * 768f / 720f)) },
     };
 
+    /// <summary>A canvas with three probes: a stretched panel, one pinned to the upper-right corner, one at the centre.</summary>
+    static TestWorld CanvasProbes(float match, int width, int height, out GameObject full, out GameObject corner, out GameObject centre)
+    {
+        GameObject f = null!, k = null!, c = null!;
+        var world = TestWorld.Create(w =>
+        {
+            w.Canvas.GetComponent<Canvas>()!.MatchWidthOrHeight = match;
+            f = w.Panel("Full", Vector2.Zero, Vector2.Zero);
+            ((RectTransform)f.Transform).Stretch();
+            k = w.Panel("Corner", Vector2.Zero, new Vector2(50, 50));
+            var rt = (RectTransform)k.Transform;
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.One;
+            c = w.Panel("Centre", new Vector2(0, 0), new Vector2(20, 20));
+        }, width, height);
+        (full, corner, centre) = (f, k, c);
+        return world;
+    }
+
     [Theory]
     [MemberData(nameof(Screens))]
     public void The_canvas_fits_the_screen_and_maps_into_the_camera_world(string what, int width, int height, float match, float scaleFactor, Vector2 canvasSize)
     {
-        GameObject full = null!, corner = null!, centre = null!;
-        var world = TestWorld.Create(w =>
-        {
-            w.Canvas.GetComponent<Canvas>()!.MatchWidthOrHeight = match;
-            full = w.Panel("Full", Vector2.Zero, Vector2.Zero);
-            ((RectTransform)full.Transform).Stretch();
-            corner = w.Panel("Corner", Vector2.Zero, new Vector2(50, 50));
-            var rt = (RectTransform)corner.Transform;
-            rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.One;
-            centre = w.Panel("Centre", new Vector2(0, 0), new Vector2(20, 20));
-        }, width, height);
+        var world = CanvasProbes(match, width, height, out var full, out var corner, out var centre);
         world.Frame();
         Check(world, what, width, height, scaleFactor, canvasSize, full, corner, centre);
     }
@@ -131,17 +139,7 @@ public class RectLayoutTests
     [MemberData(nameof(Screens))]
     public void After_a_screen_resize_the_canvas_refits_in_the_next_frame(string what, int width, int height, float match, float scaleFactor, Vector2 canvasSize)
     {
-        GameObject full = null!, corner = null!, centre = null!;
-        var world = TestWorld.Create(w =>
-        {
-            w.Canvas.GetComponent<Canvas>()!.MatchWidthOrHeight = match;
-            full = w.Panel("Full", Vector2.Zero, Vector2.Zero);
-            ((RectTransform)full.Transform).Stretch();
-            corner = w.Panel("Corner", Vector2.Zero, new Vector2(50, 50));
-            var rt = (RectTransform)corner.Transform;
-            rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.One;
-            centre = w.Panel("Centre", new Vector2(0, 0), new Vector2(20, 20));
-        }, 1000, 1000);
+        var world = CanvasProbes(match, 1000, 1000, out var full, out var corner, out var centre);
         world.Frame();
         var before = corner.Transform.Position;
         world.Runtime.Screen.ReportSize(width, height);
