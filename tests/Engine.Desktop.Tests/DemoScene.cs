@@ -8,7 +8,7 @@ namespace Engine.Desktop.Tests;
 
 /// <summary>
 /// A scene made for the window test: world sprites (plain, rotated, masked), UI images of known solid
-/// colours, a text, a scroll view, a drag onto a drop target, a missing picture and a sound. Its layout
+/// colours, a text, a scroll view, a drag onto a drop target, an animation, a missing picture and a sound. Its layout
 /// is given in UI units (1280 × 720 reference, origin at the centre) and world units (10 high).
 /// </summary>
 internal static class DemoScene
@@ -32,6 +32,14 @@ internal static class DemoScene
             "<svg xmlns='http://www.w3.org/2000/svg' width='100' height='100'>" +
             "<rect width='50' height='50' fill='#ff0000'/><rect x='50' width='50' height='50' fill='#00ff00'/>" +
             "<rect y='50' width='50' height='50' fill='#0000ff'/><rect x='50' y='50' width='50' height='50' fill='#ffffff'/></svg>");
+        // Green, then red from 0.3 s on: by the screenshot at 0.5 s the animation has changed the picture.
+        Write(root, "pictures/blink.controller.json", """
+            {
+              "states": [ { "name": "blink", "clip": "blink" } ],
+              "clips": { "blink": { "sprites": [ { "frames": [
+                { "time": 0, "sprite": "pictures/green" }, { "time": 0.3, "sprite": "pictures/red" }, { "time": 0.6, "sprite": "pictures/red" } ] } ] } }
+            }
+            """);
         WriteTone(Path.Combine(root, "sounds", "tone.wav"), 440f, 0.8f, toneSeconds);
     }
 
@@ -88,6 +96,10 @@ internal static class DemoScene
         tinted.Color = Tint;
         Image(root, "Quadrants", new Vector2(400, -180), new Vector2(160, 160)).Sprite = r.Assets.Sprite("pictures/quadrants");
         Image(root, "Missing", new Vector2(550, -250), new Vector2(100, 100)).Sprite = r.Assets.Sprite("pictures/not-there");
+
+        var blinker = Image(root, "Blinker", new Vector2(200, -300), new Vector2(80, 80));
+        blinker.Sprite = r.Assets.Sprite("pictures/green");
+        blinker.GameObject.AddComponent<Engine.Animation.Animator>().Controller = r.Assets.Controller("pictures/blink");
 
         var label = new GameObject("Label", root);
         var text = label.AddComponent<Text>();

@@ -56,6 +56,7 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         Add("where the dragged image was", Ui(0, 100), Bg);
         Add("scroll view scrolled to its middle stripe", Ui(0, -180), new SKColor(128, 0, 128));
         Add("scroll content above the viewport is clipped", Ui(0, -40), Bg);
+        Add("animated image on its second frame", Ui(200, -300), new SKColor(255, 0, 0));
         return data;
     }
 
