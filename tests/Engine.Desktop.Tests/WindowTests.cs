@@ -179,6 +179,54 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         Assert.True(Near(png.GetPixel(H - 150, 150), Bg, 6), $"outside the corner square is {png.GetPixel(H - 150, 150)}");
     }
 
+    [SkippableFact]
+    public void A_video_of_png_frames_plays_on_an_image_with_frames_decoded_ahead()
+    {
+        WindowFixture.Require(WindowFixture.HasDisplay, "no DISPLAY");
+        var assets = fixture.NewFolder("video");
+        var clip = Path.Combine(assets, "clips", "colours.video");
+        Directory.CreateDirectory(clip);
+        File.WriteAllText(Path.Combine(clip, "clip.json"), "{ \"fps\": 2 }");
+        var colours = new[] { SKColors.Red, SKColors.Lime, SKColors.Blue, SKColors.Yellow };
+        for (var i = 0; i < colours.Length; i++)
+        {
+            using var frame = new SKBitmap(64, 36);
+            frame.Erase(colours[i]);
+            using var data = frame.Encode(SKEncodedImageFormat.Png, 100);
+            File.WriteAllBytes(Path.Combine(clip, $"{i + 1:0000}.png"), data.ToArray());
+        }
+        Directory.CreateDirectory(Shots);
+        var shots = new[] { Path.Combine(Shots, "video-0.png"), Path.Combine(Shots, "video-1.png") };
+        foreach (var f in shots) File.Delete(f);
+        var exit = fixture.OnWindowThread(() =>
+        {
+            var runtime = new Runtime(new RuntimeOptions { AssetRoot = assets });
+            runtime.Scenes.Register("Video", r =>
+            {
+                new GameObject(r, "Main Camera").AddComponent<Camera>().BackgroundColor = DemoScene.Background;
+                var canvas = new GameObject(r, "Canvas", isUI: true);
+                canvas.AddComponent<UI.Canvas>();
+                var screen = new GameObject("Screen", canvas.Transform);
+                ((UI.RectTransform)screen.Transform).SizeDelta = new Vector2(640, 360);
+                screen.AddComponent<UI.Image>();
+                var player = screen.AddComponent<Engine.Video.VideoPlayer>();
+                player.Clip = "clips/colours";
+                player.PlayOnAwake = true;
+            });
+            runtime.LoadSceneNow("Video");
+            return DesktopHost.Run(runtime, new DesktopOptions
+            {
+                Width = W, Height = H, VSync = false,
+                Screenshots = [(shots[0], 0.3f), (shots[1], 0.8f)], QuitAfterSeconds = 0.85f,
+            });
+        });
+        Assert.Equal(0, exit);
+        using var first = SKBitmap.Decode(shots[0]);
+        using var second = SKBitmap.Decode(shots[1]);
+        Assert.True(Near(first.GetPixel(W / 2, H / 2), new SKColor(255, 0, 0), 6), $"frame 0 shows {first.GetPixel(W / 2, H / 2)}");
+        Assert.True(Near(second.GetPixel(W / 2, H / 2), new SKColor(0, 255, 0), 6), $"frame 1 shows {second.GetPixel(W / 2, H / 2)}");
+    }
+
     [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]

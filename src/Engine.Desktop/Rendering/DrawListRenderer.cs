@@ -21,6 +21,7 @@ internal sealed class DrawListRenderer : IDisposable
     readonly Atlas _atlas;
     readonly Pictures _pictures;
     readonly TiltHint _hint;
+    readonly VideoFrames _video;
     List<ResolvedQuad>? _record;
 
     public DrawListRenderer(GraphicsDevice device, ILog log)
@@ -30,6 +31,7 @@ internal sealed class DrawListRenderer : IDisposable
         _atlas = new Atlas(device);
         _pictures = new Pictures(_atlas, log) { BeforeReset = _batch.Flush };
         _hint = new TiltHint();
+        _video = new VideoFrames(device, log);
     }
 
     public int DrawCalls => _batch.DrawCalls;
@@ -76,6 +78,11 @@ internal sealed class DrawListRenderer : IDisposable
         else if (item.Sprite is { } sprite)
         {
             if (sprite.IsEmpty) return;
+            if (VideoFrames.IsRaster(sprite.FilePath) && !sprite.IsPlaceholder)
+            {
+                if (_video.TryGet(sprite.FilePath!, out var frame)) EmitWhole(q, item.Clip, view, frame, c);
+                return;
+            }
             region = _pictures.Sprite(sprite, NeededPixels(sprite, q));
         }
         else
@@ -115,6 +122,23 @@ internal sealed class DrawListRenderer : IDisposable
             yMax = MathF.Min(yMax, MathF.Max(lo.Y, hi.Y));
         }
         return xMax > 0f && yMax > 0f && xMin < view.Width && yMin < view.Height && xMax > xMin && yMax > yMin;
+    }
+
+    /// <summary>A quad over a texture of its own (a video frame), cropped to its clip like the others.</summary>
+    void EmitWhole(ScreenQuad q, in WorldRect clip, in RenderView view, Texture2D texture, Engine.Rendering.Color c)
+    {
+        if (!clip.IsInfinite)
+        {
+            var lo = view.ToScreen(new NVector2(clip.XMin, clip.YMin));
+            var hi = view.ToScreen(new NVector2(clip.XMax, clip.YMax));
+            if (!q.Clip(lo.X, lo.Y, hi.X, hi.Y)) return;
+        }
+        var a = Math.Clamp(c.A, 0f, 1f);
+        var color = new XnaColor(c.R * a, c.G * a, c.B * a, a);
+        if (_record is not null) { _record.Add(new ResolvedQuad(texture, q, default, color)); return; }
+        static NVector2 T(float u, float v) => new(u, 1f - v);
+        var uv = q.Uv;
+        _batch.Add(texture, q.Origin, q.AxisX, q.AxisY, T(uv.X, uv.Y), T(uv.Z, uv.Y), T(uv.X, uv.W), T(uv.Z, uv.W), color);
     }
 
     void Emit(in ScreenQuad q, AtlasRegion region, XnaColor color)
@@ -185,6 +209,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
+        _video.Dispose();
         _batch.Dispose();
         _pictures.Dispose();
         _atlas.Dispose();
