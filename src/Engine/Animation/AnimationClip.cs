@@ -81,10 +81,8 @@ public sealed class PropertyCurve
 
     public float Evaluate(float time)
     {
-        var i = KeyFrames.IndexAt(_times, time);
-        if (i + 1 >= _keys.Length || time <= _keys[i].Time) return _keys[i].Value;
-        var (a, b) = (_keys[i], _keys[i + 1]);
-        return a.Value + (b.Value - a.Value) * ((time - a.Time) / (b.Time - a.Time));
+        var i = KeyFrames.Between(_times, time, out var t);
+        return t <= 0f ? _keys[i].Value : _keys[i].Value + (_keys[i + 1].Value - _keys[i].Value) * t;
     }
 }
 
@@ -106,10 +104,8 @@ public sealed class ColorCurve
 
     public Color Evaluate(float time)
     {
-        var i = KeyFrames.IndexAt(_times, time);
-        if (i + 1 >= _keys.Length || time <= _keys[i].Time) return _keys[i].Value;
-        var (a, b) = (_keys[i], _keys[i + 1]);
-        return Color.Lerp(a.Value, b.Value, (time - a.Time) / (b.Time - a.Time));
+        var i = KeyFrames.Between(_times, time, out var t);
+        return t <= 0f ? _keys[i].Value : Color.Lerp(_keys[i].Value, _keys[i + 1].Value, t);
     }
 }
 
@@ -155,5 +151,16 @@ static class KeyFrames
             else hi = mid - 1;
         }
         return lo;
+    }
+
+    /// <summary>
+    /// The key at or before <paramref name="time"/> and how far (0 to 1) the time lies towards the next key;
+    /// 0 before the first key, at a key, and after the last one, where the value is held.
+    /// </summary>
+    public static int Between(float[] times, float time, out float t)
+    {
+        var i = IndexAt(times, time);
+        t = i + 1 >= times.Length || time <= times[i] ? 0f : (time - times[i]) / (times[i + 1] - times[i]);
+        return i;
     }
 }
