@@ -21,8 +21,23 @@ public sealed class BotContext
     public InputRobot Robot { get; }
     /// <summary>The bot's own random choices (which bun, how many ingredients...), from its seed.</summary>
     public Random Choice { get; }
-    /// <summary>The stage the bot is at, e.g. "burger-cut"; the storyboard saves a screenshot when it changes.</summary>
-    public string? Stage { get; set; }
+    readonly HashSet<string> _stagesReached = [];
+    string? _stage;
+
+    /// <summary>
+    /// The stage the bot is at, e.g. "burger-cut"; the storyboard saves a screenshot when it changes, and the
+    /// log names each stage the first time it is reached, so any run shows how far a meal got.
+    /// </summary>
+    public string? Stage
+    {
+        get => _stage;
+        set
+        {
+            _stage = value;
+            if (value is not null && _stagesReached.Add(value))
+                Runtime.Log.Info($"Autoplay stage: {value}");
+        }
+    }
 
     /// <summary>The bun kind to choose (its index in <see cref="BurgerStationDescription.BunKinds"/>) instead of a seeded one.</summary>
     public int? WantedBun
