@@ -8,12 +8,9 @@ public static class GameSceneFixture
     public static HeadlessHost Start(int width = 1280, int height = 720, float frameTime = 1f / 60f, string scene = GameSceneDescription.Name,
         Action? beforeLoad = null)
     {
-        GameStaticFunction.resetForNewRun();
-        OrientationTransitionController.ScreenOrientation = null;
-        OrientationTransitionController.SceneName = "";
-        beforeLoad?.Invoke();
         var runtime = new Runtime(new RuntimeOptions { ScreenWidth = width, ScreenHeight = height, Seed = 7 });
         GameScenes.Register(runtime);
+        beforeLoad?.Invoke();
         var host = new HeadlessHost(runtime, frameTime);
         runtime.LoadSceneNow(scene);
         return host;
