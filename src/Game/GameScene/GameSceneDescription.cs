@@ -53,8 +53,9 @@ public static class GameSceneDescription
         game.burgerStationPanel = burgerPanel;
         BurgerStationDescription.Build(new BurgerStationContext { Runtime = runtime, StationPanel = burgerPanel, GameController = game, Canvas = canvas });
         game.drinkStationPanel = StationFrame(root, "DrinkStationPanel", Art("station-frame-drink"));
-        game.friesStationPanel = StationFrame(root, "FriesStationPanel", Art("station-frame-fries"));
-        game.friesStationPanel.AddComponent<FriesPanelHandler>();
+        var friesPanel = Stretched(root, "FriesStationPanel");
+        game.friesStationPanel = friesPanel;
+        FriesStationDescription.Build(new FriesStationContext { Runtime = runtime, StationPanel = friesPanel, GameController = game, Canvas = canvas });
         game.cashierStationPanel = StationFrame(root, "CashierStationPanel", Art("station-frame-cashier"));
         game.cashierStationPanel.AddComponent<CashRegisterPanelHandler>();
         game.cashierStationPanel.SetActive(false);
@@ -139,8 +140,10 @@ public static class GameSceneDescription
         var drink = Image(f, "FinishedDrink", art("drink-cup"), OnTray(-85f, 0f), new Vector2(156f, 240f));
         Image(drink.Transform, "water_drink", art("drink-liquid-cola"), Vector2.Zero, new Vector2(156f, 240f)).Transform.SetAsFirstSibling();
         drink.SetActive(false);
-        var fries = Image(f, "FinishedFries", art("fries-box-empty"), OnTray(85f, 0f), new Vector2(175f, 226f));
-        Image(fries.Transform, "fries_img", art("fries-box"), Vector2.Zero, new Vector2(175f, 226f));
+        // The eating phase reads the box picture as child 1; the fries station dresses it with the chosen shape's full box.
+        var fries = Ui(f, "FinishedFries", OnTray(85f, 0f), new Vector2(175f, 226f));
+        Image(fries.Transform, "FriesShadow", a.Sprite("assets/fries/tray-shadow"), new Vector2(0f, -105f), new Vector2(175f, 35f));
+        Image(fries.Transform, "fries_img", a.Sprite("assets/fries/box-straight-6"), Vector2.Zero, new Vector2(175f, 226f));
         fries.SetActive(false);
         game.finishedFoodsObj = new[] { burger, drink, fries };
 
