@@ -21,7 +21,8 @@ public static class FriesStationBot
         yield return ctx.WaitFor("FriesSelectionPanel");
         var strip = ctx.Find("FriesSelectionPanel")!;
         var station = strip.Transform.Parent!.GameObject.GetComponent<FriesPanelHandler>()!;
-        yield return InputRobot.WaitUntil(() => !station.moveFriesSelectionPanel, 30f, "the shape strip to slide in");
+        // The strip waits far to the left until the station has slid in; it is in place once its slide ends.
+        yield return InputRobot.WaitUntil(() => !station.moveFriesSelectionPanel && strip.Transform.LocalPosition.X >= 0f, 30f, "the shape strip to slide in");
         ctx.Stage = "fries-choice";
         yield return InputRobot.Wait(0.4f);
         var shape = ctx.WantedFries ?? ctx.Choice.Next(FriesStationDescription.ShapeNames.Length);
@@ -88,8 +89,11 @@ public static class FriesStationBot
         yield return InputRobot.WaitUntil(() => GameStaticFunction.currentFoodChoose == 3, 30f, "the fries to land on the tray");
         ctx.Stage = "fries-on-tray";
         var toyBox = game.foodsOnTray[3];
-        yield return InputRobot.WaitUntil(() => game.cashierStationPanel.ActiveSelf, 20f, "the toy box to land on the tray");
+        // The tray leaves for the register as soon as the box lands: its picture is taken in the last part of the fall.
+        var landing = ((RectTransform)toyBox.Transform).Rect.Height - 0.5f * GameStaticFunction.currentScreenHeight;
+        yield return InputRobot.WaitUntil(() => toyBox.ActiveInHierarchy && toyBox.Transform.LocalPosition.Y <= landing + 250f, 20f, "the toy box to fall onto the tray");
         ctx.Stage = "toy-box";
+        yield return InputRobot.WaitUntil(() => game.cashierStationPanel.ActiveSelf, 20f, "the toy box to land on the tray");
         yield return InputRobot.WaitUntil(() => game.tray.Transform.LocalPosition.X <= -500f && toyBox.ActiveInHierarchy, 20f, "the cash register to slide in");
         ctx.Stage = "cashier-arrives";
         yield return InputRobot.Wait(0.5f);

@@ -170,10 +170,10 @@ public static class FriesStationDescription
         // Its top edge lies ParkedClearance above the fryer's own point.
         var pictureY = ParkedClearance - 10f - 210f;
         var back = Image(f, "FriesFryerBack", art("fryer-back"), new Vector2(0f, pictureY), new Vector2(480f, 420f));
-        var oil = Image(back.Transform, "cooking_oil", art("oil-calm"), new Vector2(0f, 91f), new Vector2(380f, 110f));
+        var oil = Image(back.Transform, "cooking_oil", art("oil-calm"), new Vector2(0f, 71f), new Vector2(380f, 150f));
         oil.GetComponent<Image>()!.PreserveAspect = false;
         oil.AddComponent<Animator>().Controller = a.Controller("assets/fries/oil");
-        var glow = Image(back.Transform, "FriesOilGlow", art("glow"), new Vector2(0f, 96f), new Vector2(420f, 150f));
+        var glow = Image(back.Transform, "FriesOilGlow", art("glow"), new Vector2(0f, 71f), new Vector2(420f, 180f));
         glow.AddComponent<Animator>().Controller = a.Controller("assets/fries/glow");
 
         // The drop area stands at the fryer's local x 0 with a centred pivot: the fries are kept inside its width.
