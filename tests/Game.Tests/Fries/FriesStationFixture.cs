@@ -71,6 +71,30 @@ public sealed class FriesStationFixture
         return ScreenPoints.OfWorld(Runtime, rt.TransformPoint(new Vector3(r.Center.X + spread * r.Width * 0.3f, r.Center.Y - r.Height * 0.1f, 0f)));
     }
 
+    /// <summary>
+    /// Moves a pointer that is already down to <paramref name="to"/> in steps of 14 pixels, one a frame, and lifts it
+    /// there. Every step is past the drag threshold, so a dragged item follows the finger exactly.
+    /// </summary>
+    public IEnumerable MoveHeldAndRelease(Vector2 from, Vector2 to)
+    {
+        var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / 14f));
+        for (var s = 1; s <= steps; s++)
+        {
+            Robot.MoveTo(Vector2.Lerp(from, to, s / (float)steps));
+            yield return RobotWait.NextFrame;
+        }
+        Robot.Release(to);
+        yield return RobotWait.NextFrame;
+    }
+
+    /// <summary>A press at <paramref name="from"/> and a drag that the dragged item follows exactly.</summary>
+    public IEnumerable ExactDrag(Vector2 from, Vector2 to)
+    {
+        Robot.Press(from);
+        yield return RobotWait.NextFrame;
+        yield return MoveHeldAndRelease(from, to);
+    }
+
     public IEnumerable DragFry(int i, Vector2 to, float seconds = 0.4f) => Robot.DragAt(ScreenPoints.CenterOf(Fries[i]), () => to, seconds);
 
     public void FryAll()
