@@ -99,7 +99,18 @@ internal static class CommandLine
         foreach (var o in new Option[] { Headless, FrameTime, Scene, Seed, QuitAfter, Replay, Record, Dump, LogFile, Screenshot, Mute, Window, Fullscreen,
                      AdsFill, AdsLatency, AdsFailShow, AdsNeverClose, Installed, ConfigDir, AutoplayOption, Storyboard })
             root.Options.Add(o);
+        // The game's own version, not the version of whatever program hosts it (tests run it in-process).
+        foreach (var v in root.Options.OfType<VersionOption>()) v.Action = new PrintVersion();
         return root;
+    }
+
+    sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(AppVersion.Number);
+            return 0;
+        }
     }
 
     /// <summary>Reads the parsed options; problems go into <paramref name="errors"/>.</summary>
