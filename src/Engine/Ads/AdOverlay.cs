@@ -132,11 +132,13 @@ public sealed class AdOverlay
         picture.Color = picture.Sprite is null ? BannerFill : Color.White;
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        var badge = Badge(view, 44f);
+        // The badge hangs off the banner's inner edge, towards the middle of the screen, over none of the creative.
+        var badge = Badge(view, 40f);
         var brt = (RectTransform)badge.Transform;
-        brt.AnchorMin = brt.AnchorMax = new Vector2(0f, 1f);
-        brt.Pivot = new Vector2(0f, 1f);
-        brt.AnchoredPosition = new Vector2(4f, -4f);
+        var atTop = ad.Position is AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight;
+        brt.AnchorMin = brt.AnchorMax = new Vector2(0f, atTop ? 0f : 1f);
+        brt.Pivot = new Vector2(0f, atTop ? 1f : 0f);
+        brt.AnchoredPosition = new Vector2(8f, atTop ? -4f : 4f);
         return (ad, view, picture);
     }
 

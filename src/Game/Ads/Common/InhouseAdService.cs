@@ -81,6 +81,9 @@ public sealed class InhouseAdService : Component
         }
     }
 
+    /// <summary>Forgets the live service: a new run of the game starts without one.</summary>
+    internal static void ResetForNewRun() => _instance = null;
+
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
