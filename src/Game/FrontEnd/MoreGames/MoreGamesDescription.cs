@@ -121,9 +121,9 @@ public static class MoreGamesDescription
         trt.AnchorMin = trt.AnchorMax = new Vector2(0.5f, 1f);
         trt.AnchoredPosition = new Vector2(0f, -topInset - Margin - ButtonSize / 2f);
         title.Picture(Art("title-ribbon"), hits: false);
-        var label = Ui(title.Transform, "MoreGamesTitleText", new Vector2(0f, 4f), new Vector2(300f, 80f)).AddComponent<Text>();
+        var label = Ui(title.Transform, "MoreGamesTitleText", new Vector2(0f, 6f), new Vector2(340f, 80f)).AddComponent<Text>();
         label.Value = "More Games";
-        label.FontSize = 46f;
+        label.FontSize = 40f;
         label.Color = Color.White;
 
         // The scroll view: below the title, a little in from the edges.
