@@ -34,21 +34,21 @@ public sealed partial class GameController : Component
     public Sprite bgEatingScene = null!;
     public GameObject? blackImgObject;
 
-    bool checkOnce;
-    bool movingDown;
-    bool movingTrayUp;
-    bool moveBurgerStationBg;
-    bool moveDrinkStationBg;
-    bool moveFriesStationBg;
-    bool moveToysDown;
-    bool moveTrayLeft;
+    internal bool checkOnce;
+    internal bool movingDown;
+    internal bool movingTrayUp;
+    internal bool moveBurgerStationBg;
+    internal bool moveDrinkStationBg;
+    internal bool moveFriesStationBg;
+    internal bool moveToysDown;
+    internal bool moveTrayLeft;
     public bool changeEatingScene;
-    bool moveTrayUp2;
+    internal bool moveTrayUp2;
     public bool moveEndClickPanel;
-    bool finishedFoodBoolComingDown;
+    internal bool finishedFoodBoolComingDown;
     public bool loadingFoodGoesDown;
     public bool canOpenToys;
-    bool loadingFoodGoesUp;
+    internal bool loadingFoodGoesUp;
     Vector3 maskSize = Vector3.One;
 
     static float H => GameStaticFunction.currentScreenHeight;
