@@ -130,7 +130,7 @@ public sealed partial class GameController : Component
     /// <summary>The burger's place on the tray; the burger station aligns the finished burger with it.</summary>
     public GameObject getBurgerTrayPos() => foodsOnTray[0];
 
-    // ---- one-time layout (block 2) ----
+    // ---- one-time layout, 0.05 s after the start ----
 
     void LayOutOnce()
     {
@@ -168,7 +168,7 @@ public sealed partial class GameController : Component
         friesStationPanel.GetComponent<FriesPanelHandler>()?.settingUpGameObjPos();
     }
 
-    // ---- intro and station slides (blocks 3 to 7) ----
+    // ---- intro, tray and station slides ----
 
     void IntroSlide()
     {
