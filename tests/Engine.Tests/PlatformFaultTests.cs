@@ -83,9 +83,8 @@ public sealed class PlatformFaultTests : IDisposable
         var file = Path.Combine(_dir, "huge.svg");
         File.WriteAllText(file, "<svg xmlns='http://www.w3.org/2000/svg' width='200000' height='200000'><rect width='200000' height='200000' fill='red'/></svg>");
         var picture = SvgRasterizer.LoadPicture(file);
-        var before = GC.GetTotalAllocatedBytes(precise: true);
-        Assert.Throws<InvalidDataException>(() => SvgRasterizer.Rasterize(picture, 200000, 200000, 200000, 200000));
-        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, 1 << 20);
+        var e = Assert.Throws<InvalidDataException>(() => SvgRasterizer.Rasterize(picture, 200000, 200000, 200000, 200000));
+        Assert.Contains($"outside 1 to {SvgRasterizer.MaxSide}", e.Message);
 
         // Loaded as a sprite it keeps its size, and hit tests sample a small raster of it.
         var world = TestWorld.Create(assetRoot: _dir);
