@@ -100,6 +100,18 @@ public sealed class CashierStationFixture
         yield return RobotWait.NextFrame;
     }
 
+    /// <summary>Puts the purse's coins at these spots of the purse (their homes too), so that each finger finds its own coin.</summary>
+    public void PlaceCoins(params Vector2[] spots)
+    {
+        var coins = CoinsInPurse;
+        for (var i = 0; i < spots.Length; i++)
+        {
+            var home = new Vector3(spots[i], coins[i].Transform.LocalPosition.Z);
+            coins[i].Transform.LocalPosition = home;
+            coins[i].GetComponent<CashierCoinDragHandler>()!.SetField("originPos", home);
+        }
+    }
+
     /// <summary>Whether a coin lies wholly inside the purse's spawn area (in the purse's own units).</summary>
     public bool InsideSpawnArea(GameObject coin)
     {

@@ -205,7 +205,7 @@ public sealed class CashRegisterPanelHandler : Component
     void notYet()
     {
         buttonEnter.GetComponent<AudioSource>()?.PlayOneShot(notYetClip);
-        foreach (var key in numberKeys) key.Play("invite", 0, 0f);
+        foreach (var key in numberKeys) key.Play("hop", 0, 0f);
     }
 
     void SetKeysInviting(bool on)

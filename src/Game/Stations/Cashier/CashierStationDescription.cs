@@ -21,7 +21,11 @@ public static class CashierStationDescription
     const float RegisterAnchor = 0.74f;
     const float RegisterY = -146f;
     const float PurseX = -200f;
-    static readonly Vector2 PurseSize = new(270f, 240f);
+    // The purse's own rectangle; its picture hangs a little below it, so that when the purse stops (its
+    // rectangle's bottom edge then lies 60 units under the panel's middle) it stands on the counter.
+    static readonly Vector2 PurseSize = new(240f, 200f);
+    static readonly Vector2 PursePictureSize = new(250f, 222f);
+    const float PursePictureDrop = -28f;
     const float KeySize = 88f;
     const float KeyGap = 12f;
     public const float CoinSize = 88f;
@@ -98,8 +102,9 @@ public static class CashierStationDescription
 
         var purse = Ui(panel.Transform, "CashierPurse", new Vector2(PurseX, 480f), PurseSize);
         purse.Sound(Sfx("purse-drop"));
-        var purseImg = Image(purse.Transform, "CashierPurseImg", Art("purse-closed"), Vector2.Zero, PurseSize);
-        var spawn = Ui(purse.Transform, "CashierCoinsSpawnArea", new Vector2(0f, 0f), new Vector2(210f, 120f));
+        var purseImg = Image(purse.Transform, "CashierPurseImg", Art("purse-closed"), new Vector2(0f, PursePictureDrop), PursePictureSize);
+        // The open purse's mouth: coins sit in it and spill over its front.
+        var spawn = Ui(purse.Transform, "CashierCoinsSpawnArea", new Vector2(0f, -10f), new Vector2(200f, 110f));
 
         // The coin template, parked inactive under the purse; copies are made in the open purse.
         var coin = Image(purse.Transform, "CashierCoin", Art("coin"), Vector2.Zero, new Vector2(CoinSize, CoinSize), hits: true);
