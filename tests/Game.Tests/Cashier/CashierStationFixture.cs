@@ -23,7 +23,7 @@ public sealed class CashierStationFixture
             WaitFor(() => GameStaticFunction.currentFoodChoose == next, $"food {food} on the tray");
         }
         Register = Game.cashierStationPanel.GetComponent<CashRegisterPanelHandler>()!;
-        WaitFor(() => Register.Field<bool>("canClickBtn"), "the register to arrive");
+        WaitFor(() => Register.canClickBtn, "the register to arrive");
     }
 
     public HeadlessHost Host { get; }
@@ -38,8 +38,8 @@ public sealed class CashierStationFixture
     public Transform Purse => Register.purseImg.Transform.Parent!;
     public Transform Inside => Register.drawerCashier[0].Transform;
     public Transform Front => Register.drawerCashier[1].Transform;
-    public bool DrawerOpen => Register.Field<bool>("isCashierDrawerOpen");
-    public bool DrawerMoving => Register.Field<bool>("moveCashierDrawer");
+    public bool DrawerOpen => Register.isCashierDrawerOpen;
+    public bool DrawerMoving => Register.moveCashierDrawer;
     public string Display => Register.cashierPriceText.Value;
 
     /// <summary>The coins made in the purse that are still there (not in the drawer), the topmost last.</summary>
@@ -108,7 +108,7 @@ public sealed class CashierStationFixture
         {
             var home = new Vector3(spots[i], coins[i].Transform.LocalPosition.Z);
             coins[i].Transform.LocalPosition = home;
-            coins[i].GetComponent<CashierCoinDragHandler>()!.SetField("originPos", home);
+            coins[i].GetComponent<CashierCoinDragHandler>()!.originPos = home;
         }
     }
 

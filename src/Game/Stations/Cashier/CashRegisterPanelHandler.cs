@@ -30,14 +30,14 @@ public sealed class CashRegisterPanelHandler : Component
 
     public bool isCoinDragging;
     public int currentPrice;
-    bool movePurse = true;
-    bool flashEnter;
-    bool moveCashierDrawer;
-    bool isCashierDrawerOpen;
-    bool isMoneyPutted;
-    bool canClickBtn;
+    internal bool movePurse = true;
+    internal bool flashEnter;
+    internal bool moveCashierDrawer;
+    internal bool isCashierDrawerOpen;
+    internal bool isMoneyPutted;
+    internal bool canClickBtn;
     /// <summary>Coins held by fingers right now; <see cref="isCoinDragging"/> is true while any is held.</summary>
-    int coinsInHand;
+    internal int coinsInHand;
 
     Transform purse => purseImg.Transform.Parent!;
     AudioSource purseAudio => purse.GameObject.GetComponent<AudioSource>()!;

@@ -14,7 +14,7 @@ public sealed class CashierCoinDragHandler : Component, IBeginDragHandler, IDrag
     public CashRegisterPanelHandler cashRegisterPanelHandler = null!;
     RectTransform rectTransform = null!;
     CanvasGroup canvasGroup = null!;
-    Vector3 originPos;
+    internal Vector3 originPos;
     public bool dropIntoCashierTab;
     /// <summary>The finger holding this coin, or -1.</summary>
     int heldBy = -1;
