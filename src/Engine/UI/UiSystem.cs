@@ -140,6 +140,9 @@ public sealed class UiSystem
                 case RectMask2D mask when mask.Enabled:
                     s.Clip = s.Clip.Intersect(mask.WorldRect);
                     break;
+                case GraphicRaycaster { Enabled: false }:
+                    s.Blocks = false;
+                    break;
             }
         }
         return s;
