@@ -6,9 +6,9 @@ using Engine.Hosting;
 public static class GameSceneFixture
 {
     public static HeadlessHost Start(int width = 1280, int height = 720, float frameTime = 1f / 60f, string scene = GameSceneDescription.Name,
-        Action? beforeLoad = null)
+        Action? beforeLoad = null, int seed = 7)
     {
-        var runtime = new Runtime(new RuntimeOptions { ScreenWidth = width, ScreenHeight = height, Seed = 7 });
+        var runtime = new Runtime(new RuntimeOptions { ScreenWidth = width, ScreenHeight = height, Seed = seed });
         GameScenes.Register(runtime);
         beforeLoad?.Invoke();
         var host = new HeadlessHost(runtime, frameTime);
