@@ -52,13 +52,13 @@ public static class GameSceneDescription
         var burgerPanel = Stretched(root, "BurgerStationPanel");
         game.burgerStationPanel = burgerPanel;
         BurgerStationDescription.Build(new BurgerStationContext { Runtime = runtime, StationPanel = burgerPanel, GameController = game, Canvas = canvas });
-        game.drinkStationPanel = StationFrame(root, "DrinkStationPanel", Art("station-frame-drink"));
+        var drinkPanel = Stretched(root, "DrinkStationPanel");
+        game.drinkStationPanel = drinkPanel;
+        DrinkStationDescription.Build(runtime, drinkPanel, game, canvas);
         var friesPanel = Stretched(root, "FriesStationPanel");
         game.friesStationPanel = friesPanel;
         FriesStationDescription.Build(new FriesStationContext { Runtime = runtime, StationPanel = friesPanel, GameController = game, Canvas = canvas });
-        game.cashierStationPanel = StationFrame(root, "CashierStationPanel", Art("station-frame-cashier"));
-        game.cashierStationPanel.AddComponent<CashRegisterPanelHandler>();
-        game.cashierStationPanel.SetActive(false);
+        game.cashierStationPanel = CashierStationDescription.Build(runtime, root, game, CanvasOrder);
         game.loadingFinishedFood = LoadingPanel(root, runtime, Art);
         game.clickEndPanel = EndPanel(root, game, runtime, Art);
 
@@ -137,8 +137,7 @@ public static class GameSceneDescription
 
         var burger = Ui(f, "FinishedBurger", OnTray(-255f, 0f), new Vector2(240f, 190f));
         burger.SetActive(false);
-        var drink = Image(f, "FinishedDrink", art("drink-cup"), OnTray(-85f, 0f), new Vector2(156f, 240f));
-        Image(drink.Transform, "water_drink", art("drink-liquid-cola"), Vector2.Zero, new Vector2(156f, 240f)).Transform.SetAsFirstSibling();
+        var drink = DrinkStationDescription.FinishedDrink(f, runtime, OnTray(-85f, 0f));
         drink.SetActive(false);
         // The eating phase reads the box picture as child 1; the fries station dresses it with the chosen shape's full box.
         var fries = Ui(f, "FinishedFries", OnTray(85f, 0f), new Vector2(175f, 226f));

@@ -91,7 +91,7 @@ public class FriesFryingTests
         Assert.All(f.Fries, x => Assert.False(x.GetComponent<FriesDragHandler>()!.dropIntoFrying));
 
         // A fried fry dropped back onto the oil is not taken again: it goes back to its place, at 0.8, silently.
-        var home = f.Fry(0).Field<Vector3>("originPos");
+        var home = f.Fry(0).originPos;
         Assert.True(f.Play(f.DragFry(0, f.OilPoint(-0.5f))));
         Assert.Equal(6, f.Station.countFriesFried);
         Assert.True(Vector3.Distance(home, f.Fries[0].Transform.Position) < 1e-4f);
@@ -107,7 +107,7 @@ public class FriesFryingTests
         f.FryAll();
         f.Host.RunFor(2f);
         var fry = f.Fries[3];
-        var home = f.Fry(3).Field<Vector3>("originPos");
+        var home = f.Fry(3).originPos;
         var splashes = f.Played("fries-splash");
         var nowhere = ScreenPoints.CenterOf(fry) + new Vector2(0f, 260f);
         Assert.True(f.Play(f.DragFry(3, nowhere)));

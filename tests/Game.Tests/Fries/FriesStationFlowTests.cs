@@ -71,7 +71,7 @@ public class FriesStationFlowTests
         Assert.True(toyBox.ActiveInHierarchy);
         f.WaitFor(() => f.Game.cashierStationPanel.ActiveSelf, "the toy box to land");
         f.WaitFor(() => f.Game.tray.Transform.LocalPosition.X <= -500f, "the register to slide in");
-        Assert.True(f.Game.cashierStationPanel.GetComponent<CashRegisterPanelHandler>()!.isInPlace);
+        Assert.True(f.Game.cashierStationPanel.GetComponent<CashRegisterPanelHandler>()!.canClickBtn);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class FriesDragHandler : Component, IPointerDownHandler, IBeginDra
     RectTransform rectTransform = null!;
     CanvasGroup canvasGroup = null!;
     bool check;
-    Vector3 originPos;
+    internal Vector3 originPos;
     bool posCheck;
     bool setPosAgain;
     public bool friesCanBeDrag;
