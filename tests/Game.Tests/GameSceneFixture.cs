@@ -6,13 +6,24 @@ using Engine.Hosting;
 public static class GameSceneFixture
 {
     public static HeadlessHost Start(int width = 1280, int height = 720, float frameTime = 1f / 60f, string scene = GameSceneDescription.Name,
-        Action? beforeLoad = null)
+        Action? beforeLoad = null, Engine.Ads.OfflineAdOptions? ads = null)
     {
         GameStaticFunction.resetForNewRun();
         OrientationTransitionController.ScreenOrientation = null;
         OrientationTransitionController.SceneName = "";
         beforeLoad?.Invoke();
-        var runtime = new Runtime(new RuntimeOptions { ScreenWidth = width, ScreenHeight = height, Seed = 7 });
+        var log = new Engine.Platform.Log();
+        var resources = new LateResources();
+        // The offline ad network the app uses, when a test sets how ads behave; the test double otherwise.
+        var services = ads is null ? null : new Engine.Platform.PlatformServices
+        {
+            WebOpener = new Engine.Platform.RecordingWebOpener(log),
+            PackageManager = new Engine.Platform.ListPackageManager(Array.Empty<string>(), log),
+            AdNetwork = new Engine.Ads.OfflineAdNetwork(ads, log),
+            Resources = resources,
+        };
+        var runtime = new Runtime(new RuntimeOptions { ScreenWidth = width, ScreenHeight = height, Seed = 7, Log = log, Services = services });
+        resources.Target = runtime.Assets;
         GameScenes.Register(runtime);
         var host = new HeadlessHost(runtime, frameTime);
         runtime.LoadSceneNow(scene);
@@ -42,4 +53,12 @@ public static class GameSceneFixture
 
     public static int ClicksPlayed(this HeadlessHost host) =>
         host.Runtime.Audio.Events.Count(e => e.Started && e.Clip == "assets/sounds/click");
+}
+
+/// <summary>Packaged resources that exist only once the runtime (and its asset store) does.</summary>
+sealed class LateResources : Engine.Platform.IResources
+{
+    public Engine.Platform.IResources? Target { get; set; }
+    public string? LoadText(string path) => Target?.LoadText(path);
+    public Engine.Rendering.Sprite? LoadSprite(string path) => Target?.LoadSprite(path);
 }

@@ -174,7 +174,7 @@ public class DirectorTests
         Assert.Equal(0f, X(game.tray));
         Assert.Equal(3, GameStaticFunction.currentFoodChoose);
         Assert.True(game.canOpenToys);
-        Assert.Equal(new[] { "burger", "drinks", "fries" }, game.finishedFoodsObj.Select(f => f.GetComponent<EatingFoodClickHandler>()!.foodType));
+        Assert.Equal(new[] { "burger", "drinks", "fries" }, game.finishedFoodsObj.Select(f => f.GetComponent<EatingFoodClickHandler>()!.Field<string>("foodType")));
         Assert.Equal(stations, new[] { game.burgerStationPanel, game.drinkStationPanel, game.friesStationPanel }.Select(s => s.Transform.LocalPosition));
     }
 
