@@ -5,6 +5,7 @@ using Engine.Platform;
 
 // The engine's frame under load: update and drawing time, allocation per frame, load times.
 //   dotnet run -c Release --project benchmarks/Benchmarks -- [--frames N] [--runs R] [--headless] [--screenshots PREFIX]
+//   dotnet run -c Release --project benchmarks/Benchmarks -- --meal [--games N]   (whole bot games, headless)
 // Drawing is measured in a real window (it needs DISPLAY, e.g. xvfb-run); without one only the update,
 // allocation and load figures are taken.
 
@@ -13,6 +14,18 @@ var runs = Option(args, "--runs", 5);
 var screenshots = StringOption(args, "--screenshots");
 var headless = args.Contains("--headless") || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+
+if (args.Contains("--meal"))
+{
+    var meal = MealBenchmark.Run(Option(args, "--games", 20));
+    var mealReport = new Report();
+    mealReport.Row("games played (seeds 1..N), unfinished", $"{meal.Games}, {meal.Unfinished}");
+    mealReport.Row("headless speed: game seconds per second of work, median (slowest)", $"{meal.MedianSpeed:0} x ({meal.MinSpeed:0} x)");
+    mealReport.Row("game seconds per game, median; work per game, median", $"{meal.MedianGameSeconds:0.0} s; {meal.MedianWallMs:0} ms");
+    mealReport.Row("peak working set over all games", $"{meal.PeakWorkingSetMb} MB");
+    mealReport.Print("Whole games, headless, 1/60 s frames");
+    return 0;
+}
 
 var assets = StressScene.WriteAssets();
 var (runtime, loadMs) = Load(assets);

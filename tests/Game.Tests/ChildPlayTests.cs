@@ -22,7 +22,6 @@ public class ChildPlayTests
         var rt = host.Runtime;
         var rnd = new Random(seed);
         var down = new HashSet<int>();
-        var delivered = 0;
         for (var frame = 0; frame < 60 * 90; frame++)
         {
             Poke(rt, rnd, down);
@@ -32,7 +31,6 @@ public class ChildPlayTests
                 host.Resize(w, h);
             }
             host.Frame(rnd.Next(20) == 0 ? 0.25f : 1f / 60f);
-            delivered = Math.Max(delivered, GameStaticFunction.currentFoodChoose);
         }
         var errors = rt.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
         Assert.Empty(errors);

@@ -32,7 +32,8 @@ public sealed class RuntimeOptions
 /// <item>timed sequences, then delayed self-calls that are due; the ad network delivers its events;</item>
 /// <item>late steps (animation, scroll views);</item>
 /// <item>objects destroyed during the frame go; layout (aspect fitters) is applied;</item>
-/// <item>drawing: the draw list is built and handed to the host's renderer;</item>
+/// <item>drawing: the draw list is built and handed to the host's renderer (without a renderer, as headless,
+/// it is built only when <see cref="DrawList"/> is read);</item>
 /// <item>sequences waiting for the end of the frame resume; their destructions apply;</item>
 /// <item>a scene load asked for during the frame happens.</item>
 /// </list>
@@ -78,8 +79,25 @@ public sealed class Runtime
     public PlatformServices Services { get; }
     public Log Log { get; }
 
-    /// <summary>The last frame's draw list.</summary>
-    public DrawList DrawList => _drawList;
+    /// <summary>
+    /// The last frame's draw list. A frame stepped without a renderer leaves it unbuilt (most headless frames
+    /// are never looked at); reading it then builds it from the scene as it stands.
+    /// </summary>
+    public DrawList DrawList
+    {
+        get
+        {
+            if (!_drawListCurrent) BuildDrawList();
+            return _drawList;
+        }
+    }
+    bool _drawListCurrent;
+
+    void BuildDrawList()
+    {
+        Ui.BuildDrawList(_drawList);
+        _drawListCurrent = true;
+    }
 
     /// <summary>The first active camera marked as main.</summary>
     public Camera? MainCamera
@@ -127,10 +145,11 @@ public sealed class Runtime
         Lifecycle.RunLateUpdates();
         Lifecycle.RunDestroys();
         Ui.ApplyLayout();
-        Ui.BuildDrawList(_drawList);
+        _drawListCurrent = false;
         // No lambdas here: a captured parameter would cost an allocation every frame.
         if (render is not null)
         {
+            BuildDrawList();
             try { render(_drawList); }
             catch (Exception e) { ServiceFailed("renderer", e); }
         }

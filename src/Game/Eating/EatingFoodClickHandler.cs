@@ -14,9 +14,9 @@ using Engine.UI;
 public sealed class EatingFoodClickHandler : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler
 {
     EatingSceneController? eatingSceneController;
-    string foodType = "";
-    int count = 1;
-    bool isDrinkSip;
+    internal string foodType = "";
+    internal int count = 1;
+    internal bool isDrinkSip;
 
     /// <summary>The last bite stage; the tap that draws it finishes the food.</summary>
     public const int LastStage = 6;

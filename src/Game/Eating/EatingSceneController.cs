@@ -31,10 +31,10 @@ public sealed class EatingSceneController : Component
     public bool isDrinkFinished, isBurgerFinished, isFriesFinished;
     public bool isToyOpen;
     public bool adsInterstitialStarting;
-    bool didAdsFailed;
-    IInterstitialAd? interstitial;
-    bool checkOnce;
-    bool endPanelCalled;
+    internal bool didAdsFailed;
+    internal IInterstitialAd? interstitial;
+    internal bool checkOnce;
+    internal bool endPanelCalled;
 
     /// <summary>
     /// Longest wait for a shown ad to report that it has closed (or failed to show). An ad that never

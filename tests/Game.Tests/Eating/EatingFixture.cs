@@ -36,7 +36,7 @@ public sealed class EatingFixture
         Eating.numFries = fries;
         Game.loadingFoodGoesDown = true;
         WaitFor(() => GameStaticFunction.currentFoodChoose == 3, "the fries on the tray");
-        WaitFor(() => !Game.Field<bool>("moveToysDown") && !Game.Field<bool>("moveTrayLeft") && Game.tray.Transform.LocalPosition.X == -500f,
+        WaitFor(() => !Game.moveToysDown && !Game.moveTrayLeft && Game.tray.Transform.LocalPosition.X == -500f,
             "the tray at the cash register");
         ToyBoxAtCashRegister = Game.foodsOnTray[3].Transform.LocalPosition;
     }
