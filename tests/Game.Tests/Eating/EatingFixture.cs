@@ -16,10 +16,13 @@ public sealed class EatingFixture
         float frameTime = 1f / 60f)
     {
         Host = GameSceneFixture.Start(width, height, frameTime, ads: ads ?? new OfflineAdOptions());
+        ToCashRegister(bun, ingredients, fries);
+    }
+
+    /// <summary>Plays the game scene now loaded up to the tray standing at the cash register.</summary>
+    public void ToCashRegister(int bun = 0, int ingredients = 1, int fries = 0)
+    {
         Host.RunIntro();
-        Game = Host.Director();
-        Eating = Game.eatingSceneController;
-        Toys = Game.GetComponent<ToysController>()!;
         Host.Tap("BtnBurger");
         var ctx = new BotContext(Runtime, Host.Robot, 3) { WantedBun = bun, WantedIngredientCount = ingredients };
         Assert.True(Host.Play(BurgerStationBot.Play(ctx), 240f), "the burger station did not finish: " + Host.Robot.Failure);
@@ -36,13 +39,8 @@ public sealed class EatingFixture
         Eating.numFries = fries;
         Game.loadingFoodGoesDown = true;
         WaitFor(() => GameStaticFunction.currentFoodChoose == 3, "the fries on the tray");
-        WaitFor(() => !Game.moveToysDown && !Game.moveTrayLeft && Game.tray.Transform.LocalPosition.X == -500f,
-            "the tray at the cash register");
-        ToyBoxAtCashRegister = Game.foodsOnTray[3].Transform.LocalPosition;
+        WaitFor(() => !Game.moveToysDown && !Game.moveTrayLeft && Game.tray.Transform.LocalPosition.X == -500f, "the tray at the cash register");
     }
-
-    /// <summary>The toy box's place while the tray stands at the cash register.</summary>
-    public Vector3 ToyBoxAtCashRegister { get; }
 
     /// <summary>What the cash register does once paid; then waits until the foods can be eaten.</summary>
     public EatingFixture Pay()
@@ -55,9 +53,9 @@ public sealed class EatingFixture
 
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
-    public GameController Game { get; }
-    public EatingSceneController Eating { get; }
-    public ToysController Toys { get; }
+    public GameController Game => Host.Director();
+    public EatingSceneController Eating => Game.eatingSceneController;
+    public ToysController Toys => Game.GetComponent<ToysController>()!;
     public GameObject Burger => Game.finishedFoodsObj[0];
     public GameObject Drink => Game.finishedFoodsObj[1];
     public GameObject Fries => Game.finishedFoodsObj[2];
@@ -89,6 +87,9 @@ public sealed class EatingFixture
         Host.Robot.Release(at);
         yield return InputRobot.Frames(1);
     }
+
+    /// <summary>The end panel has risen to its place.</summary>
+    public bool EndPanelUp => !Game.moveEndClickPanel && Game.clickEndPanel.Transform.LocalPosition.Y > -0.5f * GameStaticFunction.currentScreenHeight;
 
     public string Lid => Drink.Transform.GetChild(Drink.Transform.ChildCount - 2).GameObject.GetComponent<Image>()!.Sprite!.Name;
 }
