@@ -14,6 +14,7 @@ public static class GameScenes
         ResetSharedState();
         runtime.Scenes.Register(GameSceneDescription.Name, GameSceneDescription.Build);
         runtime.Scenes.Register(OrientationTransitionDescription.Name, OrientationTransitionDescription.Build);
+        runtime.Scenes.Register(AdsTestSceneDescription.Name, AdsTestSceneDescription.Build);
         Engine.Hosting.SceneDump.IncludeStatics(typeof(GameStaticFunction));
         Engine.Hosting.SceneDump.IncludeStatics(typeof(OrientationTransitionController));
         GameBot.Register();
@@ -24,5 +25,8 @@ public static class GameScenes
         GameStaticFunction.resetForNewRun();
         OrientationTransitionController.ScreenOrientation = null;
         OrientationTransitionController.SceneName = "";
+        // A new run knows no catalogue and no download-banner service yet.
+        Vornik.Apps.Common.MoreAppService.moreApps = null;
+        Vornik.Apps.Common.InhouseAdService.ResetForNewRun();
     }
 }

@@ -52,15 +52,16 @@ public class ChildPlayTests
         var bot = new GameBot(rt, seed);
         var rnd = new Random(seed);
         var down = new HashSet<int>();
-        for (var frame = 0; frame < 60 * 80 && !bot.IsFinished; frame++)
+        for (var frame = 0; frame < 60 * 150 && !bot.IsFinished; frame++)
         {
             bot.BeforeFrame(rt);
             if (rnd.Next(4) == 0) Poke(rt, rnd, down, pointer: 1);
             host.Frame();
         }
         Assert.Empty(rt.Log.Lines.Where(l => l.Level == LogLevel.Error && !l.Text.StartsWith("Gave up", StringComparison.Ordinal)).Select(l => l.Text));
-        Assert.Equal(1, GameStaticFunction.currentFoodChoose);
         Assert.Null(bot.Failure);
+        Assert.True(bot.IsFinished, $"the bot got no further than {bot.CurrentStage}");
+        Assert.Equal(2, GameStaticFunction.currentFoodChoose);
     }
 
     static void Poke(Runtime rt, Random rnd, HashSet<int> down, int? pointer = null)

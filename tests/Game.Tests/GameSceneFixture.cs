@@ -6,13 +6,13 @@ using Engine.Hosting;
 public static class GameSceneFixture
 {
     public static HeadlessHost Start(int width = 1280, int height = 720, float frameTime = 1f / 60f, string scene = GameSceneDescription.Name,
-        Action? beforeLoad = null, Engine.Ads.OfflineAdOptions? ads = null)
+        Action? beforeLoad = null, int seed = 7, Engine.Ads.OfflineAdOptions? ads = null)
     {
         var log = new Engine.Platform.Log();
         var resources = new LateResources();
         var runtime = new Runtime(new RuntimeOptions
         {
-            ScreenWidth = width, ScreenHeight = height, Seed = 7, Log = log,
+            ScreenWidth = width, ScreenHeight = height, Seed = seed, Log = log,
             Services = Engine.Platform.Services.Offline(resources, log, ads),
         });
         resources.Target = runtime.Assets;

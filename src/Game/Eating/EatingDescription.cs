@@ -19,11 +19,9 @@ public static class EatingDescription
     /// <summary>The surprise toys: picture, animation controller and sound share the name.</summary>
     public static readonly string[] ToyNames = { "robot", "rocket", "duck", "dino", "teddy", "car", "top", "boat" };
 
-    /// <summary>Size of the drink on the tray: the cup's frame (150 x 230) at the tray's scale.</summary>
-    static readonly Vector2 DrinkSize = new(156f, 240f);
 
-    /// <summary>Local y of the liquid at which the drink is empty: its surface has come down to the window's bottom.</summary>
-    public const float DrinkEmptyY = -103f;
+    /// <summary>Local y of the liquid at which the drink is empty, set from the drink's layout.</summary>
+    public static float DrinkEmptyY { get; private set; } = -122f;
 
     public static void SetUp(EatingSceneController eating, ToysController toys, Runtime runtime)
     {
@@ -39,7 +37,7 @@ public static class EatingDescription
             .Select(n => new burgerIngredientsSprite { listBurgerIngredientsSprites = Stages($"assets/burger/ing-{n}-bun", $"ing-{n}") }).ToArray();
         eating.listOfFries = FriesShapes
             .Select(s => new friesBoxSprite { listFriesSprite = Enumerable.Range(0, EatingFoodClickHandler.LastStage + 1).Select(k => Art($"fries-{s}-{k}")).ToArray() }).ToArray();
-        eating.drinkLidSprites = new[] { Art("drink-lid-rest"), Art("drink-lid-sip") };
+        eating.drinkLidSprites = new[] { a.Sprite("assets/drink/cup-lid"), Art("cup-lid-sip") };
         eating.burgerEatClip = a.Clip("assets/sounds/bite");
         eating.friesEatClip = a.Clip("assets/sounds/crunch");
         eating.drinkingClip = a.Clip("assets/sounds/sip-loop");
@@ -51,28 +49,35 @@ public static class EatingDescription
     }
 
     /// <summary>
-    /// The drink: the cup's inside, the liquid ("water_drink", which the drink station colours), the straw
-    /// in the cup, the ice that goes down with the level, the lid and straw, and the cup's front. The
-    /// liquid and the ice come down while the child sips; the front and the clip at the cup's foot hide
-    /// them wherever they are not behind the window.
+    /// Keeps the drink's liquid (child 1) and its surface (child 3) inside the glass while they sink: both are
+    /// clipped to a window from the liquid's bottom up to the cup's rim, held by the cup's back (child 0),
+    /// which moves with the cup but never sinks. Sets the level at which the drink is empty from the same layout.
     /// </summary>
-    public static GameObject FinishedDrink(Transform parent, Vector2 position, Runtime runtime)
+    public static void ClipDrinkToCup(GameObject drink)
     {
-        var a = runtime.Assets;
-        var drink = Ui(parent, "FinishedDrink", position, DrinkSize);
-        drink.AddComponent<RectMask2D>();
-        var t = drink.Transform;
-        Layer(t, "DrinkBack", a.Sprite("assets/eating/drink-back"));
-        Layer(t, "water_drink", a.Sprite("assets/game/drink-liquid-cola"));
-        Layer(t, "DrinkStrawInside", a.Sprite("assets/eating/drink-straw-inside"));
-        Layer(t, "DrinkIce", a.Sprite("assets/eating/drink-ice"));
-        Layer(t, "DrinkLid", a.Sprite("assets/eating/drink-lid-rest"));
-        Layer(t, "DrinkFront", a.Sprite("assets/eating/drink-front"));
-        return drink;
+        var cup = drink.Rect();
+        var liquid = (RectTransform)drink.Transform.GetChild(1);
+        var bottom = liquid.AnchoredPosition.Y - liquid.SizeDelta.Y / 2f;
+        var top = cup.SizeDelta.Y / 2f;
+        var window = Ui(drink.Transform.GetChild(0), "DrinkWindow", new Vector2(0f, (top + bottom) / 2f), new Vector2(liquid.SizeDelta.X, top - bottom));
+        var target = window.Rect();
+        liquid.GameObject.AddComponent<RectClipTo>().Target = target;
+        drink.Transform.GetChild(3).GameObject.AddComponent<RectClipTo>().Target = target;
+        DrinkEmptyY = liquid.AnchoredPosition.Y - EmptyingDrop(liquid.SizeDelta.Y);
     }
 
-    static void Layer(Transform drink, string name, Sprite sprite) =>
-        Ui(drink, name, Vector2.Zero, DrinkSize).Picture(sprite, preserveAspect: false);
+    /// <summary>
+    /// How far the liquid's centre comes down before the drink is empty: its top sinks by 30 units a second
+    /// and by half of what its height loses (2.3 x 5 units a second on the game's camera), until a last sip
+    /// of 8 units is left above its bottom.
+    /// </summary>
+    static float EmptyingDrop(float height)
+    {
+        const float sink = 30f;
+        const float shrink = 2.3f * 5f;
+        var seconds = (height - 8f) / (sink + shrink / 2f);
+        return sink * seconds;
+    }
 
     /// <summary>The level at which the drink is empty, compared with the liquid's local y.</summary>
     public static GameObject DrinkStopTarget(Transform parent)

@@ -50,7 +50,9 @@ public static class GameSceneDescription
         var burgerPanel = Stretched(root, "BurgerStationPanel");
         game.burgerStationPanel = burgerPanel;
         BurgerStationDescription.Build(new BurgerStationContext { Runtime = runtime, StationPanel = burgerPanel, GameController = game, Canvas = canvas });
-        game.drinkStationPanel = StationFrame(root, "DrinkStationPanel", Art("station-frame-drink"));
+        var drinkPanel = Stretched(root, "DrinkStationPanel");
+        game.drinkStationPanel = drinkPanel;
+        DrinkStationDescription.Build(runtime, drinkPanel, game, canvas);
         game.friesStationPanel = StationFrame(root, "FriesStationPanel", Art("station-frame-fries"));
         game.friesStationPanel.AddComponent<FriesPanelHandler>();
         game.cashierStationPanel = StationFrame(root, "CashierStationPanel", Art("station-frame-cashier"));
@@ -134,7 +136,8 @@ public static class GameSceneDescription
 
         var burger = Ui(f, "FinishedBurger", OnTray(-255f, 0f), new Vector2(240f, 190f));
         burger.SetActive(false);
-        var drink = EatingDescription.FinishedDrink(f, OnTray(-85f, 0f), runtime);
+        var drink = DrinkStationDescription.FinishedDrink(f, runtime, OnTray(-85f, 0f));
+        EatingDescription.ClipDrinkToCup(drink);
         drink.SetActive(false);
         var fries = EatingDescription.FinishedFries(f, OnTray(85f, 0f), runtime);
         fries.SetActive(false);

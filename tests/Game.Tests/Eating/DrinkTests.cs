@@ -5,7 +5,7 @@ public class DrinkTests
 {
     static AudioSource Sound(EatingFixture f) => f.Drink.GetComponent<AudioSource>()!;
     static RectTransform Liquid(EatingFixture f) => (RectTransform)f.Drink.Transform.GetChild(1);
-    static RectTransform Ice(EatingFixture f) => (RectTransform)f.Drink.Transform.GetChild(3);
+    static RectTransform Surface(EatingFixture f) => (RectTransform)f.Drink.Transform.GetChild(3);
 
     [Fact]
     public void Holding_sips_short_presses_add_up_and_the_drink_empties_once()
@@ -13,31 +13,33 @@ public class DrinkTests
         var f = new EatingFixture().Pay();
         var done = f.Played("done");
         var full = Liquid(f).SizeDelta;
+        var start = Liquid(f).LocalPosition;
+        var surfaceStart = Surface(f).LocalPosition;
         Assert.Equal("water_drink", Liquid(f).GameObject.Name);
 
         f.Host.Robot.Press(Engine.Hosting.ScreenPoints.CenterOf(f.Drink));
         f.Host.RunFor(0.5f);
-        Assert.Equal("assets/eating/drink-lid-sip", f.Lid);
+        Assert.Equal("assets/eating/cup-lid-sip", f.Lid);
         Assert.True(Sound(f).IsPlaying);
         Assert.True(Sound(f).Loop);
         Assert.Equal("assets/sounds/sip-loop", Sound(f).Clip!.Name);
         f.Host.Robot.Release(Engine.Hosting.ScreenPoints.CenterOf(f.Drink));
         f.Host.Frames(1);
-        Assert.Equal("assets/eating/drink-lid-rest", f.Lid);
+        Assert.Equal("assets/drink/cup-lid", f.Lid);
         Assert.False(Sound(f).IsPlaying);
 
-        // Released, the level stays where it was; the ice goes down with it.
+        // Released, the level stays where it was; the surface went down with it.
         var afterFirst = Liquid(f).LocalPosition.Y;
-        Assert.InRange(afterFirst, -16f, -14f);
+        Assert.InRange(start.Y - afterFirst, 14f, 16f);
         Assert.True(Liquid(f).SizeDelta.X < full.X && Liquid(f).SizeDelta.Y < full.Y);
-        Assert.Equal(Liquid(f).LocalPosition, Ice(f).LocalPosition);
-        Assert.Equal(Liquid(f).SizeDelta, Ice(f).SizeDelta);
+        Assert.Equal(start.Y - afterFirst, surfaceStart.Y - Surface(f).LocalPosition.Y, 3);
         f.Host.RunFor(1f);
         Assert.Equal(afterFirst, Liquid(f).LocalPosition.Y);
 
         for (var press = 0; press < 10 && !f.Eating.isDrinkFinished; press++) f.HoldDrink(0.5f);
         Assert.True(f.Eating.isDrinkFinished);
-        Assert.True(Liquid(f).LocalPosition.Y < EatingDescription.DrinkEmptyY);
+        Assert.True(Liquid(f).LocalPosition.Y < f.Eating.drinkStopTarget!.Transform.LocalPosition.Y);
+        Assert.True(Liquid(f).LocalPosition.Y + Liquid(f).SizeDelta.Y / 2f < start.Y - full.Y / 2f + 12f, "the level is down at the bottom");
         Assert.Equal(done + 1, f.Played("done"));
 
         // An empty drink still moves its lid, but a new press is silent and the level stays.
@@ -45,12 +47,12 @@ public class DrinkTests
         var sips = f.Played("sip-loop");
         f.Host.Robot.Press(Engine.Hosting.ScreenPoints.CenterOf(f.Drink));
         f.Host.RunFor(0.3f);
-        Assert.Equal("assets/eating/drink-lid-sip", f.Lid);
+        Assert.Equal("assets/eating/cup-lid-sip", f.Lid);
         Assert.Equal(sips, f.Played("sip-loop"));
         Assert.Equal(empty, Liquid(f).LocalPosition);
         f.Host.Robot.Release(Engine.Hosting.ScreenPoints.CenterOf(f.Drink));
         f.Host.Frames(1);
-        Assert.Equal("assets/eating/drink-lid-rest", f.Lid);
+        Assert.Equal("assets/drink/cup-lid", f.Lid);
         Assert.Equal(done + 1, f.Played("done"));
     }
 
@@ -68,7 +70,7 @@ public class DrinkTests
         f.WaitFor(() => f.Eating.adsInterstitialStarting, "the end of the meal");
         f.Host.Frames(1);
         Assert.False(Sound(f).IsPlaying);
-        Assert.Equal("assets/eating/drink-lid-rest", f.Lid);
+        Assert.Equal("assets/drink/cup-lid", f.Lid);
         f.Host.Robot.Release(at);
         f.Host.Frames(1);
 
@@ -77,7 +79,7 @@ public class DrinkTests
         f.Host.RunFor(0.4f);
         Assert.Equal(sips, f.Played("sip-loop"));
         Assert.False(Sound(f).IsPlaying);
-        Assert.Equal("assets/eating/drink-lid-rest", f.Lid);
+        Assert.Equal("assets/drink/cup-lid", f.Lid);
         f.Host.Robot.Release(at);
         f.WaitFor(() => f.EndPanelUp, "the end panel");
     }
