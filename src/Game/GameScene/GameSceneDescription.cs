@@ -55,9 +55,7 @@ public static class GameSceneDescription
         DrinkStationDescription.Build(runtime, drinkPanel, game, canvas);
         game.friesStationPanel = StationFrame(root, "FriesStationPanel", Art("station-frame-fries"));
         game.friesStationPanel.AddComponent<FriesPanelHandler>();
-        game.cashierStationPanel = StationFrame(root, "CashierStationPanel", Art("station-frame-cashier"));
-        game.cashierStationPanel.AddComponent<CashRegisterPanelHandler>();
-        game.cashierStationPanel.SetActive(false);
+        game.cashierStationPanel = CashierStationDescription.Build(runtime, root, game, CanvasOrder);
         game.loadingFinishedFood = LoadingPanel(root, runtime, Art);
         game.clickEndPanel = EndPanel(root, game, runtime, Art);
 
