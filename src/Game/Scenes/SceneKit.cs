@@ -49,12 +49,15 @@ public static class SceneKit
     /// </summary>
     public static GameObject Backdrop(Transform parent, string name, Sprite sprite)
     {
-        var go = Ui(parent, name, Vector2.Zero, new Vector2(sprite.Width, sprite.Height));
-        go.Picture(sprite, preserveAspect: false, hits: false);
-        var fitter = go.AddComponent<AspectRatioFitter>();
+        // The frame clips the overflow to the parent, so a panel parked off the screen shows nothing of it.
+        var frame = Stretched(parent, name);
+        frame.AddComponent<RectMask2D>();
+        var picture = Ui(frame.Transform, name + "Picture", Vector2.Zero, new Vector2(sprite.Width, sprite.Height));
+        picture.Picture(sprite, preserveAspect: false, hits: false);
+        var fitter = picture.AddComponent<AspectRatioFitter>();
         fitter.AspectMode = AspectMode.EnvelopeParent;
         fitter.AspectRatio = sprite.Width / sprite.Height;
-        return go;
+        return frame;
     }
 
     /// <summary>A plain colour panel stretched over its parent.</summary>
