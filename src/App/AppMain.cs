@@ -75,7 +75,12 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
     {
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
         var resources = new DeferredResources();
-        var ads = new OfflineAdNetwork(options.Ads with { Creatives = HouseCreatives() }, _log);
+        var ads = new OfflineAdNetwork(options.Ads with
+        {
+            Creatives = HouseCreatives(),
+            CloseButtonSprite = OverlayArt("close-button"),
+            BadgeSprite = OverlayArt("badge"),
+        }, _log);
         var services = new PlatformServices
         {
             WebOpener = new SystemWebOpener(_log, launch: !options.Headless),
@@ -152,6 +157,10 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         if (!Directory.Exists(dir)) return Array.Empty<string>();
         return Directory.GetFiles(dir, "*.svg").Select(f => "assets/ads/" + Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal).ToArray();
     }
+
+    /// <summary>A picture of the ad overlay's own (assets/ads/overlay), or null when the game ships none.</summary>
+    string? OverlayArt(string name) =>
+        File.Exists(Path.Combine(AssetRoot, "assets", "ads", "overlay", name + ".svg")) ? "assets/ads/overlay/" + name : null;
 
     string AssetRoot => setup.AssetRoot ?? Path.Combine(AppContext.BaseDirectory, "scenes");
 

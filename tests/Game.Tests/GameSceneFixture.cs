@@ -6,14 +6,11 @@ using Engine.Hosting;
 public static class GameSceneFixture
 {
     public static HeadlessHost Start(int width = 1280, int height = 720, float frameTime = 1f / 60f, string scene = GameSceneDescription.Name,
-        Action? beforeLoad = null)
+        Action? beforeLoad = null, int seed = 7)
     {
-        GameStaticFunction.resetForNewRun();
-        OrientationTransitionController.ScreenOrientation = null;
-        OrientationTransitionController.SceneName = "";
-        beforeLoad?.Invoke();
-        var runtime = new Runtime(new RuntimeOptions { ScreenWidth = width, ScreenHeight = height, Seed = 7 });
+        var runtime = new Runtime(new RuntimeOptions { ScreenWidth = width, ScreenHeight = height, Seed = seed });
         GameScenes.Register(runtime);
+        beforeLoad?.Invoke();
         var host = new HeadlessHost(runtime, frameTime);
         runtime.LoadSceneNow(scene);
         return host;
@@ -22,22 +19,11 @@ public static class GameSceneFixture
     public static GameController Director(this HeadlessHost host) =>
         host.Find("GameController").GetComponent<GameController>()!;
 
-    /// <summary>A private field of a controller, read as tests read the scene's state.</summary>
-    public static T Field<T>(this object component, string name)
-    {
-        var f = component.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
-            ?? throw new MissingFieldException(component.GetType().Name, name);
-        return (T)f.GetValue(component)!;
-    }
-
-    public static void SetField(this object component, string name, object value) =>
-        component.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.SetValue(component, value);
-
     /// <summary>Runs until the tray has risen and the burger button invites a tap.</summary>
     public static void RunIntro(this HeadlessHost host)
     {
         var game = host.Director();
-        Assert.True(host.RunUntil(() => !game.Field<bool>("movingTrayUp") && game.tray.Transform.LocalPosition.Y == -33f, 10f), "the intro did not end");
+        Assert.True(host.RunUntil(() => !game.movingTrayUp && game.tray.Transform.LocalPosition.Y == -33f, 10f), "the intro did not end");
     }
 
     public static int ClicksPlayed(this HeadlessHost host) =>

@@ -42,11 +42,15 @@ public sealed class RecordingWebOpener(ILog log) : IWebOpener
     }
 }
 
-/// <summary>A package manager that knows a fixed list of installed apps and logs launches.</summary>
+/// <summary>A package manager that knows a list of installed apps and logs launches.</summary>
 public sealed class ListPackageManager(IEnumerable<string> installed, ILog log) : IPackageManager
 {
     readonly HashSet<string> _installed = new(installed, StringComparer.Ordinal);
     public List<string> Launched { get; } = new();
+
+    /// <summary>The device gains or loses an app while the game runs.</summary>
+    public void Install(string packageName) => _installed.Add(packageName);
+    public void Uninstall(string packageName) => _installed.Remove(packageName);
 
     public bool IsInstalled(string packageName) => _installed.Contains(packageName);
 

@@ -34,21 +34,21 @@ public sealed partial class GameController : Component
     public Sprite bgEatingScene = null!;
     public GameObject? blackImgObject;
 
-    bool checkOnce;
-    bool movingDown;
-    bool movingTrayUp;
-    bool moveBurgerStationBg;
-    bool moveDrinkStationBg;
-    bool moveFriesStationBg;
-    bool moveToysDown;
-    bool moveTrayLeft;
+    internal bool checkOnce;
+    internal bool movingDown;
+    internal bool movingTrayUp;
+    internal bool moveBurgerStationBg;
+    internal bool moveDrinkStationBg;
+    internal bool moveFriesStationBg;
+    internal bool moveToysDown;
+    internal bool moveTrayLeft;
     public bool changeEatingScene;
-    bool moveTrayUp2;
+    internal bool moveTrayUp2;
     public bool moveEndClickPanel;
-    bool finishedFoodBoolComingDown;
+    internal bool finishedFoodBoolComingDown;
     public bool loadingFoodGoesDown;
     public bool canOpenToys;
-    bool loadingFoodGoesUp;
+    internal bool loadingFoodGoesUp;
     Vector3 maskSize = Vector3.One;
 
     static float H => GameStaticFunction.currentScreenHeight;
@@ -130,7 +130,7 @@ public sealed partial class GameController : Component
     /// <summary>The burger's place on the tray; the burger station aligns the finished burger with it.</summary>
     public GameObject getBurgerTrayPos() => foodsOnTray[0];
 
-    // ---- one-time layout (block 2) ----
+    // ---- one-time layout, 0.05 s after the start ----
 
     void LayOutOnce()
     {
@@ -168,7 +168,7 @@ public sealed partial class GameController : Component
         friesStationPanel.GetComponent<FriesPanelHandler>()?.settingUpGameObjPos();
     }
 
-    // ---- intro and station slides (blocks 3 to 7) ----
+    // ---- intro, tray and station slides ----
 
     void IntroSlide()
     {

@@ -52,7 +52,9 @@ public static class GameSceneDescription
         var burgerPanel = Stretched(root, "BurgerStationPanel");
         game.burgerStationPanel = burgerPanel;
         BurgerStationDescription.Build(new BurgerStationContext { Runtime = runtime, StationPanel = burgerPanel, GameController = game, Canvas = canvas });
-        game.drinkStationPanel = StationFrame(root, "DrinkStationPanel", Art("station-frame-drink"));
+        var drinkPanel = Stretched(root, "DrinkStationPanel");
+        game.drinkStationPanel = drinkPanel;
+        DrinkStationDescription.Build(runtime, drinkPanel, game, canvas);
         game.friesStationPanel = StationFrame(root, "FriesStationPanel", Art("station-frame-fries"));
         game.friesStationPanel.AddComponent<FriesPanelHandler>();
         game.cashierStationPanel = StationFrame(root, "CashierStationPanel", Art("station-frame-cashier"));
@@ -141,8 +143,7 @@ public static class GameSceneDescription
 
         var burger = Ui(f, "FinishedBurger", OnTray(-255f, 0f), new Vector2(240f, 190f));
         burger.SetActive(false);
-        var drink = Image(f, "FinishedDrink", art("drink-cup"), OnTray(-85f, 0f), new Vector2(156f, 240f));
-        Image(drink.Transform, "water_drink", art("drink-liquid-cola"), Vector2.Zero, new Vector2(156f, 240f)).Transform.SetAsFirstSibling();
+        var drink = DrinkStationDescription.FinishedDrink(f, runtime, OnTray(-85f, 0f));
         drink.SetActive(false);
         var fries = Image(f, "FinishedFries", art("fries-box-empty"), OnTray(85f, 0f), new Vector2(175f, 226f));
         Image(fries.Transform, "fries_img", art("fries-box"), Vector2.Zero, new Vector2(175f, 226f));
