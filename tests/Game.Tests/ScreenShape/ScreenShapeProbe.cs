@@ -24,8 +24,8 @@ using Engine.UI;
 /// <item>An element that does not touch the screen at all is parked off it on purpose and is ignored.</item>
 /// </list>
 /// Faults: a pressable or a picture lies partly outside the screen; two reachable pressables overlap
-/// (unless one lies inside the other's object, as a scroll view's content or a button's label do, or a
-/// draggable lies wholly on a drop target, where it was dropped).
+/// (unless one lies inside the other's object, as a scroll view's content or a button's label do, or one
+/// only takes drops and the other lies over it wherever they meet, as a draggable over its drop target).
 /// </summary>
 public sealed class ScreenShapeProbe(Runtime runtime, string shape)
 {
@@ -83,9 +83,9 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
             var a = rested[i];
             var b = rested[j];
             if (a.Handler == b.Handler || a.Object.Transform.IsChildOf(b.Object.Transform) || b.Object.Transform.IsChildOf(a.Object.Transform)) continue;
-            if (DroppedOnto(a, b) || DroppedOnto(b, a)) continue;
             var overlap = a.Box.Intersect(b.Box);
-            if (overlap.Width > TolerancePixels && overlap.Height > TolerancePixels)
+            if (overlap.Width > TolerancePixels && overlap.Height > TolerancePixels
+                && !UnderAllOver(a, b, overlap) && !UnderAllOver(b, a, overlap))
             {
                 var (first, second) = string.CompareOrdinal(PathOf(a.Object), PathOf(b.Object)) < 0 ? (a, b) : (b, a);
                 Fault($"overlap {PathOf(first.Object)} {PathOf(second.Object)}", $"{where}: the pressables '{PathOf(first.Object)}' {first.Box} and '{PathOf(second.Object)}' {second.Box} overlap by {overlap}");
@@ -141,11 +141,24 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
         return false;
     }
 
-    /// <summary>A draggable lying wholly on a drop target is where it was meant to go (the patty in the pan).</summary>
-    static bool DroppedOnto(Pressable dragged, Pressable target) =>
-        EventSystem.FindHandler<IDragHandler>(dragged.Object) == dragged.Handler
-        && EventSystem.FindHandler<IDropHandler>(target.Object) == target.Handler
-        && dragged.Box.InsideOf(target.Box, TolerancePixels);
+    /// <summary>
+    /// Whether <paramref name="target"/> only takes drops and the pointer hits the other one all over their
+    /// overlap: a draggable lying over its drop target (the patty in the pan) can still be picked up, and
+    /// a drop reaches the target because a dragged item lets the pointer through.
+    /// </summary>
+    bool UnderAllOver(Pressable target, Pressable other, PixelBox overlap)
+    {
+        var h = target.Handler;
+        if (EventSystem.FindHandler<IDropHandler>(h) != h || EventSystem.FindHandler<IPointerClickHandler>(h) == h
+            || EventSystem.FindHandler<IDragHandler>(h) == h || EventSystem.FindHandler<IPointerDownHandler>(h) == h) return false;
+        for (var i = 0; i < SamplesPerSide; i++)
+        for (var j = 0; j < SamplesPerSide; j++)
+        {
+            var point = new Vector2(overlap.XMin + overlap.Width * (i + 0.5f) / SamplesPerSide, overlap.YMin + overlap.Height * (j + 0.5f) / SamplesPerSide);
+            if (runtime.Events.Raycast(point) is not { } hit || HandlerOf(hit) != other.Handler) return false;
+        }
+        return true;
+    }
 
     static GameObject? HandlerOf(GameObject go) =>
         EventSystem.FindHandler<IPointerClickHandler>(go) ?? EventSystem.FindHandler<IDragHandler>(go)

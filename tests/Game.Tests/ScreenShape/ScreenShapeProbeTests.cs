@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -34,6 +35,11 @@ public class ScreenShapeProbeTests
             view.AddComponent<RectMask2D>();
             Pressable(view.Transform, "Scrolled", new(600, 0));
             mover = Pressable(c, "Sliding", new(600, -100));
+            // A draggable lying over the drop target it is taken to is fine; a drop target over a draggable hides it.
+            Panel(c, "Tray", new(-300, 150), new(200, 100)).AddComponent<DropTarget>();
+            Panel(c, "Cup", new(-300, 100), new(60, 100)).AddComponent<Draggable>();
+            Panel(c, "Box", new(-300, -100), new(100, 100)).AddComponent<Draggable>();
+            Panel(c, "Zone", new(-250, -100), new(100, 300)).AddComponent<DropTarget>();
             Panel(c, "Poster", new(0, 380), new(100, 100)).GetComponent<Image>()!.Sprite = picture;
             var wall = Panel(c, "Wall", new(0, 300), new(2000, 100));
             wall.GetComponent<Image>()!.Sprite = picture;
@@ -51,7 +57,8 @@ public class ScreenShapeProbeTests
         host.RunFor(1f);
 
         var faults = probe.Faults.ToList();
-        Assert.Equal(3, faults.Count);
+        Assert.Equal(4, faults.Count);
+        Assert.Contains(faults, f => f.Contains("pressables 'Canvas/Box'", StringComparison.Ordinal) && f.Contains("'Canvas/Zone'", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains("pressable 'Canvas/Cut' lies partly outside", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains("pressables 'Canvas/Left'", StringComparison.Ordinal) && f.Contains("'Canvas/Right'", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains("picture 'Canvas/Poster' lies partly outside", StringComparison.Ordinal));
@@ -73,5 +80,15 @@ public class ScreenShapeProbeTests
         var go = Panel(parent, name, at, new Vector2(100, 100));
         go.AddComponent<Button>().OnClick(() => { });
         return go;
+    }
+
+    sealed class DropTarget : Component, IDropHandler
+    {
+        public void OnDrop(PointerEventData e) { }
+    }
+
+    sealed class Draggable : Component, IDragHandler
+    {
+        public void OnDrag(PointerEventData e) { }
     }
 }
