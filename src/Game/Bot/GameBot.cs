@@ -43,8 +43,8 @@ public sealed class GameBot : IAutoplay
         _ctx.Stage = "food-choice";
         yield return InputRobot.Wait(0.5f);
         yield return _robot.Tap(_ctx.Find("BtnBurger")!);
-        _ctx.Stage = "burger-station";
         yield return BurgerStationBot.Play(_ctx);
+        yield return _ctx.WaitUntilStill(_ctx.Find("LoadingFinishedFood")!);
         _ctx.Stage = "delivery-burger";
         yield return InputRobot.WaitUntil(() => Invites("BtnDrink"), 30f, "the burger on the tray and the drink button inviting a tap");
         _ctx.Stage = "burger-on-tray";
