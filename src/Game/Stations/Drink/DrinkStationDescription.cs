@@ -68,6 +68,8 @@ public static class DrinkStationDescription
             sources[i] = machine.Sound(null, volume: 0.8f);
         }
 
+        // Made before the slots, so its per-frame step runs first: a cup lifted and dropped within one frame
+        // is heard as lifted before the slots' pour step marks the new machine as pouring.
         var panelHandler = panel.AddComponent<DrinkPanelHandler>();
         for (var i = 0; i < slots.Length; i++)
         {
