@@ -15,7 +15,7 @@ INK = "#4a2c1a"
 
 # name, liquid, badge picture
 DRINKS = [
-    ("cola", "#7a3b1c", "cola"),
+    ("cola", "#5b2a14", "cola"),
     ("orange", "#ff9a1f", "orange"),
     ("lemon", "#ffe04a", "lemon"),
     ("apple", "#8fd14f", "apple"),
@@ -25,7 +25,7 @@ DRINKS = [
     ("milk", "#fbf6ea", "milk"),
     ("cherry", "#e2303e", "cherry"),
     ("mint", "#45d3b0", "mint"),
-    ("cocoa", "#b0703f", "cocoa"),
+    ("cocoa", "#c98e5e", "cocoa"),
 ]
 
 
