@@ -209,6 +209,16 @@ public class AdOverlayTests
     }
 
     [Fact]
+    public void A_banner_of_no_width_spans_the_screen()
+    {
+        var world = new AdWorld(Options(), 540, 960);
+        world.Network.CreateBanner("b", new AdSize(-1, 50), AdPosition.Bottom).LoadAd(new AdRequest());
+        world.Host.RunFor(0.5f);
+        var box = world.ScreenBox(world.Find(AdOverlay.BannerName)!);
+        Assert.Equal(new Vector4(0f, 0f, 540f, 100f * 540f / AdOverlay.ShortSideUnits), box);
+    }
+
+    [Fact]
     public void Two_banners_show_at_once_and_the_interstitial_covers_them()
     {
         var world = new AdWorld(Options(showSeconds: 30f));

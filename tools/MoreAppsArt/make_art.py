@@ -203,14 +203,14 @@ def download_badge(cx, cy, r):
             f'<path d="M{cx} {cy-r*0.5:.1f} L{cx} {cy+r*0.12:.1f} M{cx-r*0.28:.1f} {cy-r*0.14:.1f} L{cx} {cy+r*0.16:.1f} L{cx+r*0.28:.1f} {cy-r*0.14:.1f} '
             f'M{cx-r*0.42:.1f} {cy+r*0.46:.1f} L{cx+r*0.42:.1f} {cy+r*0.46:.1f}" fill="none" stroke="#ffffff" stroke-width="{r*0.17:.1f}" stroke-linecap="round" stroke-linejoin="round"/></g>')
 
-def banner(slug, w, h, defs, scene, icon, cy):
+def banner(slug, w, h, defs, scene, icon, cy, shown_w):
     """The card shows a band of the app's world, the width of it all, centred on the height cy."""
     cw, ch = w - 18, h - 20
     icon_k = ch * 0.62 / 100
     r = ch * 0.27
     vh = 1280 * ch / cw
     top = min(max(cy - vh / 2, 0), 720 - vh)
-    return f'''<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 {w} {h}" width="{w}" height="{h}">
+    return f'''<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 {w} {h}" width="{shown_w}" height="{shown_w * h / w:.0f}">
   <!-- Download banner of one of our apps: its world, its icon, and a big download badge. -->
   <defs>
 {defs}
@@ -258,8 +258,8 @@ def main():
         apps.append((slug, all_defs, scene, icon, '\n'.join('    ' + d for d in si.defs), icon, align))
     for slug, defs, scene, icon, icon_defs, icon_only, align in apps:
         open(os.path.join(OUT, slug + '.svg'), 'w').write(icon_file(icon_defs if icon_defs else defs, icon_only))
-        open(os.path.join(OUT, 'Banners', slug + '-portrait.svg'), 'w').write(banner(slug, 640, 280, defs, scene, icon, align))
-        open(os.path.join(OUT, 'Banners', slug + '-landscape.svg'), 'w').write(banner(slug, 1000, 320, defs, scene, icon, align))
+        open(os.path.join(OUT, 'Banners', slug + '-portrait.svg'), 'w').write(banner(slug, 640, 280, defs, scene, icon, align, 600))
+        open(os.path.join(OUT, 'Banners', slug + '-landscape.svg'), 'w').write(banner(slug, 1000, 320, defs, scene, icon, align, 720))
 
 if __name__ == '__main__':
     main()

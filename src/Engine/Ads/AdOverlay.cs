@@ -27,7 +27,7 @@ public sealed class AdOverlay
     const float CloseButtonSize = 120f;
     const float Margin = 28f;
 
-    static readonly Color Backdrop = Color.FromHex("#1b2433f5");
+    static readonly Color Backdrop = Color.FromHex("#1b2433");
     static readonly Color BadgeFill = Color.FromHex("#ffcc33");
     static readonly Color Ink = Color.FromHex("#4a2c1a");
     static readonly Color BannerFill = Color.FromHex("#fff4e0");
@@ -145,8 +145,10 @@ public sealed class AdOverlay
     static void Place((OfflineBanner ad, GameObject view, Image picture) b, float screenWidth)
     {
         var size = new Vector2(b.ad.Size.Width, b.ad.Size.Height) * UnitsPerAdUnit;
+        // A width of zero or less stands for the screen's whole width (a smart banner).
+        if (size.X <= 0f) size.X = screenWidth;
         // A banner never runs off a narrow screen: it shrinks, keeping its proportions.
-        if (size.X > screenWidth && size.X > 0f) size *= screenWidth / size.X;
+        else if (size.X > screenWidth) size *= screenWidth / size.X;
         var anchor = b.ad.Position switch
         {
             AdPosition.Top => new Vector2(0.5f, 1f),

@@ -87,7 +87,7 @@ public class MoreGamesTests
         var f = new MoreGamesFixture(installed: ["com.vornikapps.gardenfriends", "com.vornikapps.oceanpals"]);
         Assert.Equal("Rocket Blocks", f.Service.adShown?.id);
         Assert.Equal(f.Service.adShown!.vertiAdImage, f.Service.adImage!.Sprite);
-        Assert.Equal(new System.Numerics.Vector2(640f, 280f), f.Service.adImage.RectTransform.Size);
+        Assert.Equal(new System.Numerics.Vector2(600f, 262f), f.Service.adImage.RectTransform.Size);
 
         f.Packages.Install("com.vornikapps.rocketblocks");
         Assert.True(f.Service.ShowAd());
@@ -217,5 +217,27 @@ public class MoreGamesTests
         f.Runtime.Scenes.LoadScene(AdsTestSceneDescription.Name);
         f.Host.Frame();
         Assert.True(banner.IsDestroyed);
+    }
+}
+
+public class MoreGamesBotTests
+{
+    [Theory]
+    [InlineData(1, null)]
+    [InlineData(2, "[]")]
+    public void The_bot_closes_the_banner_opens_the_screen_and_taps_a_listing(int seed, string? catalogue)
+    {
+        var f = new MoreGamesFixture(catalogue);
+        var ctx = new BotContext(f.Runtime, f.Host.Robot, seed);
+        Assert.True(f.Host.Play(MoreGamesBot.Play(ctx), 20f), f.Host.Robot.Failure);
+        var stages = f.Log.Lines.Where(l => l.Text.StartsWith("Autoplay stage: ")).Select(l => l.Text["Autoplay stage: ".Length..]).ToArray();
+        var expected = catalogue is null
+            ? new[] { "menu-banner", "banner-closed", "more-games", "listing-opened" }
+            : new[] { "more-games", "listing-opened" };
+        Assert.Equal(expected, stages);
+        // The tap reached a listing: one page asked for (headless, nothing is started), and the screen closed again.
+        Assert.Single(f.Opener.Opened);
+        Assert.False(f.Screen.isOpen);
+        Assert.False(f.BannerShows);
     }
 }
