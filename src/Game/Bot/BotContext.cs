@@ -9,6 +9,7 @@ public sealed class BotContext
 
     readonly int? _wantedBun;
     readonly int? _wantedIngredientCount;
+    readonly int? _wantedFries;
     readonly int? _wantedDrink;
 
     public BotContext(Runtime runtime, InputRobot robot, int seed)
@@ -61,6 +62,18 @@ public sealed class BotContext
             if (value is { } v && (v < 1 || v > MaxIngredients))
                 throw new ArgumentOutOfRangeException(nameof(WantedIngredientCount), v, $"a burger takes 1 to {MaxIngredients} ingredients");
             _wantedIngredientCount = value;
+        }
+    }
+
+    /// <summary>The fries shape to choose (its index in <see cref="FriesStationDescription.ShapeNames"/>) instead of a seeded one.</summary>
+    public int? WantedFries
+    {
+        get => _wantedFries;
+        init
+        {
+            if (value is { } v && (v < 0 || v >= FriesStationDescription.ShapeNames.Length))
+                throw new ArgumentOutOfRangeException(nameof(WantedFries), v, $"a fries shape is 0 to {FriesStationDescription.ShapeNames.Length - 1}");
+            _wantedFries = value;
         }
     }
 

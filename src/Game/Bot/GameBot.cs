@@ -15,11 +15,14 @@ public sealed class GameBot : IAutoplay
 
     public GameBot(Runtime runtime, int seed) : this(runtime, seed, wantedBun: null, wantedIngredientCount: null) { }
 
-    /// <summary>A bot that makes the given burger (bun kind, number of ingredients) and drink; a null leaves that choice to the seed.</summary>
-    public GameBot(Runtime runtime, int seed, int? wantedBun, int? wantedIngredientCount, int? wantedDrink = null)
+    /// <summary>A bot that makes the given burger (bun kind, number of ingredients), drink and fries; a null leaves that choice to the seed.</summary>
+    public GameBot(Runtime runtime, int seed, int? wantedBun, int? wantedIngredientCount, int? wantedDrink = null, int? wantedFries = null)
     {
         _robot = new InputRobot(runtime);
-        _ctx = new BotContext(runtime, _robot, seed) { WantedBun = wantedBun, WantedIngredientCount = wantedIngredientCount, WantedDrink = wantedDrink };
+        _ctx = new BotContext(runtime, _robot, seed)
+        {
+            WantedBun = wantedBun, WantedIngredientCount = wantedIngredientCount, WantedDrink = wantedDrink, WantedFries = wantedFries,
+        };
         _robot.Run(PlayGame());
     }
 
@@ -49,6 +52,8 @@ public sealed class GameBot : IAutoplay
         yield return _robot.Tap(_ctx.Find("BtnDrink")!);
         yield return DrinkStationBot.Play(_ctx);
         yield return InputRobot.Wait(0.5f);
+        yield return _robot.Tap(_ctx.Find("BtnFries")!);
+        yield return FriesStationBot.Play(_ctx);
         IsFinished = true;
     }
 

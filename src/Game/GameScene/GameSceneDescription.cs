@@ -53,8 +53,9 @@ public static class GameSceneDescription
         var drinkPanel = Stretched(root, "DrinkStationPanel");
         game.drinkStationPanel = drinkPanel;
         DrinkStationDescription.Build(runtime, drinkPanel, game, canvas);
-        game.friesStationPanel = StationFrame(root, "FriesStationPanel", Art("station-frame-fries"));
-        game.friesStationPanel.AddComponent<FriesPanelHandler>();
+        var friesPanel = Stretched(root, "FriesStationPanel");
+        game.friesStationPanel = friesPanel;
+        FriesStationDescription.Build(new FriesStationContext { Runtime = runtime, StationPanel = friesPanel, GameController = game, Canvas = canvas });
         game.cashierStationPanel = CashierStationDescription.Build(runtime, root, game, CanvasOrder);
         game.loadingFinishedFood = LoadingPanel(root, runtime, Art);
         game.clickEndPanel = EndPanel(root, game, runtime, Art);
