@@ -271,11 +271,11 @@ internal sealed class DrawListRenderer : IDisposable
 
     void DrawHint(in RenderView view)
     {
-        if (!_hint.TryGetRegion(_pictures, out var region)) return;
-        const float margin = 12f;
+        var (x, y, _, h) = TiltHint.Placement(view.Width, view.Height);
+        if (!_hint.TryGetRegion(_pictures, h, out var region)) return;
         var q = new ScreenQuad
         {
-            Origin = new NVector2(margin, margin),
+            Origin = new NVector2(x, y),
             AxisX = new NVector2(region.Width, 0),
             AxisY = new NVector2(0, region.Height),
             Uv = new NVector4(0, 0, 1, 1),
