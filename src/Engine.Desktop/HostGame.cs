@@ -31,6 +31,8 @@ internal sealed class HostGame : Game
     DrawListRenderer? _renderer;
     RenderView _view;
     bool _stepped;
+    // A stepped frame not drawn yet: MonoGame updates once before its first draw, and every frame is shown.
+    bool _awaitingDraw;
     // Key presses as they arrive, so that a tap shorter than a frame still counts.
     readonly HashSet<Keys> _held = new();
     readonly List<Keys> _tapped = new();
@@ -181,6 +183,7 @@ internal sealed class HostGame : Game
             _tapped.Clear();
             return;
         }
+        if (_awaitingDraw) return;
 
         CheckFirstOrientation();
         ApplyTurn();
@@ -194,6 +197,7 @@ internal sealed class HostGame : Game
         Call(_options.BeforeFrame, "before-frame");
         _runtime.Step(dt, _captureView);
         _stepped = true;
+        _awaitingDraw = true;
         Call(_options.AfterFrame, "after-frame");
     }
 
@@ -202,6 +206,7 @@ internal sealed class HostGame : Game
     protected override void Draw(GameTime gameTime)
     {
         if (_renderer is null) return;
+        _awaitingDraw = false;
         // A window resized since the last step has a back buffer the draw list was not made for: black, not garbage.
         var pp = GraphicsDevice.PresentationParameters;
         if (!_stepped || pp.BackBufferWidth != _view.Width || pp.BackBufferHeight != _view.Height)
