@@ -71,6 +71,17 @@ internal sealed class HostGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         _windowed = (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+        if (options.Fullscreen)
+        {
+            // Full screen from the start: the first frame is already the screen's size, so a scene laid out once at start fits it.
+            try
+            {
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                _graphics.PreferredBackBufferWidth = mode.Width;
+                _graphics.PreferredBackBufferHeight = mode.Height;
+            }
+            catch (Exception e) { runtime.Log.Info($"The screen's size is not known yet ({e.Message}); full screen starts at the window's size."); }
+        }
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -330,7 +341,8 @@ internal sealed class HostGame : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (!_graphics.IsFullScreen) RememberWindow();
-        try { _options.Closing?.Invoke(Placement); }
+        // A run spent in full screen has no windowed place of its own to remember.
+        try { if (_windowedAt is not null) _options.Closing?.Invoke(Placement); }
         catch (Exception e) { _runtime.Log.Error($"The closing callback failed: {e.Message}"); }
         base.OnExiting(sender, args);
     }
