@@ -337,6 +337,37 @@ public sealed class AppTests : IDisposable
         Assert.Contains("Autoplay finished", output);
     }
 
+    [SkippableFact]
+    public void In_the_window_the_settings_survive_a_restart()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && Environment.GetEnvironmentVariable("CI") != "true", "no DISPLAY (run under xvfb-run)");
+        var config = File("config");
+        var settings = Path.Combine(config, "settings.json");
+        (int, int) Shot(params string[] args)
+        {
+            var shot = File("shot.png");
+            System.IO.File.Delete(shot);
+            var (code, _, error) = RunProcess([.. args, "--config-dir", config, "--mute", "--quit-after", "0.3", "--screenshot", shot + "@0.2"]);
+            Assert.True(code == 0, error);
+            using var png = SkiaSharp.SKBitmap.Decode(shot);
+            return (png.Width, png.Height);
+        }
+
+        // The first run's window size is remembered, with its place, and the next run opens as it was.
+        Assert.Equal((900, 600), Shot("--window", "900x600"));
+        var saved = Dump(settings).GetProperty("window");
+        Assert.Equal((900, 600), (saved.GetProperty("width").GetInt32(), saved.GetProperty("height").GetInt32()));
+        Assert.Equal((900, 600), Shot());
+        // Below the smallest window: it opens at the smallest.
+        Assert.Equal((400, 400), Shot("--window", "300x200"));
+        // Full screen, chosen once, is how the game opens; the window's place and size stay remembered.
+        var json = System.IO.File.ReadAllText(settings).Replace("\"fullscreen\": false", "\"fullscreen\": true", StringComparison.Ordinal);
+        System.IO.File.WriteAllText(settings, json);
+        var (w, h) = Shot();
+        Assert.True(w > 900 && h > 600, $"full screen opened at {w}x{h}");
+        Assert.Equal(400, Dump(settings).GetProperty("window").GetProperty("width").GetInt32());
+    }
+
     [Fact]
     public void The_services_follow_the_platform_and_ad_options()
     {
