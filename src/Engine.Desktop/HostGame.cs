@@ -70,6 +70,15 @@ internal sealed class HostGame : Game
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
+        // A remembered size from a larger screen than any there is now is cut to the largest display.
+        var displays = SdlNative.Displays();
+        if (displays.Count > 0 && !options.Fullscreen)
+        {
+            var widest = displays.Max(d => d.W);
+            var tallest = displays.Max(d => d.H);
+            _graphics.PreferredBackBufferWidth = Math.Min(_graphics.PreferredBackBufferWidth, widest);
+            _graphics.PreferredBackBufferHeight = Math.Min(_graphics.PreferredBackBufferHeight, tallest);
+        }
         _windowed = (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
         if (options.Fullscreen)
         {
@@ -111,9 +120,28 @@ internal sealed class HostGame : Game
         var handle = Window.Handle;
         SdlNative.SetMinimumSize(handle, _options.MinimumSide, _options.MinimumSide);
         if (_options.Icon is { } icon) SdlNative.SetIcon(handle, icon.Rgba, icon.Size, icon.Size);
-        if (_options.Position is { } at && !_graphics.IsFullScreen) Window.Position = new Point(at.X, at.Y);
+        if (_options.Position is { } at && !_graphics.IsFullScreen && OnADisplay(at.X, at.Y, _windowed.w, _windowed.h))
+            Window.Position = new Point(at.X, at.Y);
         _windowId = SdlNative.WindowId(handle);
         SdlNative.AddEventWatch(_watch);
+    }
+
+    /// <summary>
+    /// Whether a window there would show enough of itself to be grabbed: a place remembered on a display
+    /// that is gone is not used (the window opens centred instead).
+    /// </summary>
+    static bool OnADisplay(int x, int y, int w, int h)
+    {
+        const int Enough = 100;
+        var displays = SdlNative.Displays();
+        if (displays.Count == 0) return true;
+        foreach (var d in displays)
+        {
+            var ow = Math.Min(x + w, d.X + d.W) - Math.Max(x, d.X);
+            var oh = Math.Min(y + h, d.Y + d.H) - Math.Max(y, d.Y);
+            if (ow >= Math.Min(Enough, w) && oh >= Math.Min(Enough, h) && y >= d.Y - 10) return true;
+        }
+        return false;
     }
 
     /// <summary>The window's id in SDL's events (tests push focus and touch events with it).</summary>
@@ -184,7 +212,7 @@ internal sealed class HostGame : Game
         if (Tapped(Keys.F11) || (alt && Tapped(Keys.Enter))) ToggleFullscreen();
         if (Tapped(Keys.M)) _runtime.Audio.Muted = !_runtime.Audio.Muted;
         if (Tapped(Keys.F12)) DesktopHost.RequestScreenshot(Path.Combine(Directory.GetCurrentDirectory(), $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-        var away = _focusLost || _minimized;
+        var away = _options.PauseWhenAway && (_focusLost || _minimized);
         if (away && !_paused) Pause();
         else if (!away && _paused) Resume();
         FollowWindowSize();

@@ -288,10 +288,17 @@ public sealed class AppTests : IDisposable
     }
 
     /// <summary>The real executable in a process of its own: the game keeps class-wide state for the whole run.</summary>
-    static (int code, string output, string error) RunProcess(params string[] args)
+    static (int code, string output, string error) RunProcess(params string[] args) => RunProcess(ownDisplay: false, args);
+
+    /// <summary>With <paramref name="ownDisplay"/>, on a virtual display of its own, where no other test's window takes the focus.</summary>
+    static (int code, string output, string error) RunProcess(bool ownDisplay, params string[] args)
     {
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var start = new System.Diagnostics.ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new System.Diagnostics.ProcessStartInfo(ownDisplay ? "xvfb-run" : dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (ownDisplay)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1600x900x24", dotnet }) start.ArgumentList.Add(a);
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Restaurant.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = System.Diagnostics.Process.Start(start)!;
@@ -340,14 +347,16 @@ public sealed class AppTests : IDisposable
     [SkippableFact]
     public void In_the_window_the_settings_survive_a_restart()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && Environment.GetEnvironmentVariable("CI") != "true", "no DISPLAY (run under xvfb-run)");
+        var xvfb = new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.Any(System.IO.File.Exists);
+        if (!xvfb && Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail("CI=true but xvfb-run is not installed");
+        Skip.IfNot(xvfb, "xvfb-run is not installed");
         var config = File("config");
         var settings = Path.Combine(config, "settings.json");
         (int, int) Shot(params string[] args)
         {
             var shot = File("shot.png");
             System.IO.File.Delete(shot);
-            var (code, _, error) = RunProcess([.. args, "--config-dir", config, "--mute", "--quit-after", "0.3", "--screenshot", shot + "@0.2"]);
+            var (code, _, error) = RunProcess(ownDisplay: true, [.. args, "--config-dir", config, "--mute", "--quit-after", "0.3", "--screenshot", shot + "@0.2"]);
             Assert.True(code == 0, error);
             using var png = SkiaSharp.SKBitmap.Decode(shot);
             return (png.Width, png.Height);

@@ -110,7 +110,7 @@ public sealed class WindowEventTests(WindowFixture fixture, ITestOutputHelper ou
                 cover.AddComponent<FirstFrameOnly>();
             });
             runtime.LoadSceneNow("Cover");
-            return DesktopHost.Run(runtime, new DesktopOptions { Width = W, Height = H, VSync = false, Screenshots = [(shot, 0f)], QuitAfterSeconds = 0.2f });
+            return DesktopHost.Run(runtime, new DesktopOptions { Width = W, Height = H, VSync = false, PauseWhenAway = false, Screenshots = [(shot, 0f)], QuitAfterSeconds = 0.2f });
         });
         Assert.Equal(0, exit);
         using var png = SkiaSharp.SKBitmap.Decode(shot);
@@ -155,7 +155,7 @@ public sealed class WindowEventTests(WindowFixture fixture, ITestOutputHelper ou
             runtime.LoadSceneNow("Pads");
             var exit = DesktopHost.Run(runtime, new DesktopOptions
             {
-                Width = W, Height = H, VSync = false, QuitAfterSeconds = 1f,
+                Width = W, Height = H, VSync = false, PauseWhenAway = false, QuitAfterSeconds = 1f,
                 BeforeFrame = r =>
                 {
                     var f = r.Time.FrameCount;
