@@ -16,6 +16,9 @@ public static class WebAddress
         if (!Uri.TryCreate(text, UriKind.Absolute, out var parsed)) { reason = "not an absolute address"; return false; }
         if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps) { reason = $"scheme '{parsed.Scheme}' is not allowed"; return false; }
         if (string.IsNullOrEmpty(parsed.Host)) { reason = "no host"; return false; }
+        // A user name or password in the address can disguise where it leads (http://store.example@elsewhere/).
+        if (!string.IsNullOrEmpty(parsed.UserInfo) || parsed.Authority.Contains('@') || text.Split('/', 4).ElementAtOrDefault(2)?.Contains('@') == true)
+        { reason = "user info (a name or password) in the address is not allowed"; return false; }
         if (text.Any(char.IsControl)) { reason = "control characters"; return false; }
         uri = parsed;
         reason = "";

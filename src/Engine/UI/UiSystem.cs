@@ -140,6 +140,10 @@ public sealed class UiSystem
                 case RectMask2D mask when mask.Enabled:
                     s.Clip = s.Clip.Intersect(mask.WorldRect);
                     break;
+                case RectClipTo { Target: { } target } clip when clip.Enabled:
+                    var r = target.Rect;
+                    s.Clip = s.Clip.Intersect(SpriteGeometry.WorldBox(target, new System.Numerics.Vector2(r.X, r.Y), r.Size));
+                    break;
                 case GraphicRaycaster { Enabled: false }:
                     s.Blocks = false;
                     break;

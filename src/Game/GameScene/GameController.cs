@@ -63,7 +63,9 @@ public sealed partial class GameController : Component
     IEnumerator CorouChangeOrientation(Action onDone)
     {
         if (Screen.Orientation != EXPECTED_SCREEN_ORIENTATION) Screen.Orientation = EXPECTED_SCREEN_ORIENTATION;
-        yield return null;
+        // Started as the scene loads, a frame's wait would end before the first frame is drawn: the
+        // cover goes after the first frame has been drawn with it.
+        yield return new WaitForEndOfFrame();
         onDone();
     }
 

@@ -150,7 +150,7 @@ public class DirectorTests
         var ht = ((Engine.UI.RectTransform)box.Transform).Rect.Height;
         Assert.Equal(ht - 0.5f * GameStaticFunction.currentScreenHeight, Y(box));
         Assert.InRange(X(game.cashierStationPanel), -500f / 60f, 0f);
-        Assert.True(game.cashierStationPanel.GetComponent<CashRegisterPanelHandler>()!.isInPlace);
+        Assert.True(game.cashierStationPanel.GetComponent<CashRegisterPanelHandler>()!.canClickBtn);
     }
 
     [Fact]

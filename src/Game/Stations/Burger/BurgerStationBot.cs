@@ -16,6 +16,9 @@ public static class BurgerStationBot
 {
     const float Level = -1f;
 
+    /// <summary>Gives up with a reason (the wait can never end) when what the station shows is not there.</summary>
+    static IEnumerable Missing(string what) => InputRobot.WaitUntil(() => false, 0f, what);
+
     public static IEnumerable Play(BotContext ctx)
     {
         var robot = ctx.Robot;
@@ -25,8 +28,9 @@ public static class BurgerStationBot
         yield return ctx.WaitFor("BurgerBunSelectionPanel");
         var scroll = ctx.Find("BurgerBunSelectionPanel")!.GetComponent<BurgerBunSelectionScroll>()!;
         var station = scroll.burgerStationPanelHandler;
+        yield return ctx.WaitUntilStill(ctx.Find("BurgerStationPanel")!);
         yield return InputRobot.WaitUntil(() => station.bunSelectFinishedScroll, 30f, "the bun strip to scroll in");
-        ctx.Stage = "burger-bun";
+        ctx.Stage = "burger-station";
         yield return InputRobot.Wait(0.3f);
 
         var strip = ctx.Find("BurgerBunStrip")!;
@@ -40,6 +44,7 @@ public static class BurgerStationBot
             var push = (float)(0.1 + 0.25 * ctx.Choice.NextDouble()) * runtime.Screen.Width;
             yield return robot.DragAt(stripCentre, () => stripCentre - new Vector2(push, 0f), 0.4f);
             yield return InputRobot.Wait(1.5f);
+            ctx.Stage = "burger-bun";
             for (var attempt = 0; attempt < 5 && !station.doneChooseBun; attempt++)
             {
                 var buns = VisibleBuns(scroll, runtime);
@@ -50,7 +55,9 @@ public static class BurgerStationBot
         }
         yield return InputRobot.WaitUntil(() => station.doneChooseBun, 2f, "a bun to be chosen");
 
-        var touch = ctx.Find("BurgerCutPanel")!.Transform.Find("BurgerKnifeTouch")!.GameObject;
+        yield return ctx.WaitFor("BurgerCutPanel", 10f);
+        var touch = ctx.Find("BurgerCutPanel")?.Transform.Find("BurgerKnifeTouch")?.GameObject;
+        if (touch is null) { yield return Missing("the knife's touch area BurgerKnifeTouch"); yield break; }
         for (var swipe = 0; swipe < 3; swipe++)
         {
             yield return ctx.WaitFor("BurgerSwipeHint", 30f);
@@ -65,8 +72,13 @@ public static class BurgerStationBot
             60f, "the frying panel to rise into view");
 
         ctx.Stage = "burger-fry";
-        var patty = ctx.Find("BurgerPatty")!;
-        var limit = (RectTransform)ctx.Find("BurgerPanLimit")!.Transform;
+        yield return ctx.WaitFor("BurgerPatty", 10f);
+        yield return ctx.WaitFor("BurgerPanLimit", 10f);
+        if (ctx.Find("BurgerPatty") is not { } patty || ctx.Find("BurgerPanLimit")?.Transform is not RectTransform limit)
+        {
+            yield return Missing("the patty and the pan");
+            yield break;
+        }
         var band = limit.Rect;
         var panMiddle = ScreenPoints.OfWorld(runtime, limit.TransformPoint(new Vector3(band.Width / 2f, -band.Height / 4f, 0f)));
         var pattyDrag = patty.GetComponent<BurgerPattyDragHandler>()!;
@@ -150,6 +162,7 @@ public static class BurgerStationBot
             var p = ScreenPoints.CenterOf(bun);
             if (p.X > width * 0.15f && p.X < width * 0.85f)
             {
+                ctx.Stage = "burger-bun";
                 yield return ctx.Robot.Tap(bun);
                 yield return InputRobot.Wait(0.2f);
                 continue;
