@@ -20,7 +20,7 @@ public static class GameScenes
         GameBot.Register();
     }
 
-    static void ResetSharedState()
+    internal static void ResetSharedState()
     {
         GameStaticFunction.resetForNewRun();
         OrientationTransitionController.ScreenOrientation = null;

@@ -8,7 +8,7 @@ using Engine.Hosting;
 /// for the intro, taps the food whose button invites a tap, plays each built station, and watches the
 /// food arrive on the tray. Its seed chooses among the options (bun, ingredients...).
 /// </summary>
-public sealed class GameBot : IAutoplay
+public sealed partial class GameBot : IAutoplay
 {
     readonly BotContext _ctx;
     readonly InputRobot _robot;
@@ -61,5 +61,9 @@ public sealed class GameBot : IAutoplay
     bool Invites(string button) => _ctx.Find(button)?.GetComponent<Animator>()?.GetBool("animStart") == true;
 
     /// <summary>Makes the game's bot available to the command line.</summary>
-    public static void Register() => Autoplay.Factory = (runtime, seed) => new GameBot(runtime, seed);
+    public static void Register()
+    {
+        Autoplay.Factory = (runtime, seed) => new GameBot(runtime, seed);
+        Autoplay.TakeOverFactory = TakeOver;
+    }
 }
