@@ -6,9 +6,9 @@ using Engine.Video;
 using static SceneKit;
 
 /// <summary>
-/// The two splash scenes, each a full-screen video with its sound track over a still poster of the same art
-/// (shown until the first frame is up, and in place of a clip that cannot be read): the app's first scene
-/// plays the studio's opening video, "Menu" the game's brand video.
+/// The two splash scenes, each a full-screen video with its sound track over the clip's own backdrop (what
+/// shows until the first frame is up) and its still (shown in place of a clip that cannot be read): the
+/// app's first scene plays the studio's opening video, "Menu" the game's brand video.
 /// </summary>
 public static class SplashDescription
 {
@@ -45,9 +45,13 @@ public static class SplashDescription
         FrontEndKit.Camera(runtime, background);
         var root = FrontEndKit.PortraitCanvas(runtime, "SplashCanvas", 0).Transform;
 
-        var poster = Ui(root, "Poster", Vector2.Zero, new Vector2(720f, 1280f));
-        poster.Picture(a.Sprite($"assets/frontend/{name}-poster"), preserveAspect: false, hits: false);
-        poster.AddComponent<CoverParent>().aspect = ClipAspect;
+        FullScreen(root, "Backdrop", a.Sprite($"assets/frontend/{name}-bg"));
+        if (name == "brand")
+        {
+            var rays = Image(root, "Rays", a.Sprite("assets/frontend/brand-rays"), new Vector2(0f, 0.08f * 1280f), new Vector2(1600f, 1600f));
+            rays.Rect().AnchorMin = rays.Rect().AnchorMax = new Vector2(0.5f, 0.5f);
+        }
+        var still = FullScreen(root, "Still", a.Sprite($"assets/frontend/{name}-poster"));
 
         var display = Ui(root, "VideoRenderTexture", Vector2.Zero, new Vector2(720f, 1280f));
         var picture = display.Picture(null, preserveAspect: false, hits: false);
@@ -59,6 +63,15 @@ public static class SplashDescription
         player.Clip = clip;
         player.TargetImage = picture;
         var audio = go.Sound(a.Clip("assets/sounds/" + soundTrack));
+        still.AddComponent<ShowWhile>().condition = () => player.IsPrepared && player.FrameCount == 0;
         return (player, audio, display);
+    }
+
+    static GameObject FullScreen(Transform root, string name, Sprite sprite)
+    {
+        var go = Ui(root, name, Vector2.Zero, new Vector2(720f, 1280f));
+        go.Picture(sprite, preserveAspect: false, hits: false);
+        go.AddComponent<CoverParent>().aspect = ClipAspect;
+        return go;
     }
 }
