@@ -244,7 +244,16 @@ def menu_background():
     s.add('<defs><linearGradient id="sky" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#a9dcf2"/>'
           '<stop offset="1" stop-color="#e4f5fb"/></linearGradient></defs>')
     s.add('<rect x="0" y="0" width="1400" height="1000" fill="url(#sky)"/>')
-    for (cx, cy, sc) in [(260, 150, 1.1), (1060, 110, 0.9), (640, 70, 0.7), (120, 420, 0.6), (1260, 380, 0.75)]:
+    # A smiling sun, clear of the screen's top corners.
+    for k in range(12):
+        a = math.radians(k * 30)
+        s.line(f"M{560 + 88 * math.cos(a):.1f} {200 + 88 * math.sin(a):.1f} L{560 + 112 * math.cos(a):.1f} {200 + 112 * math.sin(a):.1f}", "#ffd34d", 12)
+    s.shape("sun", circle(560, 200, 66), "#f5b82e", "#ffd34d", outline="#e0a800", width=6, shift=(-5, -6),
+            extra='<path d="M516 176 Q524 156 544 150" fill="none" stroke="#fff3b0" stroke-width="8" stroke-linecap="round"/>')
+    for ex in (538, 582):
+        s.flat(ellipse(ex, 196, 6, 9), INK)
+    s.line("M540 220 Q560 236 580 220", INK, 6)
+    for (cx, cy, sc) in [(260, 150, 1.1), (1060, 110, 0.9), (800, 300, 0.6), (120, 420, 0.6), (1260, 380, 0.75)]:
         cloud(s, cx, cy, sc, opacity=0.95)
     s.shape("far-hills", "M0 640 Q180 520 360 600 Q520 500 700 590 Q880 500 1060 590 Q1230 520 1400 600 V760 H0 Z",
             "#a6cf92", "#bfe0a9", outline="#7fae6b", width=5, shift=(-3, -5))
@@ -276,15 +285,24 @@ def restaurant(open_):
         s.line(f"M{x} {g - 48} V{g - 8}", "#e0b57c", 4)
     # Roof band and sign.
     s.shape("roof", rr(40, 128, 480, 40, 14), "#b8283a", "#e63946", width=8, shift=(-4, -4))
-    sign_hl = '<path d="M238 44 Q250 30 270 28" fill="none" stroke="#fff3b0" stroke-width="7" stroke-linecap="round"/>'
-    s.shape("sign-post", rr(266, 108, 28, 30, 6), "#8a99a6", "#b8c4cc", width=5, shift=(-2, -2))
-    s.shape("sign", circle(280, 74, 58), "#f5a623" if open_ else "#c9a04a", "#ffcc33" if open_ else "#e2bb5e", width=8, shift=(-5, -5), extra=sign_hl)
-    # A little burger on the sign.
-    s.shape("sign-bun-top", "M248 72 Q248 44 280 44 Q312 44 312 72 Z", "#d98c3a", "#f2b45a", width=5, shift=(-2, -2))
-    s.shape("sign-patty", rr(244, 74, 72, 14, 7), "#5c3119", "#7a4326", width=5, shift=(-1, -2))
-    s.shape("sign-bun-bottom", rr(248, 90, 64, 14, 7), "#d98c3a", "#f2b45a", width=5, shift=(-1, -2))
-    for sx in (266, 282, 296):
-        s.flat(ellipse(sx, 56 + (sx % 3), 3.5, 2.2), "#fff3d6")
+    # The name board on the roof, with the burger badge at its left end; dim while closed.
+    for px in (220, 450):
+        s.shape("board-post", rr(px - 8, 112, 16, 22, 4), "#8a99a6", "#b8c4cc", width=5, shift=(-2, -2))
+    board_hl = '<path d="M210 64 H470" stroke="#ff8c94" stroke-width="7" stroke-linecap="round"/>' if open_ else ""
+    s.shape("board", rr(160, 50, 330, 70, 22), "#c92d3a" if open_ else "#8e3a43", "#e63946" if open_ else "#a3444e",
+            width=8, shift=(-4, -4), extra=board_hl)
+    s.text(340, 98, 34, "ZELTO BURGER", "#fff3d6" if open_ else "#d9c9b0", outline=INK, width=8)
+    if open_:
+        for bx in range(206, 480, 34):
+            s.flat(circle(bx, 44, 6), "#fff3b0", stroke=INK, width=3)
+    sign_hl = '<path d="M102 72 Q110 58 126 54" fill="none" stroke="#fff3b0" stroke-width="6" stroke-linecap="round"/>'
+    s.shape("badge", circle(140, 86, 46), "#f5a623" if open_ else "#c9a04a", "#ffcc33" if open_ else "#e2bb5e", width=8, shift=(-4, -4), extra=sign_hl)
+    # A little burger on the badge.
+    s.shape("badge-bun-top", "M114 84 Q114 60 140 60 Q166 60 166 84 Z", "#d98c3a", "#f2b45a", width=5, shift=(-2, -2))
+    s.shape("badge-patty", rr(110, 86, 60, 12, 6), "#5c3119", "#7a4326", width=5, shift=(-1, -2))
+    s.shape("badge-bun-bottom", rr(114, 100, 52, 12, 6), "#d98c3a", "#f2b45a", width=5, shift=(-1, -2))
+    for sx in (128, 140, 152):
+        s.flat(ellipse(sx, 70 + (sx % 3), 3, 2), "#fff3d6")
     # Awning: red and white scallops.
     stripes = 8
     w = 470 / stripes

@@ -16,6 +16,7 @@ public static class ParentalGateBot
         yield return InputRobot.WaitUntil(() => Question(ctx) is not null, 5f, "a question on the gate");
         yield return InputRobot.Wait(0.8f);
         ctx.Stage = "gate";
+        yield return InputRobot.Wait(0.5f);
         if (answerWrongFirst)
         {
             var asked = Question(ctx);
