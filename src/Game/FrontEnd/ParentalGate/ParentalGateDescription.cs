@@ -48,7 +48,10 @@ public static class ParentalGateDescription
             labels[i] = Label(button.Transform, "Number", "", new Vector2(0f, 6f), new Vector2(160f, 150f), 110f, Color.White);
             var nudge = button.AddComponent<BtnNumPressed>();
             nudge.parentLockController = gate;
+            // The number's nudge is the button's give: a dip in size as well would move the number's saved
+            // world place and leave it lower after every press.
             var tap = button.AddComponent<Engine.UI.Button>();
+            tap.PressScale = 1f;
             tap.OnClick(nudge.btnClick);
             tap.OnPress(nudge.moveTextDownLeft);
             tap.OnRelease(nudge.moveTextOriginPos);
