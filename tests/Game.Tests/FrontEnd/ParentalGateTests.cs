@@ -119,14 +119,15 @@ public class ParentalGateTests
     public void A_held_answer_button_nudges_its_number_down_and_puts_it_back_on_release()
     {
         var (host, _) = StartGate();
-        var button = Button(host, 1);
-        var label = button.Transform.GetChild(0);
-        var rest = label.Position;
-        var at = Engine.Hosting.ScreenPoints.CenterOf(button);
 
         // Pressed again and again, it must not creep away from its place.
         for (var press = 0; press < 3; press++)
         {
+            // A wrong answer each time, so the gate stays (the buttons keep their places; their numbers change).
+            var button = Answer(host, right: false);
+            var label = button.Transform.GetChild(0);
+            var rest = label.Position;
+            var at = Engine.Hosting.ScreenPoints.CenterOf(button);
             host.Robot.Press(at);
             host.Frame();
             Assert.Equal(new System.Numerics.Vector3(0f, -4f, 0f), label.LocalPosition);
