@@ -244,15 +244,16 @@ def menu_background():
     s.add('<defs><linearGradient id="sky" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#a9dcf2"/>'
           '<stop offset="1" stop-color="#e4f5fb"/></linearGradient></defs>')
     s.add('<rect x="0" y="0" width="1400" height="1000" fill="url(#sky)"/>')
-    # A smiling sun, clear of the screen's top corners.
+    # A smiling sun at the top middle, clear of the screen's top corners and above the restaurant's sign.
+    sx, sy, r = 700, 78, 42
     for k in range(12):
-        a = math.radians(k * 30)
-        s.line(f"M{560 + 88 * math.cos(a):.1f} {200 + 88 * math.sin(a):.1f} L{560 + 112 * math.cos(a):.1f} {200 + 112 * math.sin(a):.1f}", "#ffd34d", 12)
-    s.shape("sun", circle(560, 200, 66), "#f5b82e", "#ffd34d", outline="#e0a800", width=6, shift=(-5, -6),
-            extra='<path d="M516 176 Q524 156 544 150" fill="none" stroke="#fff3b0" stroke-width="8" stroke-linecap="round"/>')
-    for ex in (538, 582):
-        s.flat(ellipse(ex, 196, 6, 9), INK)
-    s.line("M540 220 Q560 236 580 220", INK, 6)
+        a = math.radians(k * 30 + 15)
+        s.line(f"M{sx + (r + 12) * math.cos(a):.1f} {sy + (r + 12) * math.sin(a):.1f} L{sx + (r + 28) * math.cos(a):.1f} {sy + (r + 28) * math.sin(a):.1f}", "#ffd34d", 9)
+    s.shape("sun", circle(sx, sy, r), "#f5b82e", "#ffd34d", outline="#e0a800", width=5, shift=(-4, -4),
+            extra=f'<path d="M{sx - 28} {sy - 14} Q{sx - 22} {sy - 28} {sx - 8} {sy - 32}" fill="none" stroke="#fff3b0" stroke-width="6" stroke-linecap="round"/>')
+    for ex in (sx - 14, sx + 14):
+        s.flat(ellipse(ex, sy - 4, 4, 6), INK)
+    s.line(f"M{sx - 13} {sy + 12} Q{sx} {sy + 22} {sx + 13} {sy + 12}", INK, 4.5)
     for (cx, cy, sc) in [(260, 150, 1.1), (1060, 110, 0.9), (800, 300, 0.6), (120, 420, 0.6), (1260, 380, 0.75)]:
         cloud(s, cx, cy, sc, opacity=0.95)
     s.shape("far-hills", "M0 640 Q180 520 360 600 Q520 500 700 590 Q880 500 1060 590 Q1230 520 1400 600 V760 H0 Z",
