@@ -4,7 +4,6 @@ using Engine.Desktop.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
-using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Benchmarks;
 
@@ -44,8 +43,7 @@ internal static class DrawBenchmark
         readonly string? _screenshots;
         readonly XnaColor[] _pixel = new XnaColor[1];
         DrawListRenderer? _renderer;
-        SpriteBatch? _batch;
-        RawSprite[] _sprites = [];
+        RawQuads? _rawQuads;
         RenderView _view;
         int _frame;
         double _firstFrame;
@@ -68,7 +66,7 @@ internal static class DrawBenchmark
         protected override void LoadContent()
         {
             _renderer = new DrawListRenderer(GraphicsDevice, _runtime.Log);
-            _batch = new SpriteBatch(GraphicsDevice);
+            _rawQuads = new RawQuads(GraphicsDevice);
             _runtime.Screen.ReportSize(W, H);
         }
 
@@ -86,7 +84,7 @@ internal static class DrawBenchmark
                 _quads = renderer.Quads;
                 _calls = renderer.DrawCalls;
             }
-            else DrawRaw();
+            else _rawQuads!.Draw(_view.Background);
             var submit = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             GraphicsDevice.GetBackBufferData(new Rectangle(0, 0, 1, 1), _pixel, 0, 1);
             var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -98,41 +96,9 @@ internal static class DrawBenchmark
             }
             if (_screenshots is not null && (_frame == Warmup || _frame == Warmup + _frames))
                 Screenshot.Save(GraphicsDevice, $"{_screenshots}-{(engineTurn ? "engine" : "raw")}.png");
-            if (_frame == Warmup - 1) BuildRaw();
+            if (_frame == Warmup - 1) _rawQuads!.Build(renderer, _runtime.DrawList, _view, H);
             _frame++;
             if (block >= 2 * _runs) Finish();
-        }
-
-        /// <summary>The frame's quads as SpriteBatch calls: position, rotation and scale of each rectangle, in window pixels.</summary>
-        void BuildRaw()
-        {
-            var resolved = new List<ResolvedQuad>();
-            _renderer!.Resolve(_runtime.DrawList, _view, resolved);
-            _sprites = new RawSprite[resolved.Count];
-            for (var i = 0; i < resolved.Count; i++)
-            {
-                var (texture, q, region, color) = resolved[i];
-                var u0 = MathF.Min(q.Uv.X, q.Uv.Z);
-                var u1 = MathF.Max(q.Uv.X, q.Uv.Z);
-                var source = new Rectangle(
-                    region.X + (int)(u0 * region.Width), region.Y + (int)((1 - q.Uv.W) * region.Height),
-                    Math.Max(1, (int)((u1 - u0) * region.Width)), Math.Max(1, (int)((q.Uv.W - q.Uv.Y) * region.Height)));
-                var topLeft = q.Origin + q.AxisY;
-                _sprites[i] = new RawSprite(texture, new XnaVector2(topLeft.X, H - topLeft.Y), source, color,
-                    -MathF.Atan2(q.AxisX.Y, q.AxisX.X),
-                    new XnaVector2(q.AxisX.Length() / source.Width, q.AxisY.Length() / source.Height),
-                    q.Uv.Z < q.Uv.X ? SpriteEffects.FlipHorizontally : SpriteEffects.None);
-            }
-        }
-
-        void DrawRaw()
-        {
-            var bg = _view.Background;
-            GraphicsDevice.Clear(new XnaColor(bg.R, bg.G, bg.B));
-            _batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-            foreach (ref readonly var s in _sprites.AsSpan())
-                _batch.Draw(s.Texture, s.Position, s.Source, s.Color, s.Rotation, XnaVector2.Zero, s.Scale, s.Effects, 0f);
-            _batch.End();
         }
 
         void Finish()
@@ -154,10 +120,9 @@ internal static class DrawBenchmark
 
         protected override void UnloadContent()
         {
-            _batch?.Dispose();
+            _rawQuads?.Dispose();
             _renderer?.Dispose();
         }
     }
 
-    readonly record struct RawSprite(Texture2D Texture, XnaVector2 Position, Rectangle Source, XnaColor Color, float Rotation, XnaVector2 Scale, SpriteEffects Effects);
 }

@@ -5,6 +5,8 @@ using Engine.Platform;
 
 // The engine's frame under load: update and drawing time, allocation per frame, load times.
 //   dotnet run -c Release --project benchmarks/Benchmarks -- [--frames N] [--runs R] [--headless] [--screenshots PREFIX]
+//   dotnet run -c Release --project benchmarks/Benchmarks -- --meal [--games N]   (whole bot games, headless)
+//   dotnet run -c Release --project benchmarks/Benchmarks -- --screens [--seed N]  (every screen of a game, in a window)
 // Drawing is measured in a real window (it needs DISPLAY, e.g. xvfb-run); without one only the update,
 // allocation and load figures are taken.
 
@@ -13,6 +15,32 @@ var runs = Option(args, "--runs", 5);
 var screenshots = StringOption(args, "--screenshots");
 var headless = args.Contains("--headless") || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+
+if (args.Contains("--meal"))
+{
+    var meal = MealBenchmark.Run(Option(args, "--games", 20));
+    var mealReport = new Report();
+    mealReport.Row("games played (seeds 1..N), unfinished", $"{meal.Games}, {meal.Unfinished}");
+    mealReport.Row("headless speed: game seconds per second of work, median (slowest)", $"{meal.MedianSpeed:0} x ({meal.MinSpeed:0} x)");
+    mealReport.Row("game seconds per game, median; work per game, median", $"{meal.MedianGameSeconds:0.0} s; {meal.MedianWallMs:0} ms");
+    mealReport.Row("peak working set over all games", $"{meal.PeakWorkingSetMb} MB");
+    mealReport.Print("Whole games, headless, 1/60 s frames");
+    return 0;
+}
+
+if (args.Contains("--screens"))
+{
+    var meal = ScreensBenchmark.Run(Option(args, "--seed", 1));
+    if (meal is null) return 1;
+    Console.WriteLine($"Every screen of a game (seed {Option(args, "--seed", 1)}), {ScreensBenchmark.Frames} frames each way, at 1280x720 on {meal.Renderer}");
+    Console.WriteLine($"{"screen (bot stage)",-24} {"engine ms",10} {"raw ms",8} {"ratio",6} {"B/frame",8} {"calls",6} {"quads",6}");
+    foreach (var s in meal.Screens)
+        Console.WriteLine($"{s.Stage,-24} {s.EngineMs,10:0.000} {s.RawMs,8:0.000} {s.Ratio,6:0.00} {s.BytesPerFrame,8} {s.DrawCalls,6} {s.Quads,6}");
+    Console.WriteLine($"frames in the game: {meal.Frames}");
+    Console.WriteLine($"worst frame: {meal.Worst.Ms:0.0} ms at {meal.Worst.Stage} ({meal.Worst.Cause})");
+    Console.WriteLine($"worst frame after the first, outside scene loads: {meal.WorstAfterStart.Ms:0.0} ms at {meal.WorstAfterStart.Stage} ({meal.WorstAfterStart.Cause})");
+    return 0;
+}
 
 var assets = StressScene.WriteAssets();
 var (runtime, loadMs) = Load(assets);
@@ -32,8 +60,8 @@ else
 }
 
 var update = UpdateBenchmark.Run(runtime, frames, runs);
-report.Row("update: median per frame (Step, no drawing)", $"{update.MedianMs:0.000} ms   (run medians: {string.Join(", ", update.RunMedians.Select(m => m.ToString("0.000")))})");
-report.Row("allocated per steady frame (Step)", $"{update.BytesMedian} B median, {update.BytesMax} B max over {update.Frames} frames");
+report.Row("update: median per frame (Step with its draw list, no GPU)", $"{update.MedianMs:0.000} ms   (run medians: {string.Join(", ", update.RunMedians.Select(m => m.ToString("0.000")))})");
+report.Row("allocated per steady frame (Step headless)", $"{update.BytesMedian} B median, {update.BytesMax} B max over {update.Frames} frames");
 report.Row("allocated per steady frame (Step with a renderer callback)", $"{update.BytesWithRender} B median");
 report.Row("allocated per frame while dragging (a pointer move a frame)", $"{update.BytesDragging} B median");
 if (draw is { } d)

@@ -7,13 +7,17 @@ namespace Benchmarks;
 
 internal sealed record UpdateFigures(double MedianMs, double[] RunMedians, long BytesMedian, long BytesMax, long BytesWithRender, long BytesDragging, int Frames);
 
-/// <summary>Times <see cref="Runtime.Step"/> without drawing and counts what a steady frame allocates.</summary>
+/// <summary>
+/// Times <see cref="Runtime.Step"/> as a window runs it (the draw list built for a renderer that draws nothing)
+/// and counts what a steady frame allocates, headless and with a renderer.
+/// </summary>
 internal static class UpdateBenchmark
 {
     public static UpdateFigures Run(Runtime runtime, int frames, int runs)
     {
         const float dt = 1f / 60f;
-        for (var i = 0; i < 120; i++) runtime.Step(dt);
+        Action<DrawList> render = static _ => { };
+        for (var i = 0; i < 120; i++) runtime.Step(dt, render);
         var runMedians = new double[runs];
         var all = new List<double>();
         var times = new double[frames];
@@ -22,7 +26,7 @@ internal static class UpdateBenchmark
             for (var f = 0; f < frames; f++)
             {
                 var t0 = Stopwatch.GetTimestamp();
-                runtime.Step(dt);
+                runtime.Step(dt, render);
                 times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
             runMedians[r] = Median(times);
@@ -35,7 +39,6 @@ internal static class UpdateBenchmark
             runtime.Step(dt);
             bytes[f] = GC.GetAllocatedBytesForCurrentThread() - b0;
         }
-        Action<DrawList> render = static _ => { };
         var withRender = new long[frames];
         for (var f = 0; f < frames; f++)
         {
@@ -59,7 +62,7 @@ internal static class UpdateBenchmark
         {
             runtime.Input.QueuePointer(new PointerInput(0, PointerAction.Move, at + new System.Numerics.Vector2(0, 12 + f % 2)));
             var b0 = GC.GetAllocatedBytesForCurrentThread();
-            runtime.Step(dt);
+            runtime.Step(dt, render);
             dragging[f] = GC.GetAllocatedBytesForCurrentThread() - b0;
         }
         runtime.Input.QueuePointer(new PointerInput(0, PointerAction.Up, at));

@@ -28,7 +28,8 @@ public static class AppMain
     {
         var root = CommandLine.Create();
         var parsed = root.Parse(args);
-        var errors = parsed.Errors.Select(e => e.Message).ToList();
+        // The parser's own messages echo what was typed: cut to a readable length.
+        var errors = parsed.Errors.Select(e => BoundedFile.Quote(e.Message, 300)).ToList();
         // The root has no action of its own: an action here is --help or --version.
         if (errors.Count == 0 && parsed.Action is not null)
             return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
@@ -50,24 +51,30 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
     StreamWriter? _logFile;
     Runtime? _started;
     TapeRecorder? _recorder;
+    bool _saved;
+    PlayerSettings? _settings;
 
     public int Run()
     {
         try
         {
             if (!OpenLogFile() || !MakeStoryboardFolder()) return AppMain.BadUsage;
-            _log.AddSink(WriteLine);
-            return Start();
+            _log.AddSink(WriteConsole);
+            if (_logFile is not null) _log.AddSink(WriteFile);
+            _log.Info(AppVersion.Line);
+            var code = Start();
+            return SaveOutputs() || code != AppMain.Ok ? code : AppMain.BadUsage;
         }
         catch (Exception e)
         {
             _log.Error($"Unhandled error: {e}");
+            SaveOutputs();
             return AppMain.Failed;
         }
         finally
         {
-            SaveOutputs();
-            _logFile?.Dispose();
+            try { _logFile?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* its failure was logged when it happened */ }
         }
     }
 
@@ -75,7 +82,12 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
     {
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
         var resources = new DeferredResources();
-        var ads = new OfflineAdNetwork(options.Ads with { Creatives = HouseCreatives() }, _log);
+        var ads = new OfflineAdNetwork(options.Ads with
+        {
+            Creatives = HouseCreatives(),
+            CloseButtonSprite = OverlayArt("close-button"),
+            BadgeSprite = OverlayArt("badge"),
+        }, _log);
         var services = new PlatformServices
         {
             WebOpener = new SystemWebOpener(_log, launch: !options.Headless),
@@ -95,7 +107,8 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
             Log = _log,
         });
         resources.Target = runtime.Assets;
-        if (options.Mute) runtime.Audio.Muted = true;
+        _settings = PlayerSettings.Open(options, _log);
+        _settings.Apply(runtime);
 
         setup.Register(runtime);
         var scene = options.Scene ?? setup.FirstScene;
@@ -121,20 +134,23 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         var player = options.Replay is { } tape ? new TapePlayer(runtime, tape) : null;
         if (options.RecordFile is not null) _recorder = new TapeRecorder(runtime);
         _started = runtime;
-        runtime.LoadSceneNow(scene);
-
         var frames = new FrameHooks(runtime, player, bot, _recorder, options.StoryboardDir, _log);
-        return options.Headless ? RunHeadless(runtime, frames) : Desktop.Run(runtime, options, frames);
+        if (!options.Headless) return Desktop.Run(runtime, options, _settings, frames, () => runtime.LoadSceneNow(scene));
+
+        // The host listens for orientation requests before the first scene makes any, as the window does.
+        var host = new HeadlessHost(runtime, options.FrameTime);
+        runtime.LoadSceneNow(scene);
+        return RunHeadless(host, frames);
     }
 
-    int RunHeadless(Runtime runtime, FrameHooks frames)
+    int RunHeadless(HeadlessHost host, FrameHooks frames)
     {
-        var host = new HeadlessHost(runtime, options.FrameTime);
+        var runtime = host.Runtime;
         host.BeforeFrame += frames.BeforeFrame;
         host.AfterFrame += frames.AfterFrame;
         var limit = options.QuitAfter ?? CommandLine.HeadlessTimeLimit;
-        var end = limit - 1e-5f;
-        while (runtime.Time.TimeSinceStart < end)
+        var end = limit - 1e-5;
+        while (runtime.Time.TimeSinceStartAsDouble < end)
         {
             host.Frame();
             if (frames.BotFailed) return AppMain.Failed;
@@ -152,6 +168,10 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         if (!Directory.Exists(dir)) return Array.Empty<string>();
         return Directory.GetFiles(dir, "*.svg").Select(f => "assets/ads/" + Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal).ToArray();
     }
+
+    /// <summary>A picture of the ad overlay's own (assets/ads/overlay), or null when the game ships none.</summary>
+    string? OverlayArt(string name) =>
+        File.Exists(Path.Combine(AssetRoot, "assets", "ads", "overlay", name + ".svg")) ? "assets/ads/overlay/" + name : null;
 
     string AssetRoot => setup.AssetRoot ?? Path.Combine(AppContext.BaseDirectory, "scenes");
 
@@ -185,27 +205,54 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         }
     }
 
-    void WriteLine(LogLine line)
+    void WriteConsole(LogLine line)
     {
         if (line.Level == LogLevel.Error) error.WriteLine(line.Text);
         else output.WriteLine(line.Text);
-        _logFile?.WriteLine($"{line.Time.ToString("0.000", CultureInfo.InvariantCulture)} {(line.Level == LogLevel.Error ? "error" : "info")} {line.Text}");
     }
 
-    /// <summary>Once the game has started, the tape and the dump are written however the run ended, so that a failed run can be looked at.</summary>
-    void SaveOutputs()
+    /// <summary>A log file that fails (a full disk) throws here: the log closes it and says so on the console.</summary>
+    void WriteFile(LogLine line)
     {
-        if (_started is null) return;
+        if (_logFile is not { } file) return;
+        try { file.WriteLine($"{line.Time.ToString("0.000", CultureInfo.InvariantCulture)} {(line.Level == LogLevel.Error ? "error" : "info")} {line.Text}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            _logFile = null;
+            try { file.Dispose(); }
+            catch (Exception) { /* the same failure again, on the last flush */ }
+            throw new IOException($"cannot write the log file '{options.LogFile}': {e.Message}", e);
+        }
+    }
+
+    /// <summary>
+    /// Once the game has started, the tape and the dump are written however the run ended, so that a
+    /// failed run can be looked at. False when one of them could not be written (it is logged).
+    /// </summary>
+    bool SaveOutputs()
+    {
+        if (_started is null || _saved) return true;
+        _saved = true;
+        var ok = true;
         if (_recorder is not null && options.RecordFile is { } record)
         {
             try { _recorder.ToTape().Save(record); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.Error($"Cannot write the tape '{record}': {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                _log.Error($"Cannot write the tape '{record}': {e.Message}");
+                ok = false;
+            }
         }
         if (options.DumpFile is { } dump)
         {
             try { SceneDump.Save(_started, dump); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.Error($"Cannot write the dump '{dump}': {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                _log.Error($"Cannot write the dump '{dump}': {e.Message}");
+                ok = false;
+            }
         }
+        return ok;
     }
 
     static string Show(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);

@@ -1,7 +1,9 @@
 using System.CommandLine;
 using System.Globalization;
 using Engine.Ads;
+using System.CommandLine.Parsing;
 using Engine.Hosting;
+using Engine.Platform;
 
 namespace App;
 
@@ -20,6 +22,9 @@ internal sealed record AppOptions
     public string? LogFile { get; init; }
     public IReadOnlyList<(string File, float AtSeconds)> Screenshots { get; init; } = Array.Empty<(string, float)>();
     public bool Mute { get; init; }
+    /// <summary>The window's size came from --window (else from the settings, else 1280x720).</summary>
+    public bool WindowGiven { get; init; }
+    public string? ConfigDir { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
@@ -39,10 +44,10 @@ internal static class CommandLine
     public const float HeadlessTimeLimit = 600f;
 
     static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window: frames are stepped as fast as possible, sound is silent." };
-    static readonly Option<float?> FrameTime = new("--frame-time") { Description = "Game seconds per frame when headless (default 1/60).", HelpName = "SECONDS" };
+    static readonly Option<float?> FrameTime = Seconds("--frame-time", "Game seconds per frame when headless (default 1/60; from 0.001 to 1).");
     static readonly Option<string?> Scene = new("--scene") { Description = "The scene to start in (default: the game's first scene).", HelpName = "NAME" };
-    static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random choices and of the bot (default: from the clock, printed at start).", HelpName = "N" };
-    static readonly Option<float?> QuitAfter = new("--quit-after") { Description = "Exit (code 0) after this much game time. Headless runs without it stop after 10 minutes of game time.", HelpName = "SECONDS" };
+    static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random choices and of the bot (default: from the clock, printed at start).", HelpName = "N", CustomParser = Seed32 };
+    static readonly Option<float?> QuitAfter = Seconds("--quit-after", "Exit (code 0) after this much game time (at most a day). Headless runs without it stop after 10 minutes of game time.");
     static readonly Option<string?> Replay = new("--replay") { Description = "Play an input tape into the game.", HelpName = "FILE" };
     static readonly Option<string?> Record = new("--record") { Description = "Record the input given to the game as a tape, written at exit.", HelpName = "FILE" };
     static readonly Option<string?> Dump = new("--dump") { Description = "Write the scene, its objects and their components, the log and the sounds played as JSON at exit.", HelpName = "FILE" };
@@ -52,22 +57,60 @@ internal static class CommandLine
     static readonly Option<string?> Window = new("--window") { Description = "Window size in pixels (default 1280x720); the screen size when headless.", HelpName = "WxH" };
     static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Full screen window." };
     static readonly Option<string> AdsFill = new("--ads-fill") { Description = "Whether ad requests fill.", HelpName = "always|never", DefaultValueFactory = _ => "always" };
-    static readonly Option<float> AdsLatency = new("--ads-latency") { Description = "Seconds of game time before an ad request answers.", HelpName = "SECONDS", DefaultValueFactory = _ => 0.5f };
+    static readonly Option<float?> AdsLatency = Seconds("--ads-latency", "Seconds of game time before an ad request answers (default 0.5).");
     static readonly Option<bool> AdsFailShow = new("--ads-fail-show") { Description = "Loaded interstitials fail when shown." };
     static readonly Option<bool> AdsNeverClose = new("--ads-never-close") { Description = "A shown interstitial never closes." };
     static readonly Option<string[]> Installed = new("--installed") { Description = "An app package the device has installed (e.g. com.example.app); repeatable.", HelpName = "PACKAGE", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
+    static readonly Option<string?> ConfigDir = new("--config-dir") { Description = "The folder of the settings file (default: the user's configuration folder; headless runs use none without it).", HelpName = "DIR" };
     static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "Let the bot play the game." };
     static readonly Option<string?> Storyboard = new("--storyboard") { Description = "Let the bot play in the window and save a picture DIR/NN-stage.png at each of its stages.", HelpName = "DIR" };
 
     static CommandLine() => AdsFill.AcceptOnlyFromAmong("always", "never");
 
+    /// <summary>The shortest headless frame: shorter ones would take days to reach any time limit.</summary>
+    public const float MinFrameTime = 0.001f;
+    public const float MaxFrameTime = 1f;
+    /// <summary>The longest run asked for with --quit-after: a day of game time.</summary>
+    public const float MaxQuitAfter = 86_400f;
+
+    static Option<float?> Seconds(string name, string description) =>
+        new(name) { Description = description, HelpName = "SECONDS", CustomParser = r => Number(r, name) };
+
+    // Our own parsers, so a bad value is reported in words rather than as a .NET type name.
+    static float? Number(ArgumentResult r, string name)
+    {
+        var token = r.Tokens.Count == 0 ? "" : r.Tokens[0].Value;
+        if (float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) return v;
+        r.AddError($"{name} takes a number of seconds, like 2.5, got '{BoundedFile.Quote(token)}'.");
+        return null;
+    }
+
+    static int? Seed32(ArgumentResult r)
+    {
+        var token = r.Tokens.Count == 0 ? "" : r.Tokens[0].Value;
+        if (int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) return v;
+        r.AddError($"--seed takes a whole number, like 3, got '{BoundedFile.Quote(token)}'.");
+        return null;
+    }
+
     public static RootCommand Create()
     {
         var root = new RootCommand("The restaurant game: build a burger, fill a drink, cut and fry fries, pay, eat, and open a surprise toy.");
         foreach (var o in new Option[] { Headless, FrameTime, Scene, Seed, QuitAfter, Replay, Record, Dump, LogFile, Screenshot, Mute, Window, Fullscreen,
-                     AdsFill, AdsLatency, AdsFailShow, AdsNeverClose, Installed, AutoplayOption, Storyboard })
+                     AdsFill, AdsLatency, AdsFailShow, AdsNeverClose, Installed, ConfigDir, AutoplayOption, Storyboard })
             root.Options.Add(o);
+        // The game's own version, not the version of whatever program hosts it (tests run it in-process).
+        foreach (var v in root.Options.OfType<VersionOption>()) v.Action = new PrintVersion();
         return root;
+    }
+
+    sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(AppVersion.Number);
+            return 0;
+        }
     }
 
     /// <summary>Reads the parsed options; problems go into <paramref name="errors"/>.</summary>
@@ -75,21 +118,22 @@ internal static class CommandLine
     {
         var headless = r.GetValue(Headless);
         var frameTime = r.GetValue(FrameTime) ?? 1f / 60f;
-        if (!(frameTime > 0f) || !float.IsFinite(frameTime)) errors.Add($"--frame-time must be a number of seconds above 0, got {Show(frameTime)}.");
+        if (!(frameTime >= MinFrameTime && frameTime <= MaxFrameTime))
+            errors.Add($"--frame-time must be a number of seconds from {Show(MinFrameTime)} to {Show(MaxFrameTime)}, got {Show(frameTime)}.");
         var quitAfter = r.GetValue(QuitAfter);
-        if (quitAfter is { } q && (!(q > 0f) || !float.IsFinite(q))) errors.Add($"--quit-after must be a number of seconds above 0, got {Show(q)}.");
-        var latency = r.GetValue(AdsLatency);
+        if (quitAfter is { } q && !(q > 0f && q <= MaxQuitAfter)) errors.Add($"--quit-after must be a number of seconds above 0 and at most {Show(MaxQuitAfter)} (a day), got {Show(q)}.");
+        var latency = r.GetValue(AdsLatency) ?? 0.5f;
         if (!(latency >= 0f) || !float.IsFinite(latency)) errors.Add($"--ads-latency must be a number of seconds, 0 or more, got {Show(latency)}.");
 
         var (width, height) = (1280, 720);
         if (r.GetValue(Window) is { } window && !TryParseSize(window, out width, out height))
-            errors.Add($"--window takes a size WIDTHxHEIGHT in pixels, like 1280x720, got '{window}'.");
+            errors.Add($"--window takes a size WIDTHxHEIGHT in pixels, like 1280x720, got '{BoundedFile.Quote(window)}'.");
 
         var shots = new List<(string, float)>();
         foreach (var s in r.GetValue(Screenshot) ?? Array.Empty<string>())
         {
             if (TryParseShot(s, out var shot)) shots.Add(shot);
-            else errors.Add($"--screenshot takes FILE@SECONDS, like start.png@2.5, got '{s}'.");
+            else errors.Add($"--screenshot takes FILE@SECONDS, like start.png@2.5, got '{BoundedFile.Quote(s)}'.");
         }
 
         var storyboard = r.GetValue(Storyboard);
@@ -136,6 +180,8 @@ internal static class CommandLine
             LogFile = logFile,
             Screenshots = shots,
             Mute = r.GetValue(Mute),
+            WindowGiven = r.GetValue(Window) is not null,
+            ConfigDir = r.GetValue(ConfigDir),
             Width = width,
             Height = height,
             Fullscreen = r.GetValue(Fullscreen),

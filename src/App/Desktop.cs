@@ -16,16 +16,23 @@ internal static class Desktop
     public static IAudioOutput CreateAudioOutput(ILog log) => DesktopHost.CreateAudioOutput(log);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static int Run(Runtime runtime, AppOptions options, FrameHooks hooks)
+    public static int Run(Runtime runtime, AppOptions options, PlayerSettings settings, FrameHooks hooks, Action loadFirstScene)
     {
         // The storyboard's pictures are of the next frame drawn after the bot's stage changed.
         hooks.ScreenshotRequested += DesktopHost.RequestScreenshot;
         var quitAfter = options.QuitAfter ?? (options.StoryboardDir is not null ? CommandLine.HeadlessTimeLimit : null);
+        var saved = options.WindowGiven ? null : settings.Current.Window;
         return DesktopHost.Run(runtime, new DesktopOptions
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
+            Title = GameTitle,
+            Icon = Icon(runtime),
+            Width = saved?.Width ?? options.Width,
+            Height = saved?.Height ?? options.Height,
+            Position = saved is { } at ? (at.X, at.Y) : null,
+            Fullscreen = options.Fullscreen || settings.Current.Fullscreen,
+            LoadFirstScene = loadFirstScene,
+            FullscreenChanged = settings.FullscreenChanged,
+            Closing = p => settings.WindowClosing(p.X, p.Y, p.Width, p.Height),
             Mute = options.Mute,
             VSync = true,
             Screenshots = options.Screenshots,
@@ -38,5 +45,38 @@ internal static class Desktop
                 if (options.StoryboardDir is not null && (hooks.BotFinished || hooks.BotFailed)) DesktopHost.RequestQuit();
             },
         });
+    }
+
+    public const string GameTitle = "Restaurant";
+    /// <summary>The window's icon is the game's own burger button.</summary>
+    public const string IconPicture = "assets/game/btn-burger";
+    const int IconSize = 128;
+
+    static (byte[], int)? Icon(Runtime runtime)
+    {
+        var file = runtime.Assets.FileOf(IconPicture, ".svg");
+        if (!File.Exists(file)) return null;
+        try
+        {
+            var picture = Engine.Assets.SvgRasterizer.LoadPicture(file);
+            var rgba = Engine.Assets.SvgRasterizer.Rasterize(picture, picture.CullRect.Width, picture.CullRect.Height, IconSize, IconSize);
+            Unpremultiply(rgba);
+            return (rgba, IconSize);
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Error($"Cannot make the window icon from '{file}': {e.Message}");
+            return null;
+        }
+    }
+
+    static void Unpremultiply(byte[] rgba)
+    {
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            var a = rgba[i + 3];
+            if (a is 0 or 255) continue;
+            for (var c = 0; c < 3; c++) rgba[i + c] = (byte)Math.Min(255, rgba[i + c] * 255 / a);
+        }
     }
 }

@@ -12,6 +12,9 @@ public static class DesktopHost
     static int _windowThread = -1;
     static int _quitRequested;
 
+    /// <summary>The window running now, if any (tests send it the window system's events).</summary>
+    internal static HostGame? Current { get; private set; }
+
     /// <summary>
     /// Opens the window and runs the runtime until the window closes (or the quit time passes, or
     /// <see cref="RequestQuit"/>); returns the exit code: 0 when it ended normally, 2 when no window could
@@ -36,6 +39,7 @@ public static class DesktopHost
         }
         try
         {
+            Current = game;
             game.Run();
             return 0;
         }
@@ -46,6 +50,7 @@ public static class DesktopHost
         }
         finally
         {
+            Current = null;
             if (runtime.Audio.Output is DesktopAudioOutput audio) audio.StopAll();
             try { game.ReleaseGraphics(); }
             catch (Exception e) { runtime.Log.Error($"Closing the window's graphics failed: {e.Message}"); }

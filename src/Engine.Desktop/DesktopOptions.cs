@@ -15,5 +15,20 @@ public sealed class DesktopOptions
     /// <summary>Called before every frame's step (the bot, tape replay).</summary>
     public Action<Runtime>? BeforeFrame { get; init; }
     public Action<Runtime>? AfterFrame { get; init; }
-    public string Title { get; init; } = "Burger Restaurant";
+    public string Title { get; init; } = "Restaurant";
+    /// <summary>Where the window opens (its top-left corner on the desktop), or centred when null.</summary>
+    public (int X, int Y)? Position { get; init; }
+    /// <summary>The window does not shrink below this many pixels on either side.</summary>
+    public int MinimumSide { get; init; } = 400;
+    /// <summary>The window's icon: straight RGBA pixels, rows top to bottom, square.</summary>
+    public (byte[] Rgba, int Size)? Icon { get; init; }
+    /// <summary>Loads the first scene once the window listens to it, so an orientation it asks for shapes the window before it opens.</summary>
+    public Action? LoadFirstScene { get; init; }
+    /// <summary>Called when the player switches between full screen and a window (F11, Alt+Enter).</summary>
+    public Action<bool>? FullscreenChanged { get; init; }
+    /// <summary>Called as the window closes with its last windowed place and size, to open there next time.</summary>
+    public Action<WindowPlacement>? Closing { get; init; }
 }
+
+/// <summary>A window's place on the desktop (top-left corner) and its client size, in pixels.</summary>
+public readonly record struct WindowPlacement(int X, int Y, int Width, int Height);

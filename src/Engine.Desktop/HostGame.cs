@@ -15,7 +15,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// The window around one runtime. Each loop: window changes (size, a requested turn, keys) are taken,
 /// pointer and tilt input queued, the runtime steps once with the real elapsed time, and its draw list
-/// is drawn. While the window has lost focus the game does not step.
+/// is drawn. While the window has lost focus or is minimised the game does not step and its sounds
+/// are paused; it goes on where it was when the window comes back.
 /// </summary>
 internal sealed class HostGame : Game
 {
@@ -43,6 +44,14 @@ internal sealed class HostGame : Game
     bool _orientationChecked;
     int _screenW, _screenH;
     (int w, int h) _windowed;
+    (int x, int y)? _windowedAt;
+    bool _focusLost, _minimized;
+    // SDL's touch and window events, seen as they arrive (on this thread, while MonoGame pumps events).
+    readonly SdlNative.EventFilter _watch;
+    readonly object _touchLock = new();
+    readonly Dictionary<long, (bool down, NVector2 at)> _fingers = new();
+    readonly List<long> _lifted = new();
+    uint _windowId;
 
     public HostGame(Runtime runtime, DesktopOptions options)
     {
@@ -66,11 +75,65 @@ internal sealed class HostGame : Game
         Window.Title = options.Title;
         Window.KeyDown += (_, e) => { if (_held.Add(e.Key)) _tapped.Add(e.Key); };
         Window.KeyUp += (_, e) => _held.Remove(e.Key);
-        Activated += (_, _) => Resume();
-        Deactivated += (_, _) => Pause();
+        Activated += (_, _) => _focusLost = false;
+        Deactivated += (_, _) => _focusLost = true;
         runtime.Screen.OrientationRequested += OnOrientationRequested;
         _orientationAtStart = runtime.Screen.CurrentOrientation;
         if (options.Mute) runtime.Audio.Muted = true;
+        _watch = OnSdlEvent;
+        options.LoadFirstScene?.Invoke();
+        // A turn the first scene asked for shapes the window before it opens: its first frame is already turned.
+        if (_turn is { } first && !options.Fullscreen)
+        {
+            var (w, h) = TurnedSize(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight, first);
+            _graphics.PreferredBackBufferWidth = w;
+            _graphics.PreferredBackBufferHeight = h;
+            _windowed = (w, h);
+        }
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        var handle = Window.Handle;
+        SdlNative.SetMinimumSize(handle, _options.MinimumSide, _options.MinimumSide);
+        if (_options.Icon is { } icon) SdlNative.SetIcon(handle, icon.Rgba, icon.Size, icon.Size);
+        if (_options.Position is { } at && !_graphics.IsFullScreen) Window.Position = new Point(at.X, at.Y);
+        _windowId = SdlNative.WindowId(handle);
+        SdlNative.AddEventWatch(_watch);
+    }
+
+    /// <summary>The window's id in SDL's events (tests push focus and touch events with it).</summary>
+    internal uint WindowId => _windowId;
+
+    int OnSdlEvent(IntPtr userData, IntPtr sdlEvent)
+    {
+        try
+        {
+            var e = SdlNative.Read(sdlEvent);
+            if (e.Type == SdlNative.WindowEvent && (e.WindowId == _windowId || _windowId == 0))
+            {
+                switch (e.WindowWhat)
+                {
+                    case SdlNative.WindowFocusLost: _focusLost = true; break;
+                    case SdlNative.WindowFocusGained: _focusLost = false; break;
+                    case SdlNative.WindowMinimized or SdlNative.WindowHidden: _minimized = true; break;
+                    case SdlNative.WindowRestored or SdlNative.WindowShown: _minimized = false; break;
+                }
+            }
+            else if (e.Type is SdlNative.FingerDown or SdlNative.FingerMotion or SdlNative.FingerUp)
+            {
+                var b = Window.ClientBounds;
+                var at = new NVector2(e.X * b.Width, e.Y * b.Height);
+                lock (_touchLock)
+                {
+                    if (e.Type == SdlNative.FingerUp) { if (_fingers.ContainsKey(e.Finger)) _fingers[e.Finger] = (false, at); }
+                    else if (e.Type == SdlNative.FingerDown || _fingers.ContainsKey(e.Finger)) _fingers[e.Finger] = (true, at);
+                }
+            }
+        }
+        catch (Exception) { /* an event the host cannot read is one it does not need */ }
+        return 1;
     }
 
     protected override void LoadContent()
@@ -82,6 +145,7 @@ internal sealed class HostGame : Game
 
     protected override void UnloadContent()
     {
+        SdlNative.DelEventWatch(_watch);
         _runtime.Screen.OrientationRequested -= OnOrientationRequested;
         _renderer?.Dispose();
         _renderer = null;
@@ -103,16 +167,21 @@ internal sealed class HostGame : Game
     protected override void Update(GameTime gameTime)
     {
         var keys = Keyboard.GetState();
-        if (Tapped(Keys.F11)) ToggleFullscreen();
+        var alt = _held.Contains(Keys.LeftAlt) || _held.Contains(Keys.RightAlt);
+        if (Tapped(Keys.F11) || (alt && Tapped(Keys.Enter))) ToggleFullscreen();
         if (Tapped(Keys.M)) _runtime.Audio.Muted = !_runtime.Audio.Muted;
         if (Tapped(Keys.F12)) DesktopHost.RequestScreenshot(Path.Combine(Directory.GetCurrentDirectory(), $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        var away = _focusLost || _minimized;
+        if (away && !_paused) Pause();
+        else if (!away && _paused) Resume();
+        FollowWindowSize();
+        if (!_graphics.IsFullScreen) RememberWindow();
         if (_paused)
         {
             _tapped.Clear();
             return;
         }
 
-        FollowWindowSize();
         CheckFirstOrientation();
         ApplyTurn();
         ReportSize();
@@ -133,7 +202,9 @@ internal sealed class HostGame : Game
     protected override void Draw(GameTime gameTime)
     {
         if (_renderer is null) return;
-        if (!_stepped)
+        // A window resized since the last step has a back buffer the draw list was not made for: black, not garbage.
+        var pp = GraphicsDevice.PresentationParameters;
+        if (!_stepped || pp.BackBufferWidth != _view.Width || pp.BackBufferHeight != _view.Height)
         {
             GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
             return;
@@ -237,12 +308,33 @@ internal sealed class HostGame : Game
         return wantLandscape == isLandscape || width == height ? (width, height) : (height, width);
     }
 
+    /// <summary>The windowed place and size, kept while windowed, so that leaving full screen and the next run go back to it.</summary>
+    void RememberWindow()
+    {
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        _windowed = (b.Width, b.Height);
+        _windowedAt = (Window.Position.X, Window.Position.Y);
+    }
+
+    /// <summary>The window's last windowed place and size.</summary>
+    internal WindowPlacement Placement => new(_windowedAt?.x ?? 0, _windowedAt?.y ?? 0, _windowed.w, _windowed.h);
+
+    internal bool IsFullScreen => _graphics.IsFullScreen;
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (!_graphics.IsFullScreen) RememberWindow();
+        try { _options.Closing?.Invoke(Placement); }
+        catch (Exception e) { _runtime.Log.Error($"The closing callback failed: {e.Message}"); }
+        base.OnExiting(sender, args);
+    }
+
     void ToggleFullscreen()
     {
         if (!_graphics.IsFullScreen)
         {
-            var pp = GraphicsDevice.PresentationParameters;
-            _windowed = (pp.BackBufferWidth, pp.BackBufferHeight);
+            RememberWindow();
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
@@ -255,15 +347,22 @@ internal sealed class HostGame : Game
             _graphics.PreferredBackBufferHeight = _windowed.h;
         }
         _graphics.ApplyChanges();
+        if (!_graphics.IsFullScreen && _windowedAt is { } at) Window.Position = new Point(at.x, at.y);
+        _runtime.Log.Info(_graphics.IsFullScreen ? "Full screen." : "Windowed.");
+        try { _options.FullscreenChanged?.Invoke(_graphics.IsFullScreen); }
+        catch (Exception e) { _runtime.Log.Error($"The full-screen callback failed: {e.Message}"); }
     }
 
     void Pause()
     {
         if (_paused) return;
         _paused = true;
+        _runtime.Audio.Paused = true;
+        _runtime.Log.Info(_minimized ? "Paused: the window is minimised." : "Paused: the window lost focus.");
         // Nothing stays held while the player is away: drags end, keys and buttons are let go.
         _runtime.Events.CancelAll();
         _pointers.CancelAll(_runtime.Input);
+        lock (_touchLock) _fingers.Clear();
         _rightAnchor = null;
         _padFlick = false;
         _tilt.Reset();
@@ -276,6 +375,8 @@ internal sealed class HostGame : Game
     {
         if (!_paused) return;
         _paused = false;
+        _runtime.Audio.Paused = false;
+        _runtime.Log.Info("Resumed.");
         _lastStep = Stopwatch.GetTimestamp();
     }
 
@@ -285,16 +386,18 @@ internal sealed class HostGame : Game
     {
         var mouse = Mouse.GetState();
         var count = 0;
-        try
+        lock (_touchLock)
         {
-            foreach (var t in TouchPanel.GetState())
+            foreach (var (finger, (down, at)) in _fingers)
             {
                 if (count == _touches.Length) break;
-                if (t.State == TouchLocationState.Invalid) continue;
-                _touches[count++] = new WindowTouch(t.Id, t.State != TouchLocationState.Released, new NVector2(t.Position.X, t.Position.Y));
+                _touches[count++] = new WindowTouch(unchecked((int)finger), down, at);
             }
+            // A lifted finger is reported once, then forgotten.
+            _lifted.Clear();
+            foreach (var (finger, (down, _)) in _fingers) if (!down) _lifted.Add(finger);
+            foreach (var finger in _lifted) _fingers.Remove(finger);
         }
-        catch (Exception) { count = 0; }
         _pointers.Update(_runtime.Input, mouse.LeftButton == ButtonState.Pressed, new NVector2(mouse.X, mouse.Y),
             _touches.AsSpan(0, count), _screenH);
     }

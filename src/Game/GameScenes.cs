@@ -5,16 +5,32 @@ public static class GameScenes
 {
     public static string FirstScene => SplashDescription.OpeningScene;
 
+    /// <summary>
+    /// Registers the app's scenes with a runtime, and puts the game's class-wide state back to that of a
+    /// fresh start, so a second game in one process (tests, benchmarks) starts clean.
+    /// </summary>
     public static void Register(Runtime runtime)
     {
+        ResetSharedState();
         runtime.Scenes.Register(SplashDescription.OpeningScene, SplashDescription.BuildOpening);
         runtime.Scenes.Register(SplashDescription.BrandScene, SplashDescription.BuildBrand);
         runtime.Scenes.Register(ParentalGateDescription.Name, ParentalGateDescription.Build);
         runtime.Scenes.Register(MainMenuDescription.Name, MainMenuDescription.Build);
         runtime.Scenes.Register(GameSceneDescription.Name, GameSceneDescription.Build);
         runtime.Scenes.Register(OrientationTransitionDescription.Name, OrientationTransitionDescription.Build);
+        runtime.Scenes.Register(AdsTestSceneDescription.Name, AdsTestSceneDescription.Build);
         Engine.Hosting.SceneDump.IncludeStatics(typeof(GameStaticFunction));
         Engine.Hosting.SceneDump.IncludeStatics(typeof(OrientationTransitionController));
         GameBot.Register();
+    }
+
+    static void ResetSharedState()
+    {
+        GameStaticFunction.resetForNewRun();
+        OrientationTransitionController.ScreenOrientation = null;
+        OrientationTransitionController.SceneName = "";
+        // A new run knows no catalogue and no download-banner service yet.
+        Vornik.Apps.Common.MoreAppService.moreApps = null;
+        Vornik.Apps.Common.InhouseAdService.ResetForNewRun();
     }
 }

@@ -45,7 +45,14 @@ public sealed class AppTests : IDisposable
             button.AddComponent<TapLogger>();
         });
         r.Scenes.Register("Broken", _ => throw new InvalidOperationException("the scene fell apart"));
+        // The player flips the sound switch in the third frame.
+        r.Scenes.Register("Switch", rt => new GameObject(rt, "Switch").AddComponent<SoundSwitch>());
     }, "Test", AssetRoot: _dir);
+
+    sealed class SoundSwitch : Component
+    {
+        protected override void Update() { if (Time.FrameCount == 3) Runtime.Audio.Muted = !Runtime.Audio.Muted; }
+    }
 
     (int code, string output, string error) Run(params string[] args)
     {
@@ -63,7 +70,7 @@ public sealed class AppTests : IDisposable
 
     [Theory]
     [InlineData("unknown option", new[] { "--bogus" }, "--bogus")]
-    [InlineData("frame time", new[] { "--frame-time", "0" }, "--frame-time must be a number of seconds above 0")]
+    [InlineData("frame time", new[] { "--frame-time", "0" }, "--frame-time must be a number of seconds from 0.001 to 1")]
     [InlineData("seed", new[] { "--seed", "many" }, "many")]
     [InlineData("quit after", new[] { "--quit-after", "-3" }, "--quit-after must be")]
     [InlineData("window size", new[] { "--window", "1280by720" }, "--window takes a size WIDTHxHEIGHT")]
@@ -74,13 +81,117 @@ public sealed class AppTests : IDisposable
     [InlineData("storyboard headless", new[] { "--headless", "--storyboard", "board" }, "--storyboard plays in the window")]
     [InlineData("missing tape", new[] { "--headless", "--replay", "no-such-tape.txt" }, "Cannot read the input tape 'no-such-tape.txt'")]
     [InlineData("dump folder", new[] { "--headless", "--dump", "/no/such/folder/dump.json" }, "the folder '/no/such/folder' does not exist")]
-    [InlineData("unknown scene", new[] { "--headless", "--scene", "Nowhere" }, "Unknown scene 'Nowhere'. Known scenes: Test, Broken.")]
+    [InlineData("unknown scene", new[] { "--headless", "--scene", "Nowhere" }, "Unknown scene 'Nowhere'. Known scenes: Test, Broken, Switch.")]
+    [InlineData("tiny frame time", new[] { "--headless", "--frame-time", "1e-30" }, "--frame-time must be a number of seconds from 0.001 to 1, got 1E-30.")]
+    [InlineData("small frame time", new[] { "--headless", "--frame-time", "1e-7" }, "--frame-time must be a number of seconds from 0.001 to 1")]
+    [InlineData("endless run", new[] { "--headless", "--quit-after", "1e30" }, "--quit-after must be a number of seconds above 0 and at most 86400 (a day)")]
+    [InlineData("seed in words", new[] { "--seed", "many" }, "--seed takes a whole number, like 3, got 'many'.")]
+    [InlineData("seed too big", new[] { "--seed", "99999999999" }, "--seed takes a whole number")]
+    [InlineData("frame time in words", new[] { "--frame-time", "fast" }, "--frame-time takes a number of seconds, like 2.5, got 'fast'.")]
+    [InlineData("binary option value", new[] { "--window", "\u0001\u0002big" }, "got '??big'")]
+    [InlineData("an endless tape", new[] { "--headless", "--replay", "/dev/zero" }, "Cannot read the input tape '/dev/zero': it is larger than 64 MiB")]
+    [InlineData("a folder for a tape", new[] { "--headless", "--replay", "/tmp" }, "Cannot read the input tape '/tmp': it is a folder")]
     [InlineData("no autoplay", new[] { "--headless", "--autoplay" }, "No autoplay is registered")]
     public void A_bad_option_or_file_exits_with_2_and_says_why(string what, string[] args, string message)
     {
+        args = args.Select(a => System.Text.RegularExpressions.Regex.Unescape(a)).ToArray();
         var (code, _, error) = Run(args);
         Assert.True(code == 2, $"{what}: exit {code}, {error}");
         Assert.Contains(message, error);
+        Assert.DoesNotContain("System.", error);
+    }
+
+    [Theory]
+    [InlineData("a dump to a full disk", "--dump", "/dev/full", 2, "Cannot write the dump '/dev/full'")]
+    [InlineData("a tape to a full disk", "--record", "/dev/full", 2, "Cannot write the tape '/dev/full'")]
+    [InlineData("a log to a full disk", "--log", "/dev/full", 0, "cannot write the log file '/dev/full'")]
+    public void An_output_that_cannot_be_written_is_said_once_and_never_crashes_the_game(string what, string option, string file, int expectedCode, string message)
+    {
+        var (code, output, error) = Run("--headless", "--quit-after", "0.5", option, file);
+        Assert.True(code == expectedCode, $"{what}: exit {code}, {error}");
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(error, System.Text.RegularExpressions.Regex.Escape(message)));
+        Assert.Contains("Starting scene 'Test'", output);
+    }
+
+    [Fact]
+    public void A_pipe_nobody_writes_to_is_given_up_on_as_a_tape()
+    {
+        var fifo = File("fifo");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", fifo)) mk.WaitForExit();
+        try
+        {
+            var (code, _, error) = Run("--headless", "--replay", fifo);
+            Assert.Equal(2, code);
+            Assert.Contains($"Cannot read the input tape '{fifo}': nothing could be read from it within", error);
+        }
+        finally { using var w = new FileStream(fifo, FileMode.Open, FileAccess.Write); }
+    }
+
+    [Fact]
+    public void The_version_is_shown_by_its_option_and_is_the_first_line_of_the_log()
+    {
+        var (code, output, _) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.Equal(AppVersion.Number, output.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", AppVersion.Number);
+        var dump = File("dump.json");
+        Assert.Equal(0, Run("--headless", "--quit-after", "0.1", "--dump", dump).code);
+        Assert.Equal($"Restaurant {AppVersion.Number} (", LogTexts(Dump(dump)).First()[..(AppVersion.Number.Length + 13)]);
+    }
+
+    /// <summary>
+    /// The settings file as found, whether the game then starts muted, the one line it logs about the file,
+    /// and what the file holds after the player flipped the sound switch (null: as it was).
+    /// </summary>
+    public static TheoryData<string, string?, bool, string?, string?> SettingsCases => new()
+    {
+        { "missing", null, false, "No settings file at", "\"sound\": false" },
+        { "sound off", """{ "version": 1, "sound": false }""", true, null, "\"sound\": true" },
+        { "corrupt", "{ \"sound\": tr", false, "cannot be read", "\"sound\": false" },
+        { "future version", """{ "version": 2, "sound": false }""", false, "from a newer version", null },
+        { "unknown keys", """{ "version": 1, "sound": false, "theme": "night" }""", true, null, "\"theme\": \"night\"" },
+        { "a folder that cannot be written", "/proc", false, "No settings file at", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(SettingsCases))]
+    public void The_game_starts_with_the_settings_file_and_saves_the_sound_switch(string what, string? content, bool muted, string? line, string? after)
+    {
+        var folder = content == "/proc" ? "/proc/restaurant-settings" : File("config");
+        var settings = Path.Combine(folder, "settings.json");
+        if (content is not null && content != "/proc")
+        {
+            Directory.CreateDirectory(folder);
+            System.IO.File.WriteAllText(settings, content);
+        }
+        var dump = File("dump.json");
+        var (code, _, error) = Run("--headless", "--scene", "Switch", "--quit-after", "0.02", "--config-dir", folder, "--dump", dump);
+        Assert.True(code == 0, $"{what}: {error}");
+        Assert.True(_runtime!.Audio.Muted == muted, $"{what}: muted {_runtime.Audio.Muted} before the switch");
+        var about = LogTexts(Dump(dump)).Where(t => t.Contains("settings", StringComparison.OrdinalIgnoreCase)).ToList();
+        if (line is null) Assert.Empty(about);
+        else Assert.Contains(line, Assert.Single(about));
+
+        (code, _, error) = Run("--headless", "--scene", "Switch", "--quit-after", "0.1", "--config-dir", folder);
+        Assert.True(code == 0, $"{what}: {error}");
+        Assert.NotEqual(muted, _runtime!.Audio.Muted);
+        if (content == "/proc") Assert.Contains("Cannot save the settings", error);
+        if (after is null) Assert.True(content == "/proc" ? !Path.Exists(settings) : System.IO.File.ReadAllText(settings) == content, what);
+        else Assert.Contains(after, System.IO.File.ReadAllText(settings));
+    }
+
+    [Fact]
+    public void Headless_runs_without_a_settings_folder_touch_no_settings_file()
+    {
+        var home = File("home");
+        var old = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", home);
+            Assert.Equal(0, Run("--headless", "--scene", "Switch", "--quit-after", "0.1").code);
+            Assert.False(Directory.Exists(home));
+        }
+        finally { Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", old); }
     }
 
     [Fact]
@@ -210,6 +321,20 @@ public sealed class AppTests : IDisposable
         Assert.Equal(played.GetProperty("frame").GetInt32(), replayed.GetProperty("frame").GetInt32());
         foreach (var part in new[] { "objects", "statics", "audio" })
             Assert.True(played.GetProperty(part).GetRawText() == replayed.GetProperty(part).GetRawText(), $"the replay's {part} differ from the bot's run");
+    }
+
+    [Fact]
+    public void Started_headless_on_a_portrait_screen_the_game_turns_to_landscape_and_the_bot_plays_it()
+    {
+        var (first, played) = (File("first.json"), File("played.json"));
+        var (code, _, error) = RunProcess("--headless", "--window", "720x1280", "--scene", "GameScene", "--quit-after", "0.02", "--dump", first);
+        Assert.True(code == 0, error);
+        var screen = Dump(first).GetProperty("screen");
+        Assert.Equal((1280, 720), (screen.GetProperty("width").GetInt32(), screen.GetProperty("height").GetInt32()));
+
+        (code, var output, error) = RunProcess("--headless", "--window", "720x1280", "--autoplay", "--seed", "4", "--quit-after", "300", "--dump", played);
+        Assert.True(code == 0, error);
+        Assert.Contains("Autoplay finished", output);
     }
 
     [Fact]

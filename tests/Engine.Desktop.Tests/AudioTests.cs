@@ -31,9 +31,12 @@ public class AudioOutputTests
         public readonly bool Loop = loop;
         public bool Playing = true;
         public float Volume;
+        public bool Held;
         public bool IsPlaying => Playing;
         public void SetVolume(float volume) => Volume = volume;
         public void Stop() => Playing = false;
+        public void Pause() => Held = true;
+        public void Resume() => Held = false;
     }
 
     static readonly AudioClip Beep = new("beep", new float[100], 44100, 1);

@@ -117,3 +117,44 @@ public class ScreenCullTests
         Assert.True(DrawListRenderer.OnScreen(in q, in clip, in view) == drawn, what);
     }
 }
+
+public class OcclusionTests
+{
+    const float Screen = 100f * 100f;
+
+    /// <summary>A quad as the renderer resolves it: "x y w h" in screen pixels, then flags: "see" a see-through picture, "faded", "turned".</summary>
+    static ResolvedQuad Quad(string spec)
+    {
+        var parts = spec.Split(' ');
+        var (x, y, w, h) = (float.Parse(parts[0]), float.Parse(parts[1]), float.Parse(parts[2]), float.Parse(parts[3]));
+        var flags = parts.Skip(4).ToHashSet();
+        var q = flags.Contains("turned")
+            ? new ScreenQuad { Origin = new(x + w / 2, y), AxisX = new(w / 2, h / 2), AxisY = new(-w / 2, h / 2), Uv = new(0, 0, 1, 1) }
+            : new ScreenQuad { Origin = new(x, y), AxisX = new(w, 0), AxisY = new(0, h), Uv = new(0, 0, 1, 1) };
+        var alpha = flags.Contains("faded") ? (byte)200 : (byte)255;
+        return new ResolvedQuad(null!, q, new AtlasRegion(0, 0, 0, 8, 8, Opaque: !flags.Contains("see")), new Microsoft.Xna.Framework.Color(alpha, alpha, alpha, alpha));
+    }
+
+    // Quads listed bottom to top; the expected flags say which are not drawn.
+    public static TheoryData<string, string[], bool[]> Cases() => new()
+    {
+        { "a background under a full-screen one", ["0 0 100 100", "0 0 100 100"], [true, false] },
+        { "a sprite under a background", ["10 10 20 20 see", "0 0 100 100"], [true, false] },
+        { "a sprite on top of the background", ["0 0 100 100", "10 10 20 20 see"], [false, false] },
+        { "a see-through picture hides nothing", ["0 0 100 100", "0 0 100 100 see"], [false, false] },
+        { "a faded panel hides nothing", ["0 0 100 100", "0 0 100 100 faded"], [false, false] },
+        { "partly covered stays", ["0 0 100 100", "0 0 100 60"], [false, false] },
+        { "a turned panel hides nothing", ["40 40 10 10", "0 0 100 100 turned"], [false, false] },
+        { "a small opaque badge hides nothing", ["41 41 5 5", "40 40 20 20"], [false, false] },
+        { "covers hide through each other", ["0 0 100 100", "0 0 100 100", "0 0 100 100"], [true, true, false] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Only_quads_wholly_behind_a_large_opaque_one_are_skipped(string what, string[] quads, bool[] expected)
+    {
+        var hidden = new bool[quads.Length];
+        DrawListRenderer.HideCovered(quads.Select(Quad).ToList(), hidden, [], Screen);
+        Assert.True(expected.SequenceEqual(hidden), $"{what}: [{string.Join(", ", hidden)}]");
+    }
+}

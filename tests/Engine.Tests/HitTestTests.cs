@@ -168,6 +168,30 @@ public class HitTestTests(SvgAssets assets) : IClassFixture<SvgAssets>
             },
             new(30, 0), "Wide"
         },
+        {
+            "a part clipped to another object's rectangle is not hit outside it",
+            w =>
+            {
+                Panel(w, "Under", 0, -60, 50);
+                var window = Panel(w, "Window", size: 100);
+                window.GetComponent<Image>()!.Enabled = false;
+                var sinking = Panel(w, "Sinking", 0, -60, 100);
+                sinking.AddComponent<RectClipTo>().Target = (RectTransform)window.Transform;
+            },
+            new(0, -60), "Under"
+        },
+        {
+            "inside the other object's rectangle the clipped part is hit",
+            w =>
+            {
+                Panel(w, "Under", 0, -60, 50);
+                var window = Panel(w, "Window", size: 100);
+                window.GetComponent<Image>()!.Enabled = false;
+                var sinking = Panel(w, "Sinking", 0, -30, 100);
+                sinking.AddComponent<RectClipTo>().Target = (RectTransform)window.Transform;
+            },
+            new(0, -40), "Sinking"
+        },
         { "the hole of a picture with an alpha threshold lets hits through", w => { Panel(w, "Behind"); Picture(w, Panel(w, "Donut"), "donut", 0.5f); }, new(0, 0), "Behind" },
         { "the painted ring of the same picture is hit", w => { Panel(w, "Behind"); Picture(w, Panel(w, "Donut"), "donut", 0.5f); }, new(80, 0), "Donut" },
         { "with a zero threshold the whole rectangle is hit", w => { Panel(w, "Behind"); Picture(w, Panel(w, "Donut"), "donut", 0f); }, new(0, 0), "Donut" },

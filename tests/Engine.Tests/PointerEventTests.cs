@@ -10,7 +10,8 @@ public class PointerEventTests
     /// <summary>
     /// Canvas points (1280 × 720 screen): Target (drop) at (-300, 0) 200 × 200; Item (drag, follows the
     /// pointer) at (300, 0) 100 × 100 with a handler-less child Grip at (330, 30); Button (taps only) at
-    /// (0, 250); Other (no handlers) at (0, -250).
+    /// (0, 250); Other (no handlers) at (0, -250); Parked (taps and drops) at (800, 0) 400 × 100, mostly
+    /// beyond the screen's right edge at 640.
     /// </summary>
     static TestWorld Scene(bool itemPassesHits) => TestWorld.Create(w =>
     {
@@ -21,6 +22,9 @@ public class PointerEventTests
         TestWorld.Panel("Grip", item.Transform, new Vector2(30, 30), new Vector2(30, 30));
         w.Panel("Button", new Vector2(0, 250), new Vector2(120, 60)).AddComponent<TapProbe>();
         w.Panel("Other", new Vector2(0, -250), new Vector2(120, 60));
+        var parked = w.Panel("Parked", new Vector2(800, 0), new Vector2(400, 100));
+        parked.AddComponent<TapProbe>();
+        parked.AddComponent<DropProbe>();
     });
 
     /// <summary>
@@ -105,6 +109,21 @@ public class PointerEventTests
             "a cancelled pointer ends its drag with no tap and no drop",
             true, "d0 300 0; f; m0 -300 0; f; c0 -300 0",
             ["1:Item.down#0", "2:Item.beginDrag#0", "2:Item.drag#0", "3:Item.up#0", "3:Item.endDrag#0"]
+        },
+        {
+            "a press beyond the window's edge does not reach a panel parked off screen",
+            false, "d0 700 0; f; u0 700 0",
+            []
+        },
+        {
+            "the part of a parked panel inside the window takes a tap",
+            false, "d0 620 0; f; u0 620 0",
+            ["1:Parked.down#0", "2:Parked.up#0", "2:Parked.click#0"]
+        },
+        {
+            "a drag that leaves the window and is released outside ends away from everything",
+            true, "d0 300 0; f; m0 500 0; f; m0 700 0; f; u0 700 0",
+            ["1:Item.down#0", "2:Item.beginDrag#0", "2:Item.drag#0", "3:Item.drag#0", "4:Item.up#0", "4:Item.endDrag#0"]
         },
         {
             "a press over nothing gives nothing, wherever the pointer goes",

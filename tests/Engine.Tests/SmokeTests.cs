@@ -42,9 +42,14 @@ public class SmokeTests
         rt.Input.QueuePointer(new PointerInput(0, PointerAction.Down, new Vector2(640, 360)));
         rt.Input.QueuePointer(new PointerInput(0, PointerAction.Up, new Vector2(640, 360)));
         rt.Step(1 / 60f);
-        Assert.Contains("Click", rec.Calls);
+        // Input is dispatched before the frame's steps: the tap lands once, ahead of the second Update.
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "Click", "Update" }, rec.Calls);
+
+        // A tap beside the 200-unit button reaches nothing.
+        rt.Input.QueuePointer(new PointerInput(0, PointerAction.Down, new Vector2(900, 360)));
+        rt.Input.QueuePointer(new PointerInput(0, PointerAction.Up, new Vector2(900, 360)));
+        rt.Step(1 / 60f);
+        Assert.Single(rec.Calls, "Click");
         Assert.Equal(0, rt.Log.ErrorCount);
-        var world = rec.Transform.Position;
-        Assert.Equal(0f, world.X, 3);
     }
 }

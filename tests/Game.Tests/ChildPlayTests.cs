@@ -22,7 +22,6 @@ public class ChildPlayTests
         var rt = host.Runtime;
         var rnd = new Random(seed);
         var down = new HashSet<int>();
-        var delivered = 0;
         for (var frame = 0; frame < 60 * 90; frame++)
         {
             Poke(rt, rnd, down);
@@ -32,7 +31,6 @@ public class ChildPlayTests
                 host.Resize(w, h);
             }
             host.Frame(rnd.Next(20) == 0 ? 0.25f : 1f / 60f);
-            delivered = Math.Max(delivered, GameStaticFunction.currentFoodChoose);
         }
         var errors = rt.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
         Assert.Empty(errors);
@@ -54,15 +52,16 @@ public class ChildPlayTests
         var bot = new GameBot(rt, seed);
         var rnd = new Random(seed);
         var down = new HashSet<int>();
-        for (var frame = 0; frame < 60 * 80 && !bot.IsFinished; frame++)
+        for (var frame = 0; frame < 60 * 150 && !bot.IsFinished; frame++)
         {
             bot.BeforeFrame(rt);
             if (rnd.Next(4) == 0) Poke(rt, rnd, down, pointer: 1);
             host.Frame();
         }
         Assert.Empty(rt.Log.Lines.Where(l => l.Level == LogLevel.Error && !l.Text.StartsWith("Gave up", StringComparison.Ordinal)).Select(l => l.Text));
-        Assert.Equal(1, GameStaticFunction.currentFoodChoose);
         Assert.Null(bot.Failure);
+        Assert.True(bot.IsFinished, $"the bot got no further than {bot.CurrentStage}");
+        Assert.Equal(2, GameStaticFunction.currentFoodChoose);
     }
 
     static void Poke(Runtime rt, Random rnd, HashSet<int> down, int? pointer = null)

@@ -6,14 +6,18 @@ using Engine.Hosting;
 public static class GameSceneFixture
 {
     public static HeadlessHost Start(int width = 1280, int height = 720, float frameTime = 1f / 60f, string scene = GameSceneDescription.Name,
-        Action? beforeLoad = null)
+        Action? beforeLoad = null, int seed = 7, Engine.Ads.OfflineAdOptions? ads = null)
     {
-        GameStaticFunction.resetForNewRun();
-        OrientationTransitionController.ScreenOrientation = null;
-        OrientationTransitionController.SceneName = "";
-        beforeLoad?.Invoke();
-        var runtime = new Runtime(new RuntimeOptions { ScreenWidth = width, ScreenHeight = height, Seed = 7 });
+        var log = new Engine.Platform.Log();
+        var resources = new LateResources();
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            ScreenWidth = width, ScreenHeight = height, Seed = seed, Log = log,
+            Services = Engine.Platform.Services.Offline(resources, log, ads),
+        });
+        resources.Target = runtime.Assets;
         GameScenes.Register(runtime);
+        beforeLoad?.Invoke();
         var host = new HeadlessHost(runtime, frameTime);
         runtime.LoadSceneNow(scene);
         return host;
@@ -22,24 +26,21 @@ public static class GameSceneFixture
     public static GameController Director(this HeadlessHost host) =>
         host.Find("GameController").GetComponent<GameController>()!;
 
-    /// <summary>A private field of a controller, read as tests read the scene's state.</summary>
-    public static T Field<T>(this object component, string name)
-    {
-        var f = component.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
-            ?? throw new MissingFieldException(component.GetType().Name, name);
-        return (T)f.GetValue(component)!;
-    }
-
-    public static void SetField(this object component, string name, object value) =>
-        component.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.SetValue(component, value);
-
     /// <summary>Runs until the tray has risen and the burger button invites a tap.</summary>
     public static void RunIntro(this HeadlessHost host)
     {
         var game = host.Director();
-        Assert.True(host.RunUntil(() => !game.Field<bool>("movingTrayUp") && game.tray.Transform.LocalPosition.Y == -33f, 10f), "the intro did not end");
+        Assert.True(host.RunUntil(() => !game.movingTrayUp && game.tray.Transform.LocalPosition.Y == -33f, 10f), "the intro did not end");
     }
 
     public static int ClicksPlayed(this HeadlessHost host) =>
         host.Runtime.Audio.Events.Count(e => e.Started && e.Clip == "assets/sounds/click");
+}
+
+/// <summary>Packaged resources that exist only once the runtime (and its asset store) does.</summary>
+sealed class LateResources : Engine.Platform.IResources
+{
+    public Engine.Platform.IResources? Target { get; set; }
+    public string? LoadText(string path) => Target?.LoadText(path);
+    public Engine.Rendering.Sprite? LoadSprite(string path) => Target?.LoadSprite(path);
 }

@@ -14,8 +14,11 @@ internal interface ISoundBackend
 
 internal interface IBackendVoice
 {
+    /// <summary>Playing or held (paused); false once it has played to its end.</summary>
     bool IsPlaying { get; }
     void SetVolume(float volume);
+    void Pause();
+    void Resume();
     /// <summary>Stops and frees the voice.</summary>
     void Stop();
 }
@@ -57,7 +60,9 @@ internal sealed class DesktopAudioOutput : IAudioOutput
             Sweep();
             Stop(voice);
             if (_voices.Count >= MaxVoices) Drop();
-            _voices.Add((voice, loop, _backend.Play(clip, loop, Math.Clamp(volume, 0f, 1f))));
+            var played = _backend.Play(clip, loop, Math.Clamp(volume, 0f, 1f));
+            if (IsPaused) played.Pause();
+            _voices.Add((voice, loop, played));
         });
     }
 
@@ -82,6 +87,20 @@ internal sealed class DesktopAudioOutput : IAudioOutput
     {
         _master = Math.Clamp(volume, 0f, 1f);
         if (EnsureOpen()) Guard(() => _backend.SetMasterVolume(_master));
+    }
+
+    public bool IsPaused { get; private set; }
+
+    public void SetPaused(bool paused)
+    {
+        if (paused == IsPaused) return;
+        IsPaused = paused;
+        if (_state != State.Open) return;
+        Guard(() =>
+        {
+            foreach (var (_, _, v) in _voices)
+                if (paused) v.Pause(); else v.Resume();
+        });
     }
 
     /// <summary>Stops every voice (the window closed: the game's sounds end with it).</summary>

@@ -67,8 +67,10 @@ internal sealed class MonoGameSoundBackend : ISoundBackend
 
     sealed class Voice(SoundEffectInstance instance) : IBackendVoice
     {
-        public bool IsPlaying => !instance.IsDisposed && instance.State == SoundState.Playing;
+        public bool IsPlaying => !instance.IsDisposed && instance.State != SoundState.Stopped;
         public void SetVolume(float volume) => instance.Volume = volume;
+        public void Pause() { if (!instance.IsDisposed && instance.State == SoundState.Playing) instance.Pause(); }
+        public void Resume() { if (!instance.IsDisposed && instance.State == SoundState.Paused) instance.Resume(); }
 
         public void Stop()
         {

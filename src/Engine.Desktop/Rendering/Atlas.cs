@@ -4,7 +4,8 @@ using XnaRect = Microsoft.Xna.Framework.Rectangle;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>A picture's place in the atlas: its page and its pixels on it (without the border).</summary>
-internal readonly record struct AtlasRegion(int Page, int X, int Y, int Width, int Height);
+/// <summary>A picture's place on an atlas page; <see cref="Opaque"/> when every one of its pixels is fully opaque.</summary>
+internal readonly record struct AtlasRegion(int Page, int X, int Y, int Width, int Height, bool Opaque = false);
 
 /// <summary>
 /// Rasterized pictures packed onto a few large textures, so that a frame draws with one texture (or very

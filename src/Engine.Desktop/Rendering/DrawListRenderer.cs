@@ -12,7 +12,8 @@ internal readonly record struct ResolvedQuad(Texture2D Texture, ScreenQuad Quad,
 
 /// <summary>
 /// Draws a frame's draw list: each item becomes one textured quad (sprite, text run or plain colour),
-/// cropped to its clip rectangle when it is axis-aligned, all in one batch over the atlas pages.
+/// cropped to its clip rectangle when it is axis-aligned, all in one batch over the atlas pages. A quad
+/// wholly behind a large opaque one (a background under a station's background) is not drawn at all.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
@@ -22,6 +23,10 @@ internal sealed class DrawListRenderer : IDisposable
     readonly Pictures _pictures;
     readonly TiltHint _hint;
     readonly VideoFrames _video;
+    readonly List<ResolvedQuad> _frame = new();
+    readonly List<ScreenBox> _covers = new();
+    bool[] _hidden = new bool[256];
+    float _screenArea;
     List<ResolvedQuad>? _record;
 
     public DrawListRenderer(GraphicsDevice device, ILog log)
@@ -29,7 +34,7 @@ internal sealed class DrawListRenderer : IDisposable
         _device = device;
         _batch = new QuadBatch(device);
         _atlas = new Atlas(device);
-        _pictures = new Pictures(_atlas, log) { BeforeReset = _batch.Flush };
+        _pictures = new Pictures(_atlas, log) { BeforeReset = DrawResolved };
         _hint = new TiltHint();
         _video = new VideoFrames(device, log);
     }
@@ -44,10 +49,76 @@ internal sealed class DrawListRenderer : IDisposable
         var bg = view.Background;
         _device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
         _batch.Begin(view.Width, view.Height);
+        _screenArea = (float)view.Width * view.Height;
         var items = list.Items;
-        for (var i = 0; i < items.Length; i++) Draw(in items[i], in view);
+        _frame.Clear();
+        _record = _frame;
+        try
+        {
+            for (var i = 0; i < items.Length; i++) Draw(in items[i], in view);
+        }
+        finally { _record = null; }
+        DrawResolved();
         if (tiltHint) DrawHint(in view);
         _batch.Flush();
+    }
+
+    /// <summary>
+    /// Submits the quads resolved so far, less those hidden behind a later opaque one, and draws them. Also runs
+    /// before the atlas starts over mid-frame, while the regions of the quads resolved so far still hold their pictures.
+    /// </summary>
+    void DrawResolved()
+    {
+        var n = _frame.Count;
+        if (_hidden.Length < n) Array.Resize(ref _hidden, Math.Max(n, _hidden.Length * 2));
+        HideCovered(_frame, _hidden, _covers, _screenArea);
+        for (var i = 0; i < n; i++)
+        {
+            if (_hidden[i]) continue;
+            var rq = _frame[i];
+            Submit(in rq);
+        }
+        _frame.Clear();
+        _batch.Flush();
+    }
+
+    /// <summary>Only large opaque quads hide others; a handful of them is all a screen has.</summary>
+    const int MaxCovers = 32;
+
+    /// <summary>
+    /// Marks each quad that lies wholly inside a later (higher) opaque, axis-aligned quad of at least a
+    /// sixteenth of the screen: it would be painted over entirely.
+    /// </summary>
+    internal static void HideCovered(List<ResolvedQuad> quads, bool[] hidden, List<ScreenBox> covers, float screenArea)
+    {
+        covers.Clear();
+        for (var i = quads.Count - 1; i >= 0; i--)
+        {
+            var rq = quads[i];
+            var box = ScreenBox.Of(rq.Quad);
+            var covered = false;
+            for (var c = 0; c < covers.Count && !covered; c++) covered = covers[c].Contains(in box);
+            hidden[i] = covered;
+            if (!covered && covers.Count < MaxCovers && box.Area >= screenArea / 16f && IsOpaque(in rq)) covers.Add(box);
+        }
+    }
+
+    static bool IsOpaque(in ResolvedQuad rq) => rq.Region.Opaque && rq.Color.A == 255 && rq.Quad.IsAxisAligned;
+
+    void Submit(in ResolvedQuad rq)
+    {
+        var q = rq.Quad;
+        var uv = q.Uv;
+        if (rq.Region.Width == 0)
+        {
+            static NVector2 W(float u, float v) => new(u, 1f - v);
+            _batch.Add(rq.Texture, q.Origin, q.AxisX, q.AxisY, W(uv.X, uv.Y), W(uv.Z, uv.Y), W(uv.X, uv.W), W(uv.Z, uv.W), rq.Color);
+            return;
+        }
+        var region = rq.Region;
+        float inv = 1f / _atlas.PageSize;
+        NVector2 T(float u, float v) => new((region.X + u * region.Width) * inv, (region.Y + (1f - v) * region.Height) * inv);
+        _batch.Add(rq.Texture, q.Origin, q.AxisX, q.AxisY, T(uv.X, uv.Y), T(uv.Z, uv.Y), T(uv.X, uv.W), T(uv.Z, uv.W), rq.Color);
     }
 
     /// <summary>Resolves the list's quads without drawing them (the benchmark's raw path draws them itself).</summary>
@@ -135,20 +206,16 @@ internal sealed class DrawListRenderer : IDisposable
         }
         var a = Math.Clamp(c.A, 0f, 1f);
         var color = new XnaColor(c.R * a, c.G * a, c.B * a, a);
-        if (_record is not null) { _record.Add(new ResolvedQuad(texture, q, default, color)); return; }
-        static NVector2 T(float u, float v) => new(u, 1f - v);
-        var uv = q.Uv;
-        _batch.Add(texture, q.Origin, q.AxisX, q.AxisY, T(uv.X, uv.Y), T(uv.Z, uv.Y), T(uv.X, uv.W), T(uv.Z, uv.W), color);
+        // A whole texture of its own is told apart by its empty atlas region.
+        Emit(new ResolvedQuad(texture, q, default, color));
     }
 
-    void Emit(in ScreenQuad q, AtlasRegion region, XnaColor color)
+    void Emit(in ScreenQuad q, AtlasRegion region, XnaColor color) => Emit(new ResolvedQuad(_atlas.Page(region.Page), q, region, color));
+
+    void Emit(in ResolvedQuad rq)
     {
-        var texture = _atlas.Page(region.Page);
-        if (_record is not null) { _record.Add(new ResolvedQuad(texture, q, region, color)); return; }
-        float inv = 1f / _atlas.PageSize;
-        NVector2 T(float u, float v) => new((region.X + u * region.Width) * inv, (region.Y + (1f - v) * region.Height) * inv);
-        var uv = q.Uv;
-        _batch.Add(texture, q.Origin, q.AxisX, q.AxisY, T(uv.X, uv.Y), T(uv.Z, uv.Y), T(uv.X, uv.W), T(uv.Z, uv.W), color);
+        if (_record is not null) _record.Add(rq);
+        else Submit(in rq);
     }
 
     /// <summary>The size, along the picture's longer natural side, at which the whole sprite would have to be rasterized.</summary>

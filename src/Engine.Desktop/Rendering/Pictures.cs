@@ -61,6 +61,7 @@ internal sealed class Pictures : IDisposable
             return _checker;
         }
         if (!Add(pixelsRgba, w, h, out var region)) return best >= 0 ? rasters.Regions[best] : _checker;
+        region = region with { Opaque = AllOpaque(pixelsRgba) };
         // The atlas may have started over while adding: the rasters list was cleared with it.
         if (!_sprites.TryGetValue(sprite, out rasters)) _sprites[sprite] = rasters = new SpriteRasters();
         rasters.Put(want, region);
@@ -109,6 +110,7 @@ internal sealed class Pictures : IDisposable
         var white = new byte[4 * 4 * 4];
         Array.Fill(white, (byte)255);
         _atlas.TryAdd(white, 4, 4, out _white);
+        _white = _white with { Opaque = true };
         _atlas.TryAdd(CheckerPixels(64, 8), 64, 64, out _checker);
     }
 
@@ -126,6 +128,13 @@ internal sealed class Pictures : IDisposable
             picture = null;
         }
         return _vectors[sprite] = picture;
+    }
+
+    static bool AllOpaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     /// <summary>The raster size for a bucket on the picture's longer side, keeping its shape.</summary>

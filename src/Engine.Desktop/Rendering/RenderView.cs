@@ -30,6 +30,9 @@ internal struct ScreenQuad
     public Vector2 Origin, AxisX, AxisY;
     public Vector4 Uv;
 
+    /// <summary>Whether its edges run along the screen's x and y.</summary>
+    public readonly bool IsAxisAligned => (AxisX.Y == 0f && AxisY.X == 0f) || (AxisX.X == 0f && AxisY.Y == 0f);
+
     /// <summary>
     /// Crops an axis-aligned quad (edges along x and y, in either order or direction) to a clip rectangle,
     /// cropping its picture fractions with it. Rotated quads are left whole. False when nothing is left.
@@ -94,4 +97,24 @@ internal static class SizeBuckets
         while (b < pixels && b < Largest) b *= 1.25f;
         return Math.Min(Largest, (int)MathF.Ceiling(b));
     }
+}
+
+/// <summary>The screen-space bounding box of a quad.</summary>
+internal readonly record struct ScreenBox(float XMin, float YMin, float XMax, float YMax)
+{
+    public float Area => (XMax - XMin) * (YMax - YMin);
+
+    public static ScreenBox Of(ScreenQuad q)
+    {
+        var a = q.Origin;
+        var b = q.Origin + q.AxisX;
+        var c = q.Origin + q.AxisY;
+        var d = b + q.AxisY;
+        return new ScreenBox(
+            MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+    }
+
+    public bool Contains(in ScreenBox other) =>
+        other.XMin >= XMin && other.YMin >= YMin && other.XMax <= XMax && other.YMax <= YMax;
 }

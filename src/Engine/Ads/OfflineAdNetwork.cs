@@ -17,6 +17,10 @@ public sealed record OfflineAdOptions
     public float ShowSeconds { get; init; } = 3f;
     /// <summary>The house creatives served, as sprite asset paths, in turn; may be empty.</summary>
     public IReadOnlyList<string> Creatives { get; init; } = Array.Empty<string>();
+    /// <summary>The picture of the interstitial's close button (a sprite asset path); a plain one when null.</summary>
+    public string? CloseButtonSprite { get; init; }
+    /// <summary>The picture behind the "Ad" badge (a sprite asset path); a plain one when null.</summary>
+    public string? BadgeSprite { get; init; }
 }
 
 /// <summary>
@@ -49,6 +53,7 @@ public sealed class OfflineAdNetwork : IAdNetwork
 
     /// <summary>Banners that are loaded, not hidden and not destroyed.</summary>
     public IEnumerable<OfflineBanner> VisibleBanners => _banners.Where(b => b.IsVisible);
+    internal IReadOnlyList<OfflineBanner> AllBanners => _banners;
 
     public void Initialize(Action onComplete) => After(0f, () => { Initialized = true; onComplete(); });
 

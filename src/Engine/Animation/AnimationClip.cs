@@ -31,81 +31,80 @@ public enum AnimatedProperty
     CanvasGroupAlpha,
 }
 
+/// <summary>A key of a track: what it holds from <see cref="Time"/> on.</summary>
+public interface ITimedKey
+{
+    float Time { get; }
+}
+
 /// <summary>A key of a sprite track: from <see cref="Time"/> on, the target shows <see cref="Sprite"/>.</summary>
-public readonly record struct SpriteKey(float Time, Sprite Sprite);
+public readonly record struct SpriteKey(float Time, Sprite Sprite) : ITimedKey;
 
 /// <summary>A key of a number curve.</summary>
-public readonly record struct CurveKey(float Time, float Value);
+public readonly record struct CurveKey(float Time, float Value) : ITimedKey;
 
 /// <summary>A key of a colour curve.</summary>
-public readonly record struct ColorKey(float Time, Color Value);
+public readonly record struct ColorKey(float Time, Color Value) : ITimedKey;
 
-/// <summary>Changes the sprite of an image or sprite renderer at given times (each frame holds until the next key).</summary>
-public sealed class SpriteTrack
+/// <summary>Keys in time order, bound to an object under the animator by its path.</summary>
+public abstract class KeyTrack<TKey> where TKey : struct, ITimedKey
 {
-    readonly SpriteKey[] _keys;
     readonly float[] _times;
 
-    internal SpriteTrack(string path, SpriteKey[] keys)
+    private protected KeyTrack(string path, TKey[] keys)
     {
         Path = path;
-        _keys = keys;
+        KeyArray = keys;
         _times = Array.ConvertAll(keys, k => k.Time);
     }
 
     /// <summary>The animated object relative to the animator's: "" for itself, else child names joined by '/'.</summary>
     public string Path { get; }
-    public IReadOnlyList<SpriteKey> Keys => _keys;
+    public IReadOnlyList<TKey> Keys => KeyArray;
+    /// <summary>The time of the last key.</summary>
+    public float EndTime => KeyArray[^1].Time;
+
+    private protected TKey[] KeyArray { get; }
+
+    /// <summary>The index of the last key at or before <paramref name="time"/> (the first one before it).</summary>
+    private protected int IndexAt(float time) => KeyFrames.IndexAt(_times, time);
+
+    /// <summary>The key before <paramref name="time"/> and the fraction of the way to the next one.</summary>
+    private protected int Between(float time, out float fraction) => KeyFrames.Between(_times, time, out fraction);
+}
+
+/// <summary>Changes the sprite of an image or sprite renderer at given times (each frame holds until the next key).</summary>
+public sealed class SpriteTrack : KeyTrack<SpriteKey>
+{
+    internal SpriteTrack(string path, SpriteKey[] keys) : base(path, keys) { }
 
     /// <summary>The sprite of the last key at or before <paramref name="time"/> (the first one before it).</summary>
-    public Sprite SpriteAt(float time) => _keys[KeyFrames.IndexAt(_times, time)].Sprite;
+    public Sprite SpriteAt(float time) => KeyArray[IndexAt(time)].Sprite;
 }
 
 /// <summary>A number driven through keys, linearly between them and held before the first and after the last.</summary>
-public sealed class PropertyCurve
+public sealed class PropertyCurve : KeyTrack<CurveKey>
 {
-    readonly CurveKey[] _keys;
-    readonly float[] _times;
+    internal PropertyCurve(string path, AnimatedProperty property, CurveKey[] keys) : base(path, keys) => Property = property;
 
-    internal PropertyCurve(string path, AnimatedProperty property, CurveKey[] keys)
-    {
-        Path = path;
-        Property = property;
-        _keys = keys;
-        _times = Array.ConvertAll(keys, k => k.Time);
-    }
-
-    public string Path { get; }
     public AnimatedProperty Property { get; }
-    public IReadOnlyList<CurveKey> Keys => _keys;
 
     public float Evaluate(float time)
     {
-        var i = KeyFrames.Between(_times, time, out var t);
-        return t <= 0f ? _keys[i].Value : _keys[i].Value + (_keys[i + 1].Value - _keys[i].Value) * t;
+        var i = Between(time, out var t);
+        return t <= 0f ? KeyArray[i].Value : KeyArray[i].Value + (KeyArray[i + 1].Value - KeyArray[i].Value) * t;
     }
 }
 
 /// <summary>A whole colour (of a UI graphic or else a sprite renderer) driven through keys, linearly between them.</summary>
-public sealed class ColorCurve
+public sealed class ColorCurve : KeyTrack<ColorKey>
 {
-    readonly ColorKey[] _keys;
-    readonly float[] _times;
-
-    internal ColorCurve(string path, ColorKey[] keys)
-    {
-        Path = path;
-        _keys = keys;
-        _times = Array.ConvertAll(keys, k => k.Time);
-    }
-
-    public string Path { get; }
-    public IReadOnlyList<ColorKey> Keys => _keys;
+    internal ColorCurve(string path, ColorKey[] keys) : base(path, keys) { }
 
     public Color Evaluate(float time)
     {
-        var i = KeyFrames.Between(_times, time, out var t);
-        return t <= 0f ? _keys[i].Value : Color.Lerp(_keys[i].Value, _keys[i + 1].Value, t);
+        var i = Between(time, out var t);
+        return t <= 0f ? KeyArray[i].Value : Color.Lerp(KeyArray[i].Value, KeyArray[i + 1].Value, t);
     }
 }
 
@@ -122,9 +121,9 @@ public sealed class AnimationClip
         Curves = curves;
         ColorCurves = colors;
         var length = 0f;
-        foreach (var t in sprites) length = MathF.Max(length, t.Keys[^1].Time);
-        foreach (var c in curves) length = MathF.Max(length, c.Keys[^1].Time);
-        foreach (var c in colors) length = MathF.Max(length, c.Keys[^1].Time);
+        foreach (var t in sprites) length = MathF.Max(length, t.EndTime);
+        foreach (var c in curves) length = MathF.Max(length, c.EndTime);
+        foreach (var c in colors) length = MathF.Max(length, c.EndTime);
         Length = length;
     }
 

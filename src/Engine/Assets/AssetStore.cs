@@ -50,7 +50,7 @@ public sealed class AssetStore : IResources
         Sprite sprite;
         try
         {
-            var (w, h) = png ? ReadPngSize(file) : ReadSvgSize(file);
+            var (w, h) = png ? ReadPngSize(file) : SvgSize(file);
             sprite = new Sprite(path, w, h, pixelsPerUnit) { FilePath = file, IsEmpty = IsTransparent(path) };
             sprite.AlphaSampler = png ? PngAlphaSampler(file) : AlphaSampler(file, w, h);
         }
@@ -101,7 +101,7 @@ public sealed class AssetStore : IResources
         if (_clips.TryGetValue(path, out var cached)) return cached;
         var file = FileOf(path, ".wav");
         AudioClip clip;
-        try { clip = WavReader.Read(path, File.ReadAllBytes(file)); }
+        try { clip = FileDataCache.Get("wav", file, f => WavReader.Read(path, File.ReadAllBytes(f))); }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             Fail(file, e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : e.Message);
@@ -128,6 +128,9 @@ public sealed class AssetStore : IResources
     }
 
     static bool IsTransparent(string path) => Path.GetFileName(path) == "transparent";
+
+    static (float w, float h) SvgSize(string file) =>
+        FileDataCache.Get("svg-size", file, f => Tuple.Create(ReadSvgSize(f))).Item1;
 
     /// <summary>The SVG's natural size: its width and height attributes, else its view box.</summary>
     static (float w, float h) ReadSvgSize(string file)
@@ -202,7 +205,8 @@ public sealed class AssetStore : IResources
                 var scale = 128f / MathF.Max(w, h);
                 pw = Math.Max(1, (int)(w * scale));
                 ph = Math.Max(1, (int)(h * scale));
-                try { pixels = SvgRasterizer.Rasterize(SvgRasterizer.LoadPicture(file), w, h, pw, ph); }
+                var (rw, rh) = (pw, ph);
+                try { pixels = FileDataCache.Get($"alpha-{rw}x{rh}", file, f => SvgRasterizer.Rasterize(SvgRasterizer.LoadPicture(f), w, h, rw, rh)); }
                 catch (Exception e) when (e is IOException or InvalidDataException or XmlException) { pixels = Array.Empty<byte>(); }
             }
             if (pixels.Length == 0) return 1f;

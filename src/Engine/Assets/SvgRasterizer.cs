@@ -30,9 +30,17 @@ public static class SvgRasterizer
         return recorder.EndRecording();
     }
 
-    /// <summary>Draws the picture scaled to fill width × height pixels (rows top to bottom).</summary>
+    /// <summary>The largest raster on either side: a picture declaring a bigger size is drawn smaller, not at that size.</summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>
+    /// Draws the picture scaled to fill width × height pixels (rows top to bottom); throws for a size
+    /// beyond <see cref="MaxSide"/> rather than allocating it.
+    /// </summary>
     public static byte[] Rasterize(SKPicture picture, float naturalWidth, float naturalHeight, int width, int height)
     {
+        if (width is < 1 or > MaxSide || height is < 1 or > MaxSide)
+            throw new InvalidDataException($"a raster of {width}×{height} pixels is outside 1 to {MaxSide} on a side");
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))

@@ -6,7 +6,11 @@ namespace Engine.Assets;
 /// <summary>Reads PCM WAV files (8, 16, 24 or 32-bit integer, or 32-bit float).</summary>
 public static class WavReader
 {
-    public static AudioClip Read(string name, byte[] data)
+    /// <summary>
+    /// Reads a WAV file. A chunk that runs past the end of the file (a truncated file) is read as far as
+    /// it goes, or with <paramref name="strict"/> refused.
+    /// </summary>
+    public static AudioClip Read(string name, byte[] data, bool strict = false)
     {
         var span = data.AsSpan();
         if (span.Length < 12 || !span[..4].SequenceEqual("RIFF"u8) || !span.Slice(8, 4).SequenceEqual("WAVE"u8))
@@ -17,7 +21,11 @@ public static class WavReader
         {
             var id = span.Slice(pos, 4);
             var size = BinaryPrimitives.ReadInt32LittleEndian(span.Slice(pos + 4, 4));
-            if (size < 0 || pos + 8 + size > span.Length) size = span.Length - pos - 8;
+            if (size < 0 || pos + 8 + size > span.Length)
+            {
+                if (strict) throw new InvalidDataException($"the '{System.Text.Encoding.ASCII.GetString(id)}' chunk runs past the end of the file (truncated?)");
+                size = span.Length - pos - 8;
+            }
             var body = span.Slice(pos + 8, size);
             if (id.SequenceEqual("fmt "u8) && body.Length >= 16)
             {

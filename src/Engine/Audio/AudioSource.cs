@@ -11,6 +11,8 @@ public sealed class AudioSource : Component
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
     public bool PlayOnAwake { get; set; }
+    /// <summary>Music or an effect: the player turns them on and off apart.</summary>
+    public AudioChannel Channel { get; set; }
 
     public float Volume
     {
@@ -18,7 +20,7 @@ public sealed class AudioSource : Component
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
-            if (_voice != 0) Runtime.Audio.Output.SetVolume(_voice, _volume);
+            if (_voice != 0) Runtime.Audio.SetVolume(_voice, _volume);
         }
     }
 
@@ -48,14 +50,14 @@ public sealed class AudioSource : Component
         if (Clip is null) return;
         _looping = Loop;
         _startedAt = Time.TimeSinceStart;
-        _voice = Runtime.Audio.Start(Clip, Loop, _volume, GameObject.Name);
+        _voice = Runtime.Audio.Start(Clip, Loop, _volume, GameObject.Name, Channel);
     }
 
     /// <summary>Plays a clip once over whatever this source plays; it cannot be stopped.</summary>
     public void PlayOneShot(AudioClip clip)
     {
         if (!IsActiveAndEnabled) return;
-        Runtime.Audio.Start(clip, false, _volume, GameObject.Name);
+        Runtime.Audio.Start(clip, false, _volume, GameObject.Name, Channel);
     }
 
     public void Stop() => StopVoice();

@@ -10,6 +10,8 @@ public interface IAudioOutput
     void Stop(int voice);
     void SetVolume(int voice, float volume);
     void SetMasterVolume(float volume);
+    /// <summary>Holds every voice where it is (the game is paused), or lets them go on.</summary>
+    void SetPaused(bool paused) { }
 }
 
 /// <summary>An output that plays nothing.</summary>

@@ -29,10 +29,11 @@ public sealed class RuntimeOptions
 /// <item>input: the accelerometer reading is taken and queued pointer events are dispatched;</item>
 /// <item>start: components enabled since the last frame start;</item>
 /// <item>per-frame steps, in the order the components were enabled;</item>
-/// <item>timed sequences, then delayed self-calls that are due; the ad network delivers its events;</item>
+/// <item>timed sequences, then delayed self-calls that are due; the ad network delivers its events and the ad overlay follows them;</item>
 /// <item>late steps (animation, scroll views);</item>
 /// <item>objects destroyed during the frame go; layout (aspect fitters) is applied;</item>
-/// <item>drawing: the draw list is built and handed to the host's renderer;</item>
+/// <item>drawing: the draw list is built and handed to the host's renderer (without a renderer, as headless,
+/// it is built only when <see cref="DrawList"/> is read);</item>
 /// <item>sequences waiting for the end of the frame resume; their destructions apply;</item>
 /// <item>a scene load asked for during the frame happens.</item>
 /// </list>
@@ -61,6 +62,7 @@ public sealed class Runtime
         Assets = new AssetStore(options.AssetRoot, Log);
         Audio = new AudioSystem(this, options.Audio);
         Services = options.Services ?? Platform.Services.Offline(Assets, Log);
+        if (Services.AdNetwork is Ads.OfflineAdNetwork offline) AdOverlay = new Ads.AdOverlay(this, offline);
     }
 
     public GameTime Time { get; }
@@ -77,9 +79,28 @@ public sealed class Runtime
     public AudioSystem Audio { get; }
     public PlatformServices Services { get; }
     public Log Log { get; }
+    /// <summary>Draws the offline ad network's ads over the scene; null with any other network.</summary>
+    public Ads.AdOverlay? AdOverlay { get; }
 
-    /// <summary>The last frame's draw list.</summary>
-    public DrawList DrawList => _drawList;
+    /// <summary>
+    /// The last frame's draw list. A frame stepped without a renderer leaves it unbuilt (most headless frames
+    /// are never looked at); reading it then builds it from the scene as it stands.
+    /// </summary>
+    public DrawList DrawList
+    {
+        get
+        {
+            if (!_drawListCurrent) BuildDrawList();
+            return _drawList;
+        }
+    }
+    bool _drawListCurrent;
+
+    void BuildDrawList()
+    {
+        Ui.BuildDrawList(_drawList);
+        _drawListCurrent = true;
+    }
 
     /// <summary>The first active camera marked as main.</summary>
     public Camera? MainCamera
@@ -124,13 +145,16 @@ public sealed class Runtime
         RunTimedDestroys();
         try { Services.AdNetwork.Update(Time.TimeSinceStart); }
         catch (Exception e) { ServiceFailed("ad network", e); }
+        try { AdOverlay?.Sync(); }
+        catch (Exception e) { ServiceFailed("ad overlay", e); }
         Lifecycle.RunLateUpdates();
         Lifecycle.RunDestroys();
         Ui.ApplyLayout();
-        Ui.BuildDrawList(_drawList);
+        _drawListCurrent = false;
         // No lambdas here: a captured parameter would cost an allocation every frame.
         if (render is not null)
         {
+            BuildDrawList();
             try { render(_drawList); }
             catch (Exception e) { ServiceFailed("renderer", e); }
         }

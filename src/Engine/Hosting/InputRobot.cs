@@ -36,6 +36,9 @@ public sealed class InputRobot
     /// <summary>Pixels per move event of a drag: small enough that drag handlers see a smooth path.</summary>
     public float DragStepPixels { get; set; } = 12f;
 
+    /// <summary>A drag's moves in one frame: on a huge screen the steps grow rather than the moves multiply.</summary>
+    public const int MaxMovesPerFrame = 64;
+
     public void Run(IEnumerable script)
     {
         _stack.Clear();
@@ -136,7 +139,10 @@ public sealed class InputRobot
             var t = seconds <= 0f ? 1f : Math.Clamp((_runtime.Time.TimeSinceStart - start) / seconds, 0f, 1f);
             var p = Vector2.Lerp(from, target, t);
             // Keep moves small so that a drag never jumps past what it should cross.
-            var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(last, p) / DragStepPixels));
+            var distance = Vector2.Distance(last, p);
+            var steps = distance > 0f && float.IsFinite(distance)
+                ? (int)Math.Clamp(MathF.Ceiling(distance / MathF.Max(1f, DragStepPixels)), 1f, MaxMovesPerFrame)
+                : 1;
             for (var i = 1; i <= steps; i++) MoveTo(Vector2.Lerp(last, p, i / (float)steps), pointer);
             last = p;
             yield return RobotWait.NextFrame;

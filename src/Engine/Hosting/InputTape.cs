@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Engine.Input;
+using Engine.Platform;
 
 namespace Engine.Hosting;
 
@@ -77,7 +78,10 @@ public sealed class InputTape
     /// <summary>The time of the last event, or 0 for an empty tape.</summary>
     public float Duration => Events.Count == 0 ? 0f : Events[^1].Time;
 
-    public static InputTape Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>The largest tape read: hours of recorded input.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
+    public static InputTape Load(string path) => Parse(BoundedFile.ReadAllText(path, MaxFileBytes), path);
 
     /// <summary>Reads a tape; <paramref name="source"/> names it in error messages.</summary>
     public static InputTape Parse(string text, string source = "tape")
@@ -107,7 +111,7 @@ public sealed class InputTape
         var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (!TryFloat(parts[0], out var time) || time < 0f)
         {
-            error = $"expected a time in seconds (a number, 0 or more) at the start of the line, got '{parts[0]}'";
+            error = $"expected a time in seconds (a number, 0 or more) at the start of the line, got '{Q(parts[0])}'";
             return default;
         }
         if (parts.Length < 2)
@@ -127,7 +131,7 @@ public sealed class InputTape
         };
         if (kind is null)
         {
-            error = $"expected '{Kinds}', got '{parts[1]}'";
+            error = $"expected '{Kinds}', got '{Q(parts[1])}'";
             return default;
         }
         var args = parts.AsSpan(2);
@@ -138,7 +142,7 @@ public sealed class InputTape
                 if (!Count(args, 3, "tilt", "x y z (in g)", ref error)) return default;
                 if (!TryFloat(args[0], out var gx) || !TryFloat(args[1], out var gy) || !TryFloat(args[2], out var gz))
                 {
-                    error = $"tilt takes three numbers x y z (in g), got '{string.Join(' ', args.ToArray())}'";
+                    error = $"tilt takes three numbers x y z (in g), got '{Q(string.Join(' ', args.ToArray()))}'";
                     return default;
                 }
                 return TapeEvent.Tilt(time, new Vector3(gx, gy, gz));
@@ -147,7 +151,7 @@ public sealed class InputTape
                 if (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) || w <= 0
                     || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || h <= 0)
                 {
-                    error = $"resize takes a width and a height in whole pixels above 0, got '{string.Join(' ', args.ToArray())}'";
+                    error = $"resize takes a width and a height in whole pixels above 0, got '{Q(string.Join(' ', args.ToArray()))}'";
                     return default;
                 }
                 return TapeEvent.Resize(time, w, h);
@@ -156,12 +160,12 @@ public sealed class InputTape
                 if (!Count(args, 3, name, "pointer x y", ref error)) return default;
                 if (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var id))
                 {
-                    error = $"{name} takes a pointer id (a whole number, 0 or more) first, got '{args[0]}'";
+                    error = $"{name} takes a pointer id (a whole number, 0 or more) first, got '{Q(args[0])}'";
                     return default;
                 }
                 if (!TryFloat(args[1], out var x) || !TryFloat(args[2], out var y))
                 {
-                    error = $"{name} takes a screen position x y in pixels, got '{args[1]} {args[2]}'";
+                    error = $"{name} takes a screen position x y in pixels, got '{Q(args[1] + " " + args[2])}'";
                     return default;
                 }
                 return new TapeEvent(time, kind.Value, id, new Vector2(x, y));
@@ -174,6 +178,8 @@ public sealed class InputTape
         error = $"{kind} takes {wanted} values ({what}), got {args.Length}";
         return false;
     }
+
+    static string Q(string echoed) => BoundedFile.Quote(echoed);
 
     static bool TryFloat(string s, out float v) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);

@@ -34,8 +34,13 @@ public sealed class EventSystem
         }
     }
 
-    /// <summary>The topmost object under a screen point that takes pointer hits.</summary>
-    public GameObject? Raycast(Vector2 screen) => _runtime.Ui.Raycast(screen);
+    /// <summary>
+    /// The topmost object under a screen point that takes pointer hits; nothing outside the screen, so a
+    /// press or a release beyond the window's edge touches nothing parked off screen.
+    /// </summary>
+    public GameObject? Raycast(Vector2 screen) => OnScreen(screen) ? _runtime.Ui.Raycast(screen) : null;
+
+    bool OnScreen(Vector2 p) => p.X >= 0f && p.Y >= 0f && p.X < _runtime.Screen.Width && p.Y < _runtime.Screen.Height;
 
     void Press(PointerInput input)
     {

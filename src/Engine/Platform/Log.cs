@@ -33,7 +33,18 @@ public sealed class Log : ILog
         var line = new LogLine(level, text, _clock());
         if (_lines.Count >= MaxKeptLines) _lines.RemoveAt(0);
         _lines.Add(line);
-        foreach (var sink in _sinks) sink(line);
+        string? failed = null;
+        for (var i = 0; i < _sinks.Count; i++)
+        {
+            try { _sinks[i](line); }
+            catch (Exception e)
+            {
+                // A sink that fails (a full disk, a closed console) is dropped; the game and the other sinks go on.
+                _sinks.RemoveAt(i--);
+                failed ??= $"A log output failed and was closed ({e.GetType().Name}: {e.Message}).";
+            }
+        }
+        if (failed is not null) Error(failed);
     }
 
     /// <summary>Writes lines to standard output and errors to standard error.</summary>

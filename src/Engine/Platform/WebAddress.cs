@@ -16,6 +16,9 @@ public static class WebAddress
         if (!Uri.TryCreate(text, UriKind.Absolute, out var parsed)) { reason = "not an absolute address"; return false; }
         if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps) { reason = $"scheme '{parsed.Scheme}' is not allowed"; return false; }
         if (string.IsNullOrEmpty(parsed.Host)) { reason = "no host"; return false; }
+        // A user name or password in the address can disguise where it leads (http://store.example@elsewhere/).
+        if (!string.IsNullOrEmpty(parsed.UserInfo) || parsed.Authority.Contains('@') || text.Split('/', 4).ElementAtOrDefault(2)?.Contains('@') == true)
+        { reason = "user info (a name or password) in the address is not allowed"; return false; }
         if (text.Any(char.IsControl)) { reason = "control characters"; return false; }
         uri = parsed;
         reason = "";
@@ -42,11 +45,15 @@ public sealed class RecordingWebOpener(ILog log) : IWebOpener
     }
 }
 
-/// <summary>A package manager that knows a fixed list of installed apps and logs launches.</summary>
+/// <summary>A package manager that knows a list of installed apps and logs launches.</summary>
 public sealed class ListPackageManager(IEnumerable<string> installed, ILog log) : IPackageManager
 {
     readonly HashSet<string> _installed = new(installed, StringComparer.Ordinal);
     public List<string> Launched { get; } = new();
+
+    /// <summary>The device gains or loses an app while the game runs.</summary>
+    public void Install(string packageName) => _installed.Add(packageName);
+    public void Uninstall(string packageName) => _installed.Remove(packageName);
 
     public bool IsInstalled(string packageName) => _installed.Contains(packageName);
 

@@ -43,6 +43,15 @@ public sealed class CanvasGroup : Component
     public bool IgnoreParentGroups { get; set; }
 }
 
+/// <summary>
+/// Clips the drawing and the pointer hits of its object and children to the rectangle of another UI object,
+/// so a part that moves (a liquid sinking in its glass) stays inside a window that does not.
+/// </summary>
+public sealed class RectClipTo : Component
+{
+    public RectTransform? Target { get; set; }
+}
+
 /// <summary>Clips the drawing and the pointer hits of its children to its own rectangle.</summary>
 public sealed class RectMask2D : Component
 {

@@ -72,11 +72,23 @@ public sealed class UiSystem
         _layerSeq = 0;
         var roots = _runtime.Registry.Roots;
         for (var i = 0; i < roots.Count; i++)
-            VisitDraw(roots[i], list, new State { Alpha = 1f, Blocks = true, Clip = WorldRect.Infinite });
+        {
+            var drawer = new Drawer(this, list);
+            Walk(roots[i], RootState, ref drawer);
+        }
         SortByLayer(list);
     }
 
-    void VisitDraw(Transform t, DrawList list, State s)
+    static State RootState => new() { Alpha = 1f, Blocks = true, Clip = WorldRect.Infinite };
+
+    /// <summary>What a walk of the active tree does with each enabled component, in hierarchy order.</summary>
+    interface IComponentVisitor
+    {
+        void Visit(Component c, in State s);
+    }
+
+    /// <summary>Walks the active objects under <paramref name="t"/>, carrying canvas, fade and clip state down.</summary>
+    void Walk<TVisitor>(Transform t, State s, ref TVisitor visitor) where TVisitor : struct, IComponentVisitor
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
@@ -85,18 +97,25 @@ public sealed class UiSystem
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.Enabled || c.IsDestroyed) continue;
+            if (c.Enabled && !c.IsDestroyed) visitor.Visit(c, s);
+        }
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], s, ref visitor);
+    }
+
+    readonly struct Drawer(UiSystem ui, DrawList list) : IComponentVisitor
+    {
+        public void Visit(Component c, in State s)
+        {
             if (c is Graphic g && s.Canvas is not null && s.Alpha > 0f)
             {
                 var start = list.Count;
                 g.Emit(list, s.Alpha, s.Clip);
-                Tag(list, start, s.SortingOrder, s.Layer);
+                ui.Tag(list, start, s.SortingOrder, s.Layer);
             }
-            else if (c is SpriteRenderer sr) EmitSprite(sr, list);
-            else if (c is IDrawSource source) EmitSource(source, list, s);
+            else if (c is SpriteRenderer sr) ui.EmitSprite(sr, list);
+            else if (c is IDrawSource source) ui.EmitSource(source, list, s);
         }
-        var children = t.Children;
-        for (var i = 0; i < children.Count; i++) VisitDraw(children[i], list, s);
     }
 
     State Enter(GameObject go, State s)
@@ -120,6 +139,13 @@ public sealed class UiSystem
                     break;
                 case RectMask2D mask when mask.Enabled:
                     s.Clip = s.Clip.Intersect(mask.WorldRect);
+                    break;
+                case RectClipTo { Target: { } target } clip when clip.Enabled:
+                    var r = target.Rect;
+                    s.Clip = s.Clip.Intersect(SpriteGeometry.WorldBox(target, new System.Numerics.Vector2(r.X, r.Y), r.Size));
+                    break;
+                case GraphicRaycaster { Enabled: false }:
+                    s.Blocks = false;
                     break;
             }
         }
@@ -203,9 +229,12 @@ public sealed class UiSystem
     void Tag(DrawList list, int start, int sortingOrder, int layer)
     {
         if (_keys.Length < list.Count) Array.Resize(ref _keys, Math.Max(list.Count, _keys.Length * 2));
-        for (var i = start; i < list.Count; i++)
-            _keys[i] = ((long)(Math.Clamp(sortingOrder, -32768, 32767) + 32768) << 44) | ((long)layer << 22) | (long)i;
+        for (var i = start; i < list.Count; i++) _keys[i] = SortKey(sortingOrder, layer, i);
     }
+
+    /// <summary>Sorting order first, then the canvas or sprite layer, then the order of emission.</summary>
+    static long SortKey(int sortingOrder, int layer, int index) =>
+        ((long)(Math.Clamp(sortingOrder, -32768, 32767) + 32768) << 44) | ((long)layer << 22) | (long)index;
 
     void SortByLayer(DrawList list)
     {
@@ -233,8 +262,8 @@ public sealed class UiSystem
         _layerSeq = 0;
         _pickIndex = 0;
         var roots = _runtime.Registry.Roots;
-        for (var i = 0; i < roots.Count; i++)
-            VisitPick(roots[i], new State { Alpha = 1f, Blocks = true, Clip = WorldRect.Infinite });
+        var picker = new Picker(this);
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i], RootState, ref picker);
         PickEntry? best = null;
         foreach (var e in _picks)
         {
@@ -252,27 +281,17 @@ public sealed class UiSystem
 
     int _pickIndex;
 
-    void VisitPick(Transform t, State s)
+    readonly struct Picker(UiSystem ui) : IComponentVisitor
     {
-        var go = t.GameObject;
-        if (!go.ActiveInHierarchy) return;
-        s = Enter(go, s);
-        var comps = go.Components;
-        for (var i = 0; i < comps.Count; i++)
+        public void Visit(Component c, in State s)
         {
-            var c = comps[i];
-            if (!c.Enabled || c.IsDestroyed) continue;
             if (c is Graphic { RaycastTarget: true } g && s.Canvas is not null && s.Blocks)
-                _picks.Add(new PickEntry(Key(s.SortingOrder, s.Layer), g, null, s.Clip));
+                ui._picks.Add(new PickEntry(SortKey(s.SortingOrder, s.Layer, ui._pickIndex++), g, null, s.Clip));
             else if (c is BoxCollider2D col)
             {
-                var order = go.GetComponent<SpriteRenderer>()?.SortingOrder ?? 0;
-                _picks.Add(new PickEntry(Key(order, ++_layerSeq), null, col, WorldRect.Infinite));
+                var order = col.GameObject.GetComponent<SpriteRenderer>()?.SortingOrder ?? 0;
+                ui._picks.Add(new PickEntry(SortKey(order, ++ui._layerSeq, ui._pickIndex++), null, col, WorldRect.Infinite));
             }
         }
-        for (var i = 0; i < t.Children.Count; i++) VisitPick(t.Children[i], s);
     }
-
-    long Key(int sortingOrder, int layer) =>
-        ((long)(Math.Clamp(sortingOrder, -32768, 32767) + 32768) << 44) | ((long)layer << 22) | (long)_pickIndex++;
 }

@@ -9,6 +9,7 @@ public sealed class BotContext
 
     readonly int? _wantedBun;
     readonly int? _wantedIngredientCount;
+    readonly int? _wantedDrink;
 
     public BotContext(Runtime runtime, InputRobot robot, int seed)
     {
@@ -60,6 +61,18 @@ public sealed class BotContext
             if (value is { } v && (v < 1 || v > MaxIngredients))
                 throw new ArgumentOutOfRangeException(nameof(WantedIngredientCount), v, $"a burger takes 1 to {MaxIngredients} ingredients");
             _wantedIngredientCount = value;
+        }
+    }
+
+    /// <summary>The drink type to fill (its index in <see cref="DrinkStationDescription.DrinkNames"/>) when a machine holds it, instead of a seeded machine.</summary>
+    public int? WantedDrink
+    {
+        get => _wantedDrink;
+        init
+        {
+            if (value is { } v && (v < 0 || v >= DrinkStationDescription.DrinkNames.Length))
+                throw new ArgumentOutOfRangeException(nameof(WantedDrink), v, $"a drink type is 0 to {DrinkStationDescription.DrinkNames.Length - 1}");
+            _wantedDrink = value;
         }
     }
 

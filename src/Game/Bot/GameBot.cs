@@ -18,11 +18,11 @@ public sealed class GameBot : IAutoplay
 
     public GameBot(Runtime runtime, int seed) : this(runtime, seed, wantedBun: null, wantedIngredientCount: null) { }
 
-    /// <summary>A bot that makes the given burger (bun kind, number of ingredients); a null leaves that choice to the seed.</summary>
-    public GameBot(Runtime runtime, int seed, int? wantedBun, int? wantedIngredientCount)
+    /// <summary>A bot that makes the given burger (bun kind, number of ingredients) and drink; a null leaves that choice to the seed.</summary>
+    public GameBot(Runtime runtime, int seed, int? wantedBun, int? wantedIngredientCount, int? wantedDrink = null)
     {
         _robot = new InputRobot(runtime);
-        _ctx = new BotContext(runtime, _robot, seed) { WantedBun = wantedBun, WantedIngredientCount = wantedIngredientCount };
+        _ctx = new BotContext(runtime, _robot, seed) { WantedBun = wantedBun, WantedIngredientCount = wantedIngredientCount, WantedDrink = wantedDrink };
         _robot.Run(Play());
     }
 
@@ -73,8 +73,8 @@ public sealed class GameBot : IAutoplay
         _ctx.Stage = "burger-on-tray";
         yield return InputRobot.Wait(0.5f);
         yield return _robot.Tap(_ctx.Find("BtnDrink")!);
-        _ctx.Stage = "drink-station";
-        yield return InputRobot.Wait(2f);
+        yield return DrinkStationBot.Play(_ctx);
+        yield return InputRobot.Wait(0.5f);
     }
 
     /// <summary>Whether a food button's inviting animation has been switched on.</summary>

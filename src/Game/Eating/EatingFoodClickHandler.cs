@@ -1,14 +1,25 @@
+using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.Audio;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
 
 /// <summary>
-/// Eats a food by taps. The bites themselves are not built yet; the director attaches one to each food
-/// when the eating phase begins and hands it the food's kind.
+/// Eats one food of the tray. The director adds it to each finished food when the eating phase begins and
+/// hands it the food's kind: six taps eat the burger or the fries stage by stage, and holding a finger on
+/// the drink sips it until it is empty. Nothing reacts until the eating controller opens the taps.
 /// </summary>
-public sealed class EatingFoodClickHandler : Component
+public sealed class EatingFoodClickHandler : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler
 {
-    public string foodType = "";
     EatingSceneController? eatingSceneController;
+    internal string foodType = "";
+    internal int count = 1;
+    internal bool isDrinkSip;
+
+    /// <summary>The last bite stage; the tap that draws it finishes the food.</summary>
+    public const int LastStage = 6;
 
     public void settingUp(string passFoodType, EatingSceneController passEatingSceneController)
     {
@@ -16,12 +27,119 @@ public sealed class EatingFoodClickHandler : Component
         eatingSceneController = passEatingSceneController;
         var source = GetComponent<AudioSource>();
         if (source is null) return;
-        source.Clip = foodType switch
+        switch (foodType)
         {
-            "burger" => eatingSceneController.burgerEatClip,
-            "drinks" => eatingSceneController.drinkingClip,
-            "fries" => eatingSceneController.friesEatClip,
-            _ => source.Clip,
-        };
+            case "burger": source.Clip = eatingSceneController.burgerEatClip; break;
+            case "drinks": source.Clip = eatingSceneController.drinkingClip; break;
+            case "fries": source.Clip = eatingSceneController.friesEatClip; break;
+        }
+    }
+
+    bool Open => eatingSceneController is { canStartClick: true };
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (!Open || foodType == "drinks" || count > LastStage) return;
+        var eating = eatingSceneController!;
+        if (foodType == "burger") DrawBurgerStage(eating);
+        else if (foodType == "fries") SetSprite(Transform.GetChild(1).GameObject, Stage(eating.listOfFries, eating.numFries, static f => f.listFriesSprite));
+        else return;
+        GetComponent<AudioSource>()?.Play();
+        count++;
+        if (count != LastStage + 1) return;
+        if (foodType == "burger") eating.isBurgerFinished = true;
+        else eating.isFriesFinished = true;
+    }
+
+    void DrawBurgerStage(EatingSceneController eating)
+    {
+        var bun = eating.numBunBurger;
+        var layers = Transform.ChildCount;
+        SetSprite(Transform.GetChild(0).GameObject, Stage(eating.listOfBunBottomBurger, bun, static b => b.listBurgerBunBottomSprites));
+        SetSprite(Transform.GetChild(layers - 1).GameObject, Stage(eating.listOfBunTopBurger, bun, static b => b.listBurgerBunTopSprites));
+        var ingredients = eating.numIngredientsBurgerList;
+        // The ingredients sit between the two buns; a list longer than the stack draws what the stack has.
+        for (var k = 1; k <= ingredients.Count && k < layers - 1; k++)
+        {
+            if (!int.TryParse(ingredients[k - 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)) continue;
+            SetSprite(Transform.GetChild(k).GameObject, Stage(eating.listOfIngredientsBurger, index, static i => i.listBurgerIngredientsSprites));
+        }
+    }
+
+    /// <summary>The picture at the current stage of one entry of a table, or null when the table has none.</summary>
+    Sprite? Stage<T>(T[] table, int entry, Func<T, Sprite[]> stages)
+    {
+        if (entry < 0 || entry >= table.Length) return null;
+        var list = stages(table[entry]);
+        return count < list.Length ? list[count] : null;
+    }
+
+    static void SetSprite(GameObject go, Sprite? sprite)
+    {
+        if (sprite is not null && go.GetComponent<Image>() is { } image) image.Sprite = sprite;
+    }
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (!Open || foodType != "drinks") return;
+        var eating = eatingSceneController!;
+        isDrinkSip = true;
+        // Once the end of the meal has begun the drink stays silent and at rest.
+        if (eating.adsInterstitialStarting) return;
+        if (!eating.isDrinkFinished && GetComponent<AudioSource>() is { } source)
+        {
+            source.Loop = true;
+            source.Play();
+        }
+        SetLid(1);
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        if (!Open || foodType != "drinks") return;
+        isDrinkSip = false;
+        GetComponent<AudioSource>()?.Stop();
+        SetLid(0);
+    }
+
+    void SetLid(int which)
+    {
+        var lids = eatingSceneController!.drinkLidSprites;
+        if (which < lids.Length && Transform.ChildCount >= 2) SetSprite(Transform.GetChild(Transform.ChildCount - 2).GameObject, lids[which]);
+    }
+
+    protected override void Update()
+    {
+        if (foodType != "drinks" || eatingSceneController is not { } eating) return;
+        if (!eating.isDrinkFinished && isDrinkSip && !eating.adsInterstitialStarting) Sip(eating);
+        if (eating.adsInterstitialStarting)
+        {
+            GetComponent<AudioSource>()?.Stop();
+            SetLid(0);
+        }
+    }
+
+    void Sip(EatingSceneController eating)
+    {
+        var liquid = (RectTransform)Transform.GetChild(1);
+        var surface = (RectTransform)Transform.GetChild(3);
+        var stopY = eating.drinkStopTarget?.Transform.LocalPosition.Y ?? float.NegativeInfinity;
+        if (liquid.LocalPosition.Y >= stopY)
+        {
+            var dt = Time.DeltaTime;
+            var y = GameStaticFunction.GameScreenSizeInTheWorld.Y;
+            var shrink = new Vector2(1.49f * y * dt, 2.3f * y * dt);
+            Lower(liquid, 30f * dt, shrink);
+            Lower(surface, 30f * dt, shrink);
+            return;
+        }
+        eating.GetComponent<AudioSource>()?.Play();
+        eating.isDrinkFinished = true;
+    }
+
+    static void Lower(RectTransform part, float dy, Vector2 shrink)
+    {
+        part.LocalPosition -= new Vector3(0f, dy, 0f);
+        part.SizeDelta = Vector2.Max(Vector2.Zero, part.SizeDelta - shrink);
     }
 }

@@ -31,9 +31,16 @@ public sealed class EatingSceneController : Component
     public bool isDrinkFinished, isBurgerFinished, isFriesFinished;
     public bool isToyOpen;
     public bool adsInterstitialStarting;
-    bool didAdsFailed;
-    IInterstitialAd? interstitial;
-    bool checkOnce;
+    internal bool didAdsFailed;
+    internal IInterstitialAd? interstitial;
+    internal bool checkOnce;
+    internal bool endPanelCalled;
+
+    /// <summary>
+    /// Longest wait for a shown ad to report that it has closed (or failed to show). An ad that never
+    /// reports it is taken off the screen, so the meal always ends.
+    /// </summary>
+    public const float AdShowTimeoutSeconds = 12f;
 
     static readonly Action InitComplete = static () => { };
 
@@ -70,6 +77,7 @@ public sealed class EatingSceneController : Component
         {
             adsInterstitialStarting = true;
             interstitial.Show();
+            Invoke(nameof(adShowTimedOut), AdShowTimeoutSeconds);
             return;
         }
         adsInterstitialStarting = true;
@@ -101,8 +109,20 @@ public sealed class EatingSceneController : Component
         DestroyAd();
     }
 
+    void adShowTimedOut()
+    {
+        if (endPanelCalled) return;
+        Log.Info("The interstitial did not close; taking it off the screen");
+        EndPanel();
+        DestroyAd();
+    }
+
+    /// <summary>Whatever ends the ad (closed, failed to show, timed out), the end panel is called in once.</summary>
     void EndPanel()
     {
+        if (endPanelCalled) return;
+        endPanelCalled = true;
+        CancelInvoke(nameof(adShowTimedOut));
         if (GetComponent<GameController>() is { } director) director.moveEndClickPanel = true;
     }
 

@@ -6,7 +6,7 @@ using Engine.Rendering;
 using Engine.Timing;
 
 // The second half of the director: the delivery cycle, the toy box, the hand-over to the cash register,
-// the eating phase and the end panel (blocks 8 to 14), and the end buttons.
+// the eating phase and the end panel, and the end buttons.
 public sealed partial class GameController
 {
     static readonly string[] FoodKinds = { "burger", "drinks", "fries" };

@@ -34,21 +34,21 @@ public sealed partial class GameController : Component
     public Sprite bgEatingScene = null!;
     public GameObject? blackImgObject;
 
-    bool checkOnce;
-    bool movingDown;
-    bool movingTrayUp;
-    bool moveBurgerStationBg;
-    bool moveDrinkStationBg;
-    bool moveFriesStationBg;
-    bool moveToysDown;
-    bool moveTrayLeft;
+    internal bool checkOnce;
+    internal bool movingDown;
+    internal bool movingTrayUp;
+    internal bool moveBurgerStationBg;
+    internal bool moveDrinkStationBg;
+    internal bool moveFriesStationBg;
+    internal bool moveToysDown;
+    internal bool moveTrayLeft;
     public bool changeEatingScene;
-    bool moveTrayUp2;
+    internal bool moveTrayUp2;
     public bool moveEndClickPanel;
-    bool finishedFoodBoolComingDown;
+    internal bool finishedFoodBoolComingDown;
     public bool loadingFoodGoesDown;
     public bool canOpenToys;
-    bool loadingFoodGoesUp;
+    internal bool loadingFoodGoesUp;
     Vector3 maskSize = Vector3.One;
 
     static float H => GameStaticFunction.currentScreenHeight;
@@ -63,7 +63,9 @@ public sealed partial class GameController : Component
     IEnumerator CorouChangeOrientation(Action onDone)
     {
         if (Screen.Orientation != EXPECTED_SCREEN_ORIENTATION) Screen.Orientation = EXPECTED_SCREEN_ORIENTATION;
-        yield return null;
+        // Started as the scene loads, a frame's wait would end before the first frame is drawn: the
+        // cover goes after the first frame has been drawn with it.
+        yield return new WaitForEndOfFrame();
         onDone();
     }
 
@@ -130,7 +132,7 @@ public sealed partial class GameController : Component
     /// <summary>The burger's place on the tray; the burger station aligns the finished burger with it.</summary>
     public GameObject getBurgerTrayPos() => foodsOnTray[0];
 
-    // ---- one-time layout (block 2) ----
+    // ---- one-time layout, 0.05 s after the start ----
 
     void LayOutOnce()
     {
@@ -168,7 +170,7 @@ public sealed partial class GameController : Component
         friesStationPanel.GetComponent<FriesPanelHandler>()?.settingUpGameObjPos();
     }
 
-    // ---- intro and station slides (blocks 3 to 7) ----
+    // ---- intro, tray and station slides ----
 
     void IntroSlide()
     {

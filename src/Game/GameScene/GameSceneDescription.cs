@@ -37,9 +37,7 @@ public static class GameSceneDescription
         game.eatingSceneController = eating;
         toys.gameController = game;
         toys.toysComeDown = a.Clip("assets/sounds/toy-box-fall");
-        eating.burgerEatClip = a.Clip("assets/sounds/bite");
-        eating.friesEatClip = a.Clip("assets/sounds/bite");
-        eating.drinkingClip = a.Clip("assets/sounds/sip-loop");
+        EatingDescription.SetUp(eating, toys, runtime);
 
         BuildIntro(runtime, game, Art);
 
@@ -52,12 +50,12 @@ public static class GameSceneDescription
         var burgerPanel = Stretched(root, "BurgerStationPanel");
         game.burgerStationPanel = burgerPanel;
         BurgerStationDescription.Build(new BurgerStationContext { Runtime = runtime, StationPanel = burgerPanel, GameController = game, Canvas = canvas });
-        game.drinkStationPanel = StationFrame(root, "DrinkStationPanel", Art("station-frame-drink"));
+        var drinkPanel = Stretched(root, "DrinkStationPanel");
+        game.drinkStationPanel = drinkPanel;
+        DrinkStationDescription.Build(runtime, drinkPanel, game, canvas);
         game.friesStationPanel = StationFrame(root, "FriesStationPanel", Art("station-frame-fries"));
         game.friesStationPanel.AddComponent<FriesPanelHandler>();
-        game.cashierStationPanel = StationFrame(root, "CashierStationPanel", Art("station-frame-cashier"));
-        game.cashierStationPanel.AddComponent<CashRegisterPanelHandler>();
-        game.cashierStationPanel.SetActive(false);
+        game.cashierStationPanel = CashierStationDescription.Build(runtime, root, game, CanvasOrder);
         game.loadingFinishedFood = LoadingPanel(root, runtime, Art);
         game.clickEndPanel = EndPanel(root, game, runtime, Art);
 
@@ -130,19 +128,19 @@ public static class GameSceneDescription
             Image(f, "PlaceBurger", art("place-burger"), OnTray(-255f, -196f), new Vector2(180f, 180f)),
             Image(f, "PlaceDrink", art("place-drink"), OnTray(-85f, -196f), new Vector2(180f, 180f)),
             Image(f, "PlaceFries", art("place-fries"), OnTray(85f, -196f), new Vector2(180f, 180f)),
-            ToyBox(t, runtime, art),
+            EatingDescription.ToyBox(t, runtime, game.GetComponent<ToysController>()!),
         };
         game.foodsOnTray = places;
 
         var burger = Ui(f, "FinishedBurger", OnTray(-255f, 0f), new Vector2(240f, 190f));
         burger.SetActive(false);
-        var drink = Image(f, "FinishedDrink", art("drink-cup"), OnTray(-85f, 0f), new Vector2(156f, 240f));
-        Image(drink.Transform, "water_drink", art("drink-liquid-cola"), Vector2.Zero, new Vector2(156f, 240f)).Transform.SetAsFirstSibling();
+        var drink = DrinkStationDescription.FinishedDrink(f, runtime, OnTray(-85f, 0f));
+        EatingDescription.ClipDrinkToCup(drink);
         drink.SetActive(false);
-        var fries = Image(f, "FinishedFries", art("fries-box-empty"), OnTray(85f, 0f), new Vector2(175f, 226f));
-        Image(fries.Transform, "fries_img", art("fries-box"), Vector2.Zero, new Vector2(175f, 226f));
+        var fries = EatingDescription.FinishedFries(f, OnTray(85f, 0f), runtime);
         fries.SetActive(false);
         game.finishedFoodsObj = new[] { burger, drink, fries };
+        game.eatingSceneController.drinkStopTarget = EatingDescription.DrinkStopTarget(f);
 
         var animators = new Animator[3];
         (string name, string sprite, float x, Action tap)[] buttons =
@@ -162,14 +160,6 @@ public static class GameSceneDescription
             button.AddComponent<ShowWhile>().condition = () => place.ActiveSelf;
         }
         game.foodAnimator = animators;
-    }
-
-    static GameObject ToyBox(Transform tray, Runtime runtime, Func<string, Sprite> art)
-    {
-        var box = Image(tray, "ToyBox", art("toy-box"), new Vector2(262f, 0f), new Vector2(150f, 150f), hits: true);
-        box.Sound(runtime.Assets.Clip("assets/sounds/toy-box-fall"), playOnAwake: true);
-        box.SetActive(false);
-        return box;
     }
 
     static Animator FoodButtonAnimator(GameObject button, Runtime runtime)

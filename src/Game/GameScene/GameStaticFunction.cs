@@ -35,15 +35,24 @@ public static class GameStaticFunction
     public static string TestAdMobRewardedInterstitialId => "ca-app-pub-3940256099942544/5354046379";
     public static string TestAdMobNativeId => "ca-app-pub-3940256099942544/2247696110";
 
-    /// <summary>Starts the ad network unless it has finished starting; never waits for it.</summary>
+    /// <summary>The completion action of the latest start-up call; the network's completion report runs it.</summary>
+    static Action? initCompleteAction;
+
+    /// <summary>
+    /// Starts the ad network unless it has finished starting; never waits for it. A call made before the first
+    /// completion report asks the network again; once it has reported, calls do nothing and their action never runs.
+    /// </summary>
     public static void InitializeGoogleAdMob(Engine.Ads.IAdNetwork network, Action initCompleteAction)
     {
+        GameStaticFunction.initCompleteAction = initCompleteAction;
         if (isMobileAdsInitialized) return;
-        network.Initialize(() =>
-        {
-            isMobileAdsInitialized = true;
-            initCompleteAction();
-        });
+        network.Initialize(HandleInitComplete);
+    }
+
+    static void HandleInitComplete()
+    {
+        isMobileAdsInitialized = true;
+        initCompleteAction?.Invoke();
     }
 
     /// <summary>Size of the sprite's box in its own units times the object's local scale.</summary>
@@ -82,6 +91,7 @@ public static class GameStaticFunction
         dontDestroyOnce = false;
         currentScreenHeight = 0f;
         isMobileAdsInitialized = false;
+        initCompleteAction = null;
         currentFoodChoose = 0;
     }
 }

@@ -3,7 +3,7 @@ using Engine.Hosting;
 
 public class BurgerCuttingTests
 {
-    int Swipes(BurgerStationFixture f) => f.Knife.Field<int>("countSwipe");
+    int Swipes(BurgerStationFixture f) => f.Knife.countSwipe;
 
     [Theory]
     [InlineData(-300f, 0f, true)]    // right to left

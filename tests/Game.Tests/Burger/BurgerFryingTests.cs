@@ -173,7 +173,7 @@ public class BurgerFryingTests
     public void After_the_done_button_the_patty_drags_again_with_the_flip_sound_and_the_pan_ignores_it()
     {
         var f = InPan();
-        var home = f.PattyDrag.Field<Vector3>("originPos");
+        var home = f.PattyDrag.originPos;
         f.WaitFor(() => f.Station.btnDoneMeat.ActiveInHierarchy, "the done button");
         f.Host.Tap(f.Station.btnDoneMeat);
         Assert.False(f.PattyDrag.dropInFryingPan);

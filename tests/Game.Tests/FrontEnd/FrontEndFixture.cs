@@ -46,7 +46,7 @@ public static class FrontEndFixture
         {
             foreach (var name in runtime.Scenes.SceneNames.ToArray())
             {
-                var builder = SceneBuilderOf(runtime, name);
+                if (SceneBuilderOf(name) is not { } builder) continue;
                 runtime.Scenes.Register(name, rt => { builder(rt); changeScene(rt, name); });
             }
         }
@@ -55,15 +55,14 @@ public static class FrontEndFixture
         return (host, new Services(web, network));
     }
 
-    static SceneBuilder SceneBuilderOf(Runtime runtime, string name) => name switch
+    /// <summary>The front end's scenes that a test may change while they are built.</summary>
+    static SceneBuilder? SceneBuilderOf(string name) => name switch
     {
         SplashDescription.OpeningScene => SplashDescription.BuildOpening,
         SplashDescription.BrandScene => SplashDescription.BuildBrand,
         ParentalGateDescription.Name => ParentalGateDescription.Build,
         MainMenuDescription.Name => MainMenuDescription.Build,
-        OrientationTransitionDescription.Name => OrientationTransitionDescription.Build,
-        GameSceneDescription.Name => GameSceneDescription.Build,
-        _ => throw new ArgumentException($"no builder known for {name} in {runtime}"),
+        _ => null,
     };
 
     /// <summary>

@@ -151,17 +151,32 @@ public class MainMenuTests
     /// <summary>An ad network that never finishes starting, and notes what the menu asks of it.</summary>
     sealed class SlowNetwork(bool fill) : IAdNetwork
     {
-        readonly TestAdNetwork _inner = new(fill);
+        readonly OfflineAdNetwork _inner = new(new OfflineAdOptions { Fill = fill, Latency = 0.05f });
         public List<string> Calls { get; } = new();
         public void Initialize(Action onComplete) => Calls.Add("initialize");
         public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position)
         {
             Calls.Add($"banner {adUnitId} {size} {position}");
-            return _inner.CreateBanner(adUnitId, size, position);
+            return new Spy(this, _inner.CreateBanner(adUnitId, size, position));
         }
         public IInterstitialAd CreateInterstitial(string adUnitId) => _inner.CreateInterstitial(adUnitId);
         public void Update(float now) => _inner.Update(now);
-        public List<string> Requests => _inner.Requests;
+
+        sealed class Spy(SlowNetwork network, IBannerView banner) : IBannerView
+        {
+            public AdSize Size => banner.Size;
+            public AdPosition Position => banner.Position;
+            public bool IsVisible => banner.IsVisible;
+            public void LoadAd(AdRequest request) { network.Calls.Add("load"); banner.LoadAd(request); }
+            public void Show() => banner.Show();
+            public void Hide() => banner.Hide();
+            public void Destroy() { network.Calls.Add("destroy"); banner.Destroy(); }
+            public event Action? OnAdLoaded { add => banner.OnAdLoaded += value; remove => banner.OnAdLoaded -= value; }
+            public event Action<AdError>? OnAdFailedToLoad { add => banner.OnAdFailedToLoad += value; remove => banner.OnAdFailedToLoad -= value; }
+            public event Action? OnAdOpening { add => banner.OnAdOpening += value; remove => banner.OnAdOpening -= value; }
+            public event Action? OnAdClosed { add => banner.OnAdClosed += value; remove => banner.OnAdClosed -= value; }
+            public event Action<AdError>? OnAdFailedToShow { add => banner.OnAdFailedToShow += value; remove => banner.OnAdFailedToShow -= value; }
+        }
     }
 
     [Theory]
@@ -173,12 +188,16 @@ public class MainMenuTests
         var (host, _) = FrontEndFixture.Start(MainMenuDescription.Name, ads: network);
         host.Frames(10);
 
-        Assert.Equal(new[] { "initialize", $"banner {GameStaticFunction.AbModSmartBannerAdsId} {AdSize.SmartBanner} {AdPosition.Bottom}" }, network.Calls);
-        Assert.Single(network.Requests);
+        Assert.Equal(new[] { "initialize", $"banner {GameStaticFunction.AbModSmartBannerAdsId} {AdSize.SmartBanner} {AdPosition.Bottom}", "load" }, network.Calls);
         var failures = host.Runtime.Log.Lines.Select(l => l.Text).Where(t => t.StartsWith("Main Menu HandleFailedToReceiveAd", StringComparison.Ordinal)).ToList();
         Assert.Equal(fill ? 0 : 1, failures.Count);
         // The in-house service is not in this scene: the menu says so once, one frame after it starts.
         Assert.Equal(new[] { "Download Banner cannot shown" }, host.Errors());
+
+        // Leaving the menu destroys the banner, once.
+        host.Runtime.Scenes.LoadScene(MainMenuDescription.Name);
+        host.Frame();
+        Assert.Single(network.Calls, c => c == "destroy");
     }
 
     [Fact]

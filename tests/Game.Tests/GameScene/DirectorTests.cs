@@ -49,7 +49,7 @@ public class DirectorTests
         Assert.False(game.foodAnimator[1].GetBool("animStart"));
 
         host.Tap("BtnBurger");
-        Assert.True(host.RunUntil(() => !game.Field<bool>("moveBurgerStationBg") && Y(game.burgerStationPanel) == 0f, 5f));
+        Assert.True(host.RunUntil(() => !game.moveBurgerStationBg && Y(game.burgerStationPanel) == 0f, 5f));
         Assert.Equal(X(game.tray), X(game.burgerStationPanel));
     }
 
@@ -58,10 +58,10 @@ public class DirectorTests
     {
         var host = GameSceneFixture.Start();
         var game = host.Director();
-        host.RunUntil(() => game.Field<bool>("movingDown"), 1f);
+        Assert.True(host.RunUntil(() => game.movingDown, 1f), "the intro never started coming down");
         var trayBefore = Y(game.tray);
-        host.RunUntil(() => !game.Field<bool>("movingDown"), 5f);
-        Assert.True(game.Field<bool>("movingTrayUp"));
+        Assert.True(host.RunUntil(() => !game.movingDown, 5f), "the intro never finished coming down");
+        Assert.True(game.movingTrayUp);
         Assert.True(Y(game.tray) > trayBefore, "the tray moved in the frame the intro ended");
     }
 
@@ -74,8 +74,8 @@ public class DirectorTests
         host.Tap("BtnDrink");
         host.Tap("BtnFries");
         Assert.Equal(0, host.ClicksPlayed());
-        Assert.False(game.Field<bool>("moveDrinkStationBg"));
-        Assert.False(game.Field<bool>("moveFriesStationBg"));
+        Assert.False(game.moveDrinkStationBg);
+        Assert.False(game.moveFriesStationBg);
 
         host.Tap("BtnBurger");
         host.Tap("BtnBurger");
@@ -98,7 +98,7 @@ public class DirectorTests
         host.RunIntro();
         var h = GameStaticFunction.currentScreenHeight;
         game.loadingFoodGoesDown = true;
-        host.RunUntil(() => !game.loadingFoodGoesDown, 5f);
+        Assert.True(host.RunUntil(() => !game.loadingFoodGoesDown, 5f), "the loading panel never reached the screen");
         Assert.Equal(0f, Y(game.loadingFinishedFood));
         Assert.Empty(host.Runtime.Log.Lines.Where(l => l.Level == Engine.Platform.LogLevel.Error).Select(l => l.Text));
         var downAt = host.Runtime.Time.TimeSinceStart;
@@ -122,7 +122,7 @@ public class DirectorTests
         host.Frame();
         Assert.False(host.Find("BtnBurger").GetComponent<Engine.UI.Image>()!.Enabled);
         Assert.True(host.Find("BtnDrink").GetComponent<Engine.UI.Image>()!.Enabled);
-        host.RunUntil(() => !game.Field<bool>("loadingFoodGoesUp"), 5f);
+        Assert.True(host.RunUntil(() => !game.loadingFoodGoesUp, 5f), "the loading panel never went back up");
         Assert.True(Y(game.loadingFinishedFood) >= h);
     }
 
@@ -137,7 +137,7 @@ public class DirectorTests
         var box = game.foodsOnTray[3];
         var hf = ((Engine.UI.RectTransform)game.friesStationPanel.Transform).Rect.Height;
         game.loadingFoodGoesDown = true;
-        host.RunUntil(() => GameStaticFunction.currentFoodChoose == 3, 10f);
+        Assert.True(host.RunUntil(() => GameStaticFunction.currentFoodChoose == 3, 10f), "the fries never landed");
         Assert.True(box.ActiveSelf);
         Assert.True(Y(box) < hf, "the toy box made its first step in the landing frame");
         Assert.Equal(game.GetComponent<ToysController>()!.toysComeDown, box.GetComponent<Engine.Audio.AudioSource>()!.Clip);
@@ -145,12 +145,12 @@ public class DirectorTests
         // While the box falls and the tray moves, no food button reacts.
         host.Tap("BtnBurger");
         host.Tap("BtnFries");
-        Assert.True(host.RunUntil(() => !game.Field<bool>("moveTrayLeft") && X(game.tray) == -500f, 10f));
+        Assert.True(host.RunUntil(() => !game.moveTrayLeft && X(game.tray) == -500f, 10f));
         Assert.Equal(0, host.ClicksPlayed());
         var ht = ((Engine.UI.RectTransform)box.Transform).Rect.Height;
         Assert.Equal(ht - 0.5f * GameStaticFunction.currentScreenHeight, Y(box));
         Assert.InRange(X(game.cashierStationPanel), -500f / 60f, 0f);
-        Assert.True(game.cashierStationPanel.GetComponent<CashRegisterPanelHandler>()!.isInPlace);
+        Assert.True(game.cashierStationPanel.GetComponent<CashRegisterPanelHandler>()!.canClickBtn);
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public class DirectorTests
         var game = host.Director();
         host.RunIntro();
         for (var i = 0; i < 3; i++) Deliver(host, game);
-        host.RunUntil(() => X(game.tray) == -500f, 10f);
+        Assert.True(host.RunUntil(() => X(game.tray) == -500f, 10f), "the tray never made way for the register");
         var stations = new[] { game.burgerStationPanel, game.drinkStationPanel, game.friesStationPanel }.Select(s => s.Transform.LocalPosition).ToArray();
 
         game.changeEatingScene = true;
@@ -202,7 +202,7 @@ public class DirectorTests
         host.RunIntro();
         GameStaticFunction.currentFoodChoose = 3;
         game.moveEndClickPanel = true;
-        host.RunUntil(() => !game.moveEndClickPanel, 10f);
+        Assert.True(host.RunUntil(() => !game.moveEndClickPanel, 10f), "the end panel never arrived");
         host.Runtime.Scenes.Register("MainMenu", r => _ = new GameObject(r, "Menu stand-in"));
         host.Tap(button);
         Assert.Equal(0, GameStaticFunction.currentFoodChoose);
@@ -223,7 +223,7 @@ public class DirectorTests
             var director = host.Director();
             host.RunIntro();
             director.moveEndClickPanel = true;
-            host.RunUntil(() => !director.moveEndClickPanel, 10f);
+            Assert.True(host.RunUntil(() => !director.moveEndClickPanel, 10f), "the end panel never arrived");
             host.Tap("BtnReplay");
             host.Frames(2);
             Assert.Equal(0, GameStaticFunction.currentFoodChoose);
@@ -232,7 +232,10 @@ public class DirectorTests
         host.Runtime.Registry.Visit(go => { if (go.Name == "playSongEnd") keepers++; });
         Assert.Equal(1, keepers);
         Assert.Equal(5, host.Runtime.Audio.Events.Count(e => e.Started && e.Clip == "assets/sounds/end-replay"));
-        Assert.True(host.Director().foodAnimator[0] is not null);
+        // The sixth game's director starts its intro and invites the burger as the first did.
+        var sixth = host.Director();
+        host.RunIntro();
+        Assert.True(sixth.foodAnimator[0].GetBool("animStart"));
     }
 
     [Theory]

@@ -5,6 +5,7 @@ using Engine.Ads;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Timing;
+using Vornik.Apps.Common;
 
 /// <summary>
 /// The main menu: the restaurant, sized to the screen's width every frame; a tap opens it with the door
@@ -38,12 +39,9 @@ public sealed class MainMenuController : Component
     IEnumerator CorouShowDownloadBanner()
     {
         yield return null;
-        if (ShowDownloadBanner()) Log.Info("Download Banner shown.");
+        if (InhouseAdService.Instance is { } service && service.ShowAd()) Log.Info("Download Banner shown.");
         else Log.Error("Download Banner cannot shown");
     }
-
-    /// <summary>Asks the in-house ad service to show its download banner; false while the app has no such service.</summary>
-    static bool ShowDownloadBanner() => false;
 
     protected override void Update()
     {

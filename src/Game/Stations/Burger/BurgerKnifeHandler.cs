@@ -12,7 +12,7 @@ public sealed class BurgerKnifeHandler : Component, IBeginDragHandler, IDragHand
     internal BurgerCutPanelHandler burgerCutPanelHandler = null!;
     Vector2 fp;
     Vector2 lp;
-    int countSwipe;
+    internal int countSwipe;
     bool moveLerp;
     bool knifeIsMoving;
     float pingPong;

@@ -17,7 +17,7 @@ public sealed class BurgerPattyDragHandler : Component, IPointerDownHandler, IBe
     internal AudioClip flipClip = null!;
     RectTransform rectTransform = null!;
     CanvasGroup canvasGroup = null!;
-    Vector3 originPos;
+    internal Vector3 originPos;
     Vector3 firstPos;
     bool checkingLastPosPhone;
     public bool dropInFryingPan;

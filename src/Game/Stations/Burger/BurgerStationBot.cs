@@ -16,6 +16,9 @@ public static class BurgerStationBot
 {
     const float Level = -1f;
 
+    /// <summary>Gives up with a reason (the wait can never end) when what the station shows is not there.</summary>
+    static IEnumerable Missing(string what) => InputRobot.WaitUntil(() => false, 0f, what);
+
     public static IEnumerable Play(BotContext ctx)
     {
         var robot = ctx.Robot;
@@ -50,7 +53,9 @@ public static class BurgerStationBot
         }
         yield return InputRobot.WaitUntil(() => station.doneChooseBun, 2f, "a bun to be chosen");
 
-        var touch = ctx.Find("BurgerCutPanel")!.Transform.Find("BurgerKnifeTouch")!.GameObject;
+        yield return ctx.WaitFor("BurgerCutPanel", 10f);
+        var touch = ctx.Find("BurgerCutPanel")?.Transform.Find("BurgerKnifeTouch")?.GameObject;
+        if (touch is null) { yield return Missing("the knife's touch area BurgerKnifeTouch"); yield break; }
         for (var swipe = 0; swipe < 3; swipe++)
         {
             yield return ctx.WaitFor("BurgerSwipeHint", 30f);
@@ -65,8 +70,13 @@ public static class BurgerStationBot
             60f, "the frying panel to rise into view");
 
         ctx.Stage = "burger-fry";
-        var patty = ctx.Find("BurgerPatty")!;
-        var limit = (RectTransform)ctx.Find("BurgerPanLimit")!.Transform;
+        yield return ctx.WaitFor("BurgerPatty", 10f);
+        yield return ctx.WaitFor("BurgerPanLimit", 10f);
+        if (ctx.Find("BurgerPatty") is not { } patty || ctx.Find("BurgerPanLimit")?.Transform is not RectTransform limit)
+        {
+            yield return Missing("the patty and the pan");
+            yield break;
+        }
         var band = limit.Rect;
         var panMiddle = ScreenPoints.OfWorld(runtime, limit.TransformPoint(new Vector3(band.Width / 2f, -band.Height / 4f, 0f)));
         var pattyDrag = patty.GetComponent<BurgerPattyDragHandler>()!;

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Hosting;
+
+namespace Benchmarks;
+
+/// <summary>The figures of whole bot games played headless at 1/60 s frames.</summary>
+internal sealed record MealFigures(int Games, double MedianSpeed, double MinSpeed, double MedianGameSeconds, double MedianWallMs,
+    int Unfinished, long PeakWorkingSetMb);
+
+/// <summary>
+/// Plays whole games with the game's own bot, headless, one after another in this process, and measures
+/// how many game seconds pass per second of work (the speed at which the bot and the tests can play).
+/// </summary>
+internal static class MealBenchmark
+{
+    const float FrameTime = 1f / 60f;
+    const float MaxGameSeconds = 600f;
+
+    public static MealFigures Run(int games)
+    {
+        var speeds = new List<double>();
+        var gameSeconds = new List<double>();
+        var wallMs = new List<double>();
+        var unfinished = 0;
+        long peak = 0;
+        for (var seed = 1; seed <= games; seed++)
+        {
+            var (finished, seconds, ms) = PlayOne(seed);
+            if (!finished) unfinished++;
+            speeds.Add(seconds / (ms / 1000.0));
+            gameSeconds.Add(seconds);
+            wallMs.Add(ms);
+            peak = Math.Max(peak, Process.GetCurrentProcess().PeakWorkingSet64);
+        }
+        return new MealFigures(games, Median(speeds), speeds.Min(), Median(gameSeconds), Median(wallMs), unfinished, peak / (1024 * 1024));
+    }
+
+    static (bool finished, double gameSeconds, double wallMs) PlayOne(int seed)
+    {
+        var runtime = new Runtime(new RuntimeOptions { ScreenWidth = 1280, ScreenHeight = 720, Seed = seed });
+        GameScenes.Register(runtime);
+        var host = new HeadlessHost(runtime, FrameTime);
+        var sw = Stopwatch.StartNew();
+        runtime.LoadSceneNow(GameScenes.FirstScene);
+        var bot = new GameBot(runtime, seed);
+        host.BeforeFrame += bot.BeforeFrame;
+        while (!bot.IsFinished && bot.Failure is null && runtime.Time.TimeSinceStart < MaxGameSeconds) host.Frame();
+        sw.Stop();
+        return (bot.IsFinished, runtime.Time.TimeSinceStart, sw.Elapsed.TotalMilliseconds);
+    }
+
+    static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        var n = sorted.Count;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The few SDL calls MonoGame does not expose (minimum size, icon, touch and window events), taken from
+/// the same SDL library MonoGame loaded. Every call is optional: without the library they do nothing.
+/// </summary>
+internal static class SdlNative
+{
+    // SDL_Event layouts (SDL 2): a 56-byte union whose first field is the event type.
+    public const int EventSize = 56;
+    public const uint WindowEvent = 0x200, FingerDown = 0x700, FingerUp = 0x701, FingerMotion = 0x702;
+    public const byte WindowShown = 1, WindowHidden = 2, WindowMinimized = 7, WindowRestored = 9, WindowFocusGained = 12, WindowFocusLost = 13;
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate void SetSizeFn(IntPtr window, int w, int h);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate void SetIconFn(IntPtr window, IntPtr surface);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate IntPtr CreateSurfaceFn(IntPtr pixels, int w, int h, int depth, int pitch, uint r, uint g, uint b, uint a);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate void FreeSurfaceFn(IntPtr surface);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] public delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate void WatchFn(EventFilter filter, IntPtr userData);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int PushEventFn(IntPtr sdlEvent);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate uint WindowIdFn(IntPtr window);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int SetHintFn([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
+
+    static readonly IntPtr Library = FindLibrary();
+
+    static IntPtr FindLibrary()
+    {
+        try
+        {
+            var field = typeof(Game).Assembly.GetType("Sdl")?.GetField("NativeLibrary", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic);
+            return field?.GetValue(null) is IntPtr p ? p : IntPtr.Zero;
+        }
+        catch (Exception) { return IntPtr.Zero; }
+    }
+
+    static T? Get<T>(string name) where T : Delegate =>
+        Library != IntPtr.Zero && NativeLibrary.TryGetExport(Library, name, out var p) ? Marshal.GetDelegateForFunctionPointer<T>(p) : null;
+
+    public static bool Available => Library != IntPtr.Zero;
+
+    public static void SetMinimumSize(IntPtr window, int width, int height) => Get<SetSizeFn>("SDL_SetWindowMinimumSize")?.Invoke(window, width, height);
+
+    public static bool SetHint(string name, string value) => Get<SetHintFn>("SDL_SetHint")?.Invoke(name, value) == 1;
+
+    /// <summary>Sets the window's icon from straight (not premultiplied) RGBA pixels, rows top to bottom.</summary>
+    public static bool SetIcon(IntPtr window, byte[] rgba, int width, int height)
+    {
+        var create = Get<CreateSurfaceFn>("SDL_CreateRGBSurfaceFrom");
+        var set = Get<SetIconFn>("SDL_SetWindowIcon");
+        var free = Get<FreeSurfaceFn>("SDL_FreeSurface");
+        if (create is null || set is null || free is null) return false;
+        var pin = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try
+        {
+            // Byte order R, G, B, A in memory: as 32-bit masks that depends on the machine's endianness.
+            var little = BitConverter.IsLittleEndian;
+            var surface = create(pin.AddrOfPinnedObject(), width, height, 32, width * 4,
+                little ? 0x000000FFu : 0xFF000000u, little ? 0x0000FF00u : 0x00FF0000u, little ? 0x00FF0000u : 0x0000FF00u, little ? 0xFF000000u : 0x000000FFu);
+            if (surface == IntPtr.Zero) return false;
+            set(window, surface);
+            free(surface);
+            return true;
+        }
+        finally { pin.Free(); }
+    }
+
+    public static void AddEventWatch(EventFilter filter) => Get<WatchFn>("SDL_AddEventWatch")?.Invoke(filter, IntPtr.Zero);
+    public static void DelEventWatch(EventFilter filter) => Get<WatchFn>("SDL_DelEventWatch")?.Invoke(filter, IntPtr.Zero);
+
+    public static uint WindowId(IntPtr window) => Get<WindowIdFn>("SDL_GetWindowID")?.Invoke(window) ?? 0;
+
+    /// <summary>Puts an event on SDL's queue as if the system had sent it (tests stand in for the window system with it).</summary>
+    public static bool Push(byte[] sdlEvent)
+    {
+        if (Get<PushEventFn>("SDL_PushEvent") is not { } push) return false;
+        var mem = Marshal.AllocHGlobal(EventSize);
+        try
+        {
+            var bytes = new byte[EventSize];
+            sdlEvent.AsSpan(0, Math.Min(EventSize, sdlEvent.Length)).CopyTo(bytes);
+            Marshal.Copy(bytes, 0, mem, EventSize);
+            return push(mem) == 1;
+        }
+        finally { Marshal.FreeHGlobal(mem); }
+    }
+
+    /// <summary>A window event (focus, minimise...) for <see cref="Push"/>.</summary>
+    public static byte[] MakeWindowEvent(uint windowId, byte what)
+    {
+        var e = new byte[EventSize];
+        BitConverter.TryWriteBytes(e.AsSpan(0), WindowEvent);
+        BitConverter.TryWriteBytes(e.AsSpan(8), windowId);
+        e[12] = what;
+        return e;
+    }
+
+    /// <summary>A touch event for <see cref="Push"/>: x and y are fractions of the window.</summary>
+    public static byte[] MakeFingerEvent(uint type, uint windowId, long finger, float x, float y)
+    {
+        var e = new byte[EventSize];
+        BitConverter.TryWriteBytes(e.AsSpan(0), type);
+        BitConverter.TryWriteBytes(e.AsSpan(8), 1L);
+        BitConverter.TryWriteBytes(e.AsSpan(16), finger);
+        BitConverter.TryWriteBytes(e.AsSpan(24), x);
+        BitConverter.TryWriteBytes(e.AsSpan(28), y);
+        BitConverter.TryWriteBytes(e.AsSpan(40), 1f);
+        BitConverter.TryWriteBytes(e.AsSpan(44), windowId);
+        return e;
+    }
+
+    /// <summary>The fields of a window or touch event that the host uses.</summary>
+    public readonly record struct Event(uint Type, uint WindowId, byte WindowWhat, long Finger, float X, float Y);
+
+    public static Event Read(IntPtr sdlEvent)
+    {
+        var type = (uint)Marshal.ReadInt32(sdlEvent, 0);
+        if (type == WindowEvent)
+            return new Event(type, (uint)Marshal.ReadInt32(sdlEvent, 8), Marshal.ReadByte(sdlEvent, 12), 0, 0, 0);
+        if (type is FingerDown or FingerUp or FingerMotion)
+            return new Event(type, (uint)Marshal.ReadInt32(sdlEvent, 44), 0, Marshal.ReadInt64(sdlEvent, 16),
+                BitConverter.Int32BitsToSingle(Marshal.ReadInt32(sdlEvent, 24)), BitConverter.Int32BitsToSingle(Marshal.ReadInt32(sdlEvent, 28)));
+        return new Event(type, 0, 0, 0, 0, 0);
+    }
+}

@@ -1,0 +1,169 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Engine.Platform;
+
+/// <summary>A window's last place on the desktop (top-left corner) and its size, in pixels.</summary>
+public readonly record struct SavedWindow(int X, int Y, int Width, int Height);
+
+/// <summary>What the player (or a parent) chose, remembered between runs.</summary>
+public sealed record GameSettings
+{
+    public bool Sound { get; init; } = true;
+    public bool Music { get; init; } = true;
+    public bool Effects { get; init; } = true;
+    public bool Fullscreen { get; init; }
+    public SavedWindow? Window { get; init; }
+
+    public static GameSettings Defaults { get; } = new();
+}
+
+/// <summary>
+/// The settings as a small JSON file in a folder of the user's (settings.json). Reading never fails:
+/// a missing, unreadable, corrupt or newer file gives the defaults and one log line. Writing goes to a
+/// temporary file that then replaces the old one, so a crash mid-write leaves the old file whole. Keys
+/// this version does not know are kept as they were. A file from a newer version is never written over.
+/// </summary>
+public sealed class SettingsFile
+{
+    public const int CurrentVersion = 1;
+    public const string FileName = "settings.json";
+    /// <summary>Far more than settings need: a larger file is not settings.</summary>
+    public const long MaxBytes = 64 * 1024;
+
+    readonly ILog _log;
+    JsonObject _unknown = new();
+    bool _readOnly, _saveFailed;
+
+    public SettingsFile(string folder, ILog log)
+    {
+        Folder = folder;
+        _log = log;
+    }
+
+    public string Folder { get; }
+    public string FilePath => System.IO.Path.Combine(Folder, FileName);
+
+    /// <summary>Runs after the temporary file is written and before it replaces the old one (tests stand a crash there).</summary>
+    internal Action<string>? BeforeReplace { get; set; }
+
+    /// <summary>
+    /// The user's configuration folder for an application: $XDG_CONFIG_HOME/name (else ~/.config/name)
+    /// on Linux, ~/Library/Application Support/Name on macOS, %APPDATA%\Name on Windows.
+    /// </summary>
+    public static string DefaultFolder(string name)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsWindows())
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), Capitalised(name));
+        if (OperatingSystem.IsMacOS())
+            return System.IO.Path.Combine(home, "Library", "Application Support", Capitalised(name));
+        var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        // The XDG rules ignore a relative path.
+        var config = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg) ? xdg : System.IO.Path.Combine(home, ".config");
+        return System.IO.Path.Combine(config, name.ToLowerInvariant());
+    }
+
+    static string Capitalised(string name) => name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..];
+
+    public GameSettings Load()
+    {
+        _unknown = new JsonObject();
+        _readOnly = false;
+        if (!File.Exists(FilePath))
+        {
+            _log.Info($"No settings file at {FilePath} yet: the defaults are used.");
+            return GameSettings.Defaults;
+        }
+        JsonObject root;
+        try
+        {
+            var text = BoundedFile.ReadAllText(FilePath, MaxBytes, TimeSpan.FromSeconds(2));
+            root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("it is not a JSON object");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException)
+        {
+            _log.Error($"The settings file {FilePath} cannot be read ({e.Message}): the defaults are used, and it is replaced when a setting changes.");
+            return GameSettings.Defaults;
+        }
+
+        var version = Int(root, "version");
+        if (version is > CurrentVersion)
+        {
+            _readOnly = true;
+            _log.Error($"The settings file {FilePath} is from a newer version of the game (settings version {version}): the defaults are used and the file is left as it is.");
+            return GameSettings.Defaults;
+        }
+
+        var bad = new List<string>();
+        var d = GameSettings.Defaults;
+        var settings = new GameSettings
+        {
+            Sound = Bool(root, "sound", d.Sound, bad),
+            Music = Bool(root, "music", d.Music, bad),
+            Effects = Bool(root, "effects", d.Effects, bad),
+            Fullscreen = Bool(root, "fullscreen", d.Fullscreen, bad),
+            Window = Window(root, bad),
+        };
+        foreach (var (key, value) in root)
+            if (!Known.Contains(key)) _unknown[key] = value?.DeepClone();
+        if (bad.Count > 0)
+            _log.Error($"The settings file {FilePath} has values that are not understood ({string.Join(", ", bad)}): their defaults are used.");
+        return settings;
+    }
+
+    static readonly HashSet<string> Known = new(StringComparer.Ordinal) { "version", "sound", "music", "effects", "fullscreen", "window" };
+
+    /// <summary>Writes the settings; false (and one log line per run) when the folder cannot be written.</summary>
+    public bool Save(GameSettings settings)
+    {
+        if (_readOnly) return false;
+        var root = new JsonObject { ["version"] = CurrentVersion };
+        foreach (var (key, value) in _unknown) root[key] = value?.DeepClone();
+        root["sound"] = settings.Sound;
+        root["music"] = settings.Music;
+        root["effects"] = settings.Effects;
+        root["fullscreen"] = settings.Fullscreen;
+        if (settings.Window is { } w)
+            root["window"] = new JsonObject { ["x"] = w.X, ["y"] = w.Y, ["width"] = w.Width, ["height"] = w.Height };
+        var temp = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            BeforeReplace?.Invoke(temp);
+            File.Move(temp, FilePath, overwrite: true);
+            _saveFailed = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); }
+            catch (Exception) { /* the folder refuses everything; nothing more to do */ }
+            if (!_saveFailed) _log.Error($"Cannot save the settings to {FilePath} ({e.Message}): they last until the game closes.");
+            _saveFailed = true;
+            return false;
+        }
+    }
+
+    static int? Int(JsonObject o, string key) =>
+        o[key] is JsonValue v && v.TryGetValue<double>(out var d) && d == Math.Floor(d) && Math.Abs(d) < int.MaxValue ? (int)d : null;
+
+    static bool Bool(JsonObject o, string key, bool fallback, List<string> bad)
+    {
+        if (!o.ContainsKey(key)) return fallback;
+        if (o[key] is JsonValue v && v.TryGetValue<bool>(out var b)) return b;
+        bad.Add(key);
+        return fallback;
+    }
+
+    static SavedWindow? Window(JsonObject o, List<string> bad)
+    {
+        if (!o.ContainsKey("window")) return null;
+        if (o["window"] is JsonObject w && Int(w, "x") is { } x && Int(w, "y") is { } y
+            && Int(w, "width") is { } width and > 0 and <= 16384 && Int(w, "height") is { } height and > 0 and <= 16384)
+            return new SavedWindow(x, y, width, height);
+        bad.Add("window");
+        return null;
+    }
+}

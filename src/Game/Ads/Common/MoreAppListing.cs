@@ -1,0 +1,42 @@
+using Engine;
+using Engine.UI;
+
+namespace Vornik.Apps.Common;
+
+/// <summary>One listing of the more-games screen: shows an app's icon; a tap launches the app when it is installed, or opens its store page.</summary>
+public sealed class MoreAppListing : Component
+{
+    /// <summary>Shows the listed app's icon; set in the template.</summary>
+    public Image? icon;
+    public MoreApp? appRef;
+
+    public void Initialise(MoreApp _app)
+    {
+        appRef = _app;
+        if (icon is not null) icon.Sprite = _app.icon;
+    }
+
+    /// <summary>Bound in the template to a tap on the listing. Each tap asks afresh whether the app is installed.</summary>
+    public void TryOpenApp()
+    {
+        if (appRef is null) return;
+        var services = Runtime.Services;
+        if (string.IsNullOrEmpty(appRef.bundleId))
+        {
+            OpenStore();
+            return;
+        }
+        if (services.PackageManager.IsInstalled(appRef.bundleId) && services.PackageManager.Launch(appRef.bundleId)) return;
+        OpenStore();
+    }
+
+    void OpenStore()
+    {
+        if (string.IsNullOrEmpty(appRef!.storeUrl))
+        {
+            Log.Error($"Listing '{appRef}' has no address to open.");
+            return;
+        }
+        Runtime.Services.WebOpener.OpenUrl(appRef.storeUrl);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Particles;
+using Engine.Rendering;
+using Engine.UI;
+using static SceneKit;
+
+/// <summary>
+/// The eating phase's part of the game scene: the picture tables of the bitten foods, the drink and the
+/// fries as they stand on the tray (laid out the way eating them expects), the toy box with its toys, and
+/// the sounds of eating.
+/// </summary>
+public static class EatingDescription
+{
+    /// <summary>The fries shapes by <c>friesSelectionNum</c>: the bitten fries pictures follow this order.</summary>
+    public static readonly string[] FriesShapes = { "straight", "crinkle", "wedge" };
+
+    /// <summary>The surprise toys: picture, animation controller and sound share the name.</summary>
+    public static readonly string[] ToyNames = { "robot", "rocket", "duck", "dino", "teddy", "car", "top", "boat" };
+
+
+    /// <summary>Local y of the liquid at which the drink is empty, set from the drink's layout.</summary>
+    public static float DrinkEmptyY { get; private set; } = -122f;
+
+    public static void SetUp(EatingSceneController eating, ToysController toys, Runtime runtime)
+    {
+        var a = runtime.Assets;
+        Sprite Art(string name) => a.Sprite("assets/eating/" + name);
+        Sprite[] Stages(string whole, string bitten) =>
+            new[] { a.Sprite(whole) }.Concat(Enumerable.Range(1, EatingFoodClickHandler.LastStage).Select(k => Art($"{bitten}-{k}"))).ToArray();
+
+        var buns = BurgerStationDescription.BunKinds;
+        eating.listOfBunTopBurger = buns.Select(k => new burgerBunTopSprite { listBurgerBunTopSprites = Stages($"assets/burger/bun-{k}-top", $"bun-{k}-top") }).ToArray();
+        eating.listOfBunBottomBurger = buns.Select(k => new burgerBunBottomSprite { listBurgerBunBottomSprites = Stages($"assets/burger/bun-{k}-bottom", $"bun-{k}-bottom") }).ToArray();
+        eating.listOfIngredientsBurger = BurgerStationDescription.IngredientNames
+            .Select(n => new burgerIngredientsSprite { listBurgerIngredientsSprites = Stages($"assets/burger/ing-{n}-bun", $"ing-{n}") }).ToArray();
+        eating.listOfFries = FriesShapes
+            .Select(s => new friesBoxSprite { listFriesSprite = Enumerable.Range(0, EatingFoodClickHandler.LastStage + 1).Select(k => Art($"fries-{s}-{k}")).ToArray() }).ToArray();
+        eating.drinkLidSprites = new[] { a.Sprite("assets/drink/cup-lid"), Art("cup-lid-sip") };
+        eating.burgerEatClip = a.Clip("assets/sounds/bite");
+        eating.friesEatClip = a.Clip("assets/sounds/crunch");
+        eating.drinkingClip = a.Clip("assets/sounds/sip-loop");
+
+        toys.toysSprite = ToyNames.Select(n => Art($"toy-{n}")).ToArray();
+        toys.toysAnimator = ToyNames.Select(n => a.Controller($"assets/eating/toy-{n}")).ToArray();
+        toys.toysSound = ToyNames.Select(n => a.Clip($"assets/sounds/toy-{n}")).ToArray();
+        toys.transparentImg = a.Sprite("assets/burger/transparent");
+    }
+
+    /// <summary>
+    /// Keeps the drink's liquid (child 1) and its surface (child 3) inside the glass while they sink: both are
+    /// clipped to a window from the liquid's bottom up to the cup's rim, held by the cup's back (child 0),
+    /// which moves with the cup but never sinks. Sets the level at which the drink is empty from the same layout.
+    /// </summary>
+    public static void ClipDrinkToCup(GameObject drink)
+    {
+        var cup = drink.Rect();
+        var liquid = (RectTransform)drink.Transform.GetChild(1);
+        var bottom = liquid.AnchoredPosition.Y - liquid.SizeDelta.Y / 2f;
+        var top = cup.SizeDelta.Y / 2f;
+        var window = Ui(drink.Transform.GetChild(0), "DrinkWindow", new Vector2(0f, (top + bottom) / 2f), new Vector2(liquid.SizeDelta.X, top - bottom));
+        var target = window.Rect();
+        liquid.GameObject.AddComponent<RectClipTo>().Target = target;
+        drink.Transform.GetChild(3).GameObject.AddComponent<RectClipTo>().Target = target;
+        DrinkEmptyY = liquid.AnchoredPosition.Y - EmptyingDrop(liquid.SizeDelta.Y);
+    }
+
+    /// <summary>
+    /// How far the liquid's centre comes down before the drink is empty: its top sinks by 30 units a second
+    /// and by half of what its height loses (2.3 x 5 units a second on the game's camera), until a last sip
+    /// of 8 units is left above its bottom.
+    /// </summary>
+    static float EmptyingDrop(float height)
+    {
+        const float sink = 30f;
+        const float shrink = 2.3f * 5f;
+        var seconds = (height - 8f) / (sink + shrink / 2f);
+        return sink * seconds;
+    }
+
+    /// <summary>The level at which the drink is empty, compared with the liquid's local y.</summary>
+    public static GameObject DrinkStopTarget(Transform parent)
+    {
+        var target = Ui(parent, "DrinkStopTarget", new Vector2(0f, DrinkEmptyY), Vector2.Zero);
+        return target;
+    }
+
+    /// <summary>The fries: a touch area a little larger than the box, then the box ("fries_img", which the fries station fills).</summary>
+    public static GameObject FinishedFries(Transform parent, Vector2 position, Runtime runtime)
+    {
+        var fries = Ui(parent, "FinishedFries", position, new Vector2(175f, 226f));
+        var f = fries.Transform;
+        Ui(f, "FriesTouch", Vector2.Zero, new Vector2(210f, 250f)).Picture(runtime.Assets.Sprite("assets/burger/transparent"), preserveAspect: false);
+        Image(f, "fries_img", runtime.Assets.Sprite("assets/eating/fries-straight-0"), Vector2.Zero, new Vector2(175f, 226f), hits: true);
+        return fries;
+    }
+
+    /// <summary>
+    /// The toy box, element 3 of the tray's places. It is the toy's holder: its picture is the closed box,
+    /// its audio source plays its fall and then the toy's sound; inside it wait the toy's image (on a canvas
+    /// of its own, above the tray), the burst of stars and the reveal fanfare.
+    /// </summary>
+    public static GameObject ToyBox(Transform tray, Runtime runtime, ToysController toys)
+    {
+        var a = runtime.Assets;
+        var box = Image(tray, "ToyBox", a.Sprite("assets/game/toy-box"), new Vector2(262f, 0f), new Vector2(150f, 150f), hits: true);
+        box.Sound(a.Clip("assets/sounds/toy-box-fall"), playOnAwake: true);
+        var button = box.AddComponent<Engine.UI.Button>();
+        // The box keeps its size on a press: the reveal sets its scale itself.
+        button.PressScale = 1f;
+        button.OnClick(toys.onClickToys);
+        var b = box.Transform;
+
+        var burst = Ui(b, "ToyParticles", new Vector2(0f, 10f), new Vector2(10f, 10f));
+        var stars = burst.AddComponent<ParticleBurst>();
+        stars.Sprite = a.Sprite("assets/game/star-01");
+        stars.Count = 28;
+        stars.Lifetime = 1.3f;
+        stars.SpeedMin = 180f;
+        stars.SpeedMax = 420f;
+        stars.AngleMin = 20f;
+        stars.AngleMax = 160f;
+        stars.Gravity = 420f;
+        stars.StartScale = 0.45f;
+        stars.EndScale = 0.15f;
+        burst.SetActive(false);
+        toys.particle = burst;
+
+        var toy = Ui(b, "ToyInside", new Vector2(0f, 6f), new Vector2(140f, 140f));
+        var image = toy.Picture(a.Sprite("assets/eating/toy-robot"));
+        image.Enabled = false;
+        var canvas = toy.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = 30;
+        toy.AddComponent<Animator>();
+        toys.toysInsideImg = image;
+
+        var reveal = Ui(b, "ToyReveal", Vector2.Zero, Vector2.Zero);
+        toys.rewardRevealAudioSource = reveal.Sound(a.Clip("assets/sounds/toy-reveal"));
+        box.SetActive(false);
+        return box;
+    }
+}

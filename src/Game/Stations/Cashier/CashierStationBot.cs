@@ -1,0 +1,91 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Hosting;
+
+/// <summary>
+/// Pays at the register as a child would, through taps and drags aimed at what the station shows: taps a
+/// seeded number key (sometimes a few in a row, the last one counts), presses Enter, drags every coin from
+/// the open purse into the drawer (for some seeds one coin misses the drawer first and goes back to the
+/// purse), presses Enter again once it flashes, and waits until the tray is back for eating.
+/// It reads the scene to know when to act, and never calls the station's methods.
+/// </summary>
+public static class CashierStationBot
+{
+    public static IEnumerable Play(BotContext ctx)
+    {
+        var robot = ctx.Robot;
+        var runtime = ctx.Runtime;
+        yield return ctx.WaitFor(CashierStationDescription.PanelName, 60f);
+        var panel = ctx.Find(CashierStationDescription.PanelName)!;
+        var register = panel.GetComponent<CashRegisterPanelHandler>()!;
+        var game = register.gameController;
+        // The director snaps the tray to its left stop when the register has slid in.
+        yield return InputRobot.WaitUntil(() => game.tray.Transform.LocalPosition.X == -500f, 20f, "the register to slide in");
+        yield return InputRobot.Wait(0.3f);
+        ctx.Stage = "cashier-keypad";
+
+        var taps = ctx.Choice.NextDouble() < 0.3 ? ctx.Choice.Next(2, 4) : 1;
+        var price = 0;
+        for (var i = 0; i < taps; i++)
+        {
+            price = ctx.Choice.Next(1, 10);
+            yield return robot.Tap(ctx.Find($"CashierKey{price}")!);
+            yield return InputRobot.Wait(0.25f);
+        }
+        yield return InputRobot.WaitUntil(() => register.cashierPriceText.Value == price.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            1f, $"the display to show {price}");
+        yield return robot.Tap(register.buttonEnter);
+
+        var purse = register.purseImg.Transform.Parent!;
+        yield return InputRobot.WaitUntil(() => CoinsIn(purse).Count == price, 10f, $"{price} coins in the open purse");
+        yield return InputRobot.Wait(0.3f);
+        ctx.Stage = "cashier-drawer-open";
+
+        var opening = ctx.Find("CashierDrawerGlow")!;
+        var miss = ctx.Choice.NextDouble() < 0.4;
+        for (var tries = 0; CoinsIn(purse).Count > 0 && tries < 3 * price + 3; tries++)
+        {
+            // The topmost coin: coins may overlap in the purse.
+            var coins = CoinsIn(purse);
+            var coin = coins[^1];
+            // Coins land here and there along the opening, as a child's would.
+            var along = (float)(ctx.Choice.NextDouble() - 0.5) * 0.6f * OpeningWidth(opening);
+            var wobble = (float)(ctx.Choice.NextDouble() - 0.5) * 0.02f * runtime.Screen.Height;
+            var target = miss ? new Vector2(runtime.Screen.Width * 0.5f, runtime.Screen.Height * 0.9f)
+                : ScreenPoints.CenterOf(opening) + new Vector2(along, wobble);
+            miss = false;
+            yield return robot.DragAt(ScreenPoints.CenterOf(coin), () => target, 0.45f);
+            yield return InputRobot.Wait(0.15f);
+        }
+        var enterAnimator = register.buttonEnter.GetComponent<Animator>()!;
+        yield return InputRobot.WaitUntil(() => CoinsIn(purse).Count == 0 && enterAnimator.GetBool("animStart"), 2f, "every coin in the drawer and Enter flashing");
+        yield return InputRobot.Wait(0.4f);
+        ctx.Stage = "cashier-paid";
+        yield return robot.Tap(register.buttonEnter);
+
+        var eating = game.eatingSceneController;
+        yield return InputRobot.WaitUntil(() => eating.canStartClick, 20f, "the tray back for eating");
+        yield return InputRobot.Wait(0.2f);
+        ctx.Stage = "eating-begins";
+    }
+
+    /// <summary>The opening's width on the screen, in pixels.</summary>
+    static float OpeningWidth(GameObject opening)
+    {
+        var rt = (Engine.UI.RectTransform)opening.Transform;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rt.GetWorldCorners(corners);
+        return ScreenPoints.OfWorld(opening.Runtime, corners[2]).X - ScreenPoints.OfWorld(opening.Runtime, corners[0]).X;
+    }
+
+    /// <summary>The coins still in the purse, the topmost last.</summary>
+    static List<GameObject> CoinsIn(Transform purse)
+    {
+        var found = new List<GameObject>();
+        foreach (var child in purse.Children)
+            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<CashierCoinDragHandler>() is not null) found.Add(child.GameObject);
+        return found;
+    }
+}

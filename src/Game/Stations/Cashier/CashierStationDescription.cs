@@ -1,0 +1,151 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.UI;
+using static SceneKit;
+
+/// <summary>
+/// The cashier station: a panel named "CashRegisterStation" over the whole canvas, with the register
+/// (receipt, drawer, body with its display, the keypad of 1 to 9 and Enter, the drawer's front on a canvas
+/// of its own with the drop area) and the purse that drops in beside it. The tray parks at local x -500
+/// while the register stands here, so the purse keeps clear of the fries and the toy box on its right end;
+/// the register follows the screen's width a little so it stays inside a 4:3 screen and fills a 21:9 one.
+/// </summary>
+public static class CashierStationDescription
+{
+    public const string PanelName = "CashRegisterStation";
+
+    /// <summary>The register's place: a fraction of the screen's width, and its height on the panel.</summary>
+    const float RegisterAnchor = 0.74f;
+    const float RegisterY = -146f;
+    const float PurseX = -200f;
+    // The purse's own rectangle; its picture hangs a little below it, so that when the purse stops (its
+    // rectangle's bottom edge then lies 60 units under the panel's middle) it stands on the counter.
+    static readonly Vector2 PurseSize = new(240f, 200f);
+    static readonly Vector2 PursePictureSize = new(250f, 222f);
+    const float PursePictureDrop = -28f;
+    const float KeySize = 88f;
+    const float KeyGap = 12f;
+    public const float CoinSize = 88f;
+
+    public static GameObject Build(Runtime runtime, Transform root, GameController game, int canvasOrder)
+    {
+        var a = runtime.Assets;
+        Sprite Art(string name) => a.Sprite("assets/cashier/" + name);
+        AudioClip Sfx(string name) => a.Clip("assets/sounds/" + name);
+
+        var panel = Stretched(root, PanelName);
+        var register = panel.AddComponent<CashRegisterPanelHandler>();
+        register.gameController = game;
+
+        var body = Ui(panel.Transform, "CashRegister", new Vector2(0f, RegisterY), new Vector2(460f, 555f));
+        body.AnchorX(RegisterAnchor);
+        var r = body.Transform;
+
+        // Behind the body: the receipt waits in the printer slot on top, the drawer's inside under the till.
+        var receipt = Image(r, "CashierReceipt", Art("receipt"), new Vector2(135f, 290f), new Vector2(110f, 150f));
+        receipt.AddComponent<Animator>().Controller = a.Controller("assets/cashier/receipt");
+        receipt.Sound(Sfx("receipt-print"));
+
+        var inside = Image(r, "CashierDrawerInside", Art("drawer-inside"), new Vector2(0f, -46f), new Vector2(420f, 100f));
+        inside.Sound(Sfx("drawer"));
+
+        Image(r, "CashierBody", Art("register-body"), new Vector2(0f, 112.5f), new Vector2(460f, 555f), hits: true);
+        var display = Ui(r, "CashierDisplay", new Vector2(-62f, 318f), new Vector2(230f, 80f));
+        var price = display.AddComponent<Text>();
+        price.FontSize = 80f;
+        price.Color = Color.FromHex("#1f4d46");
+        price.Value = "";
+
+        var keypad = Ui(r, "CashierKeypad", new Vector2(0f, 114f), new Vector2(400f, 3f * KeySize + 2f * KeyGap));
+        keypad.Sound(Sfx("register-key"));
+        var keys = new Animator[9];
+        var keyController = a.Controller("assets/cashier/key");
+        for (var n = 1; n <= 9; n++)
+        {
+            var row = (n - 1) / 3;
+            var col = (n - 1) % 3;
+            var pos = new Vector2(-156f + col * (KeySize + KeyGap), (KeySize + KeyGap) * (1 - row));
+            var key = KeyButton(keypad.Transform, $"CashierKey{n}", Art("key"), pos, new Vector2(KeySize, KeySize), Art);
+            Digit(key.Transform.GetChild(0), n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var num = key.AddComponent<CashRegisterBtnNum>();
+            num.cashierNum = n;
+            num.cashRegisterPanelHandler = register;
+            key.GetComponent<Button>()!.OnClick(num.clickBtnNum);
+            var anim = key.AddComponent<Animator>();
+            anim.Controller = keyController;
+            keys[n - 1] = anim;
+        }
+        var enter = KeyButton(keypad.Transform, "CashierBtnEnter", Art("key-enter"), new Vector2(150f, 0f), new Vector2(100f, 3f * KeySize + 2f * KeyGap), Art);
+        enter.GetComponent<Button>()!.OnClick(register.clickEnterCashier);
+        enter.AddComponent<Animator>().Controller = a.Controller("assets/cashier/enter");
+        enter.Sound(null);
+
+        // The drawer's front: on a canvas of its own above the panel, so a coin let go over it sinks in behind it.
+        var front = Image(r, "CashierDrawerFront", Art("drawer-front"), new Vector2(0f, -97f), new Vector2(420f, 100f));
+        var frontCanvas = front.AddComponent<Canvas>();
+        frontCanvas.OverrideSorting = true;
+        frontCanvas.SortingOrder = canvasOrder + 1;
+        // Covers the front and the opening above it, with room to spare for a small hand. It takes hits only
+        // while a coin is held, so it never covers the bottom row of keys.
+        var drop = Ui(front.Transform, "CashierDrawerDropArea", new Vector2(0f, 45f), new Vector2(440f, 190f));
+        drop.Picture(Art("transparent"), preserveAspect: false);
+        drop.AddComponent<ShowWhile>().condition = () => register.isCoinDragging;
+        var dropHandler = drop.AddComponent<CashierCoinsDropHandler>();
+        dropHandler.cashRegisterPanelHandler = register;
+        drop.Sound(Sfx("coins"));
+        var dropGlow = Image(front.Transform, "CashierDrawerGlow", Art("drop-glow"), new Vector2(0f, 72f), new Vector2(400f, 66f));
+        dropGlow.AddComponent<Animator>().Controller = a.Controller("assets/cashier/glow");
+        dropGlow.AddComponent<ShowWhile>().condition = () => register.isCoinDragging;
+
+        var purse = Ui(panel.Transform, "CashierPurse", new Vector2(PurseX, 480f), PurseSize);
+        purse.Sound(Sfx("purse-drop"));
+        var purseImg = Image(purse.Transform, "CashierPurseImg", Art("purse-closed"), new Vector2(0f, PursePictureDrop), PursePictureSize);
+        // The open purse's mouth: coins sit in it and spill over its front.
+        var spawn = Ui(purse.Transform, "CashierCoinsSpawnArea", new Vector2(0f, -10f), new Vector2(200f, 110f));
+
+        // The coin template, parked inactive under the purse; copies are made in the open purse.
+        var coin = Image(purse.Transform, "CashierCoin", Art("coin"), Vector2.Zero, new Vector2(CoinSize, CoinSize), hits: true);
+        coin.GetComponent<Image>()!.AlphaHitTestMinimumThreshold = 0.1f;
+        coin.AddComponent<CanvasGroup>();
+        coin.AddComponent<CashierCoinDragHandler>();
+        coin.Sound(Sfx("coin-pick"));
+        coin.SetActive(false);
+
+        register.cashierPriceText = price;
+        register.cashierReceiptObj = receipt;
+        register.buttonEnter = enter;
+        register.coins = coin;
+        register.purseCoinsSpawnArea = spawn.Rect();
+        register.purseImg = purseImg.GetComponent<Image>()!;
+        register.purseSpriteOpen = Art("purse-open");
+        register.drawerCashier = new[] { inside, front };
+        register.audioPurse = new[] { Sfx("purse-open") };
+        register.numberKeys = keys;
+        register.notYetClip = Sfx("register-not-yet");
+
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A key: the button takes the tap on its whole square, the face inside it bounces and lights.</summary>
+    static GameObject KeyButton(Transform parent, string name, Sprite face, Vector2 position, Vector2 size, Func<string, Sprite> art)
+    {
+        var key = Ui(parent, name, position, size);
+        key.Picture(art("transparent"), preserveAspect: false);
+        key.AddComponent<Button>();
+        Image(key.Transform, "Face", face, Vector2.Zero, size);
+        return key;
+    }
+
+    static void Digit(Transform face, string digit)
+    {
+        var label = Ui(face, "Digit", new Vector2(0f, 4f), new Vector2(KeySize, KeySize));
+        var text = label.AddComponent<Text>();
+        text.Value = digit;
+        text.FontSize = 56f;
+        text.Color = Color.FromHex("#4a2c1a");
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+
+/// <summary>Dragging coins from the open purse: missing the drawer, coins that are in, and two fingers at once.</summary>
+public class CashierCoinTests
+{
+    static CashierStationFixture Open(int price, float frameTime = 1f / 60f)
+    {
+        var f = new CashierStationFixture(frameTime: frameTime);
+        f.OpenDrawer(price);
+        return f;
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(120)]
+    public void A_coin_let_go_outside_the_drawer_goes_back_to_its_place_and_can_be_dragged_again(int fps)
+    {
+        var f = Open(2, 1f / fps);
+        var coin = f.CoinsInPurse[^1];
+        var home = coin.Transform.LocalPosition;
+        Assert.True(f.Host.Play(f.DragCoin(coin, () => f.Away)));
+        Assert.Equal(home, coin.Transform.LocalPosition);
+        Assert.Equal(Vector3.One, coin.Transform.LocalScale);
+        Assert.False(f.Register.isCoinDragging);
+        Assert.Empty(f.CoinsInDrawer);
+        Assert.False(f.EnterFlashes);
+
+        Assert.True(f.Host.Play(f.DragCoin(coin, () => f.Opening)));
+        Assert.Single(f.CoinsInDrawer);
+    }
+
+    [Fact]
+    public void A_coin_in_the_drawer_stays_where_it_was_let_go_and_cannot_be_picked_up_again()
+    {
+        var f = Open(2);
+        var coin = f.CoinsInPurse[^1];
+        var at = f.Opening + new Vector2(40f, 0f);
+        Assert.True(f.Host.Play(f.DragCoin(coin, () => at)));
+        Assert.Same(f.Inside, coin.Transform.Parent);
+        Assert.Equal(at, Engine.Hosting.ScreenPoints.CenterOf(coin), new Vec2Near(0.5f));
+        Assert.Equal(Vector3.One, coin.Transform.LocalScale);
+        var placed = coin.Transform.Position;
+        var picks = f.Played("coin-pick");
+
+        // The drawer's area takes hits only while a coin is held, so the press reaches the coin itself.
+        Assert.True(f.Host.Play(f.Robot.DragAt(at, () => f.Away, 0.3f)));
+        Assert.Equal(placed, coin.Transform.Position);
+        Assert.Equal(picks, f.Played("coin-pick"));
+        Assert.False(f.Register.isCoinDragging);
+        Assert.Single(f.CoinsInDrawer);
+    }
+
+    [Fact]
+    public void Two_coins_let_go_over_the_drawer_one_after_the_other_both_count()
+    {
+        var f = Open(2);
+        f.Host.Frame();
+        f.PlaceCoins(new Vector2(-60f, -10f), new Vector2(60f, -10f));
+        var coins = f.CoinsInPurse;
+        var left = f.Opening - new Vector2(60f, 0f);
+        var right = f.Opening + new Vector2(60f, 0f);
+        Assert.True(f.Host.Play(f.TwoFingers(coins[0], left, coins[1], right)));
+        Assert.Equal(2, f.CoinsInDrawer.Count);
+        Assert.False(f.Register.isCoinDragging);
+        Assert.True(f.EnterFlashes);
+    }
+
+    [Fact]
+    public void With_two_coins_held_one_missing_leaves_the_other_in_hand_and_taken_by_the_drawer()
+    {
+        var f = Open(3);
+        f.Host.Frame();
+        f.PlaceCoins(new Vector2(-60f, -10f), new Vector2(60f, -10f), new Vector2(0f, -10f));
+        var coins = f.CoinsInPurse;
+        var home = coins[0].Transform.LocalPosition;
+        var probe = new List<bool>();
+        f.Host.AfterFrame += _ => probe.Add(f.Register.isCoinDragging);
+        // The first finger lets go away from the drawer; the second still holds its coin, then drops it in.
+        Assert.True(f.Host.Play(f.TwoFingers(coins[0], f.Away, coins[1], f.Opening, firstUp: 0)));
+        Assert.Equal(home, coins[0].Transform.LocalPosition);
+        Assert.Same(coins[1], Assert.Single(f.CoinsInDrawer));
+        Assert.True(probe[^3], "still dragging after the first finger let go");
+        Assert.False(f.Register.isCoinDragging);
+    }
+
+    [Fact]
+    public void A_second_finger_on_a_held_coin_is_ignored()
+    {
+        var f = Open(1);
+        var coin = f.CoinsInPurse[^1];
+        var from = Engine.Hosting.ScreenPoints.CenterOf(coin);
+        f.Robot.Press(from, 0);
+        f.Host.Frame();
+        f.Robot.MoveTo(from + new Vector2(0f, 30f), 0);
+        f.Host.Frame();
+        // Another finger presses where the held coin now is and lets go over the drawer.
+        var held = Engine.Hosting.ScreenPoints.CenterOf(coin);
+        Assert.True(f.Host.Play(f.Robot.DragAt(held, () => f.Opening, 0.2f, pointer: 1)));
+        Assert.Empty(f.CoinsInDrawer);
+        Assert.True(f.Register.isCoinDragging);
+        // The first finger still carries it, and drops it in.
+        Assert.True(f.Host.Play(f.Robot.DragAt(from + new Vector2(0f, 30f), () => f.Opening, 0.2f, pointer: 0)));
+        Assert.Single(f.CoinsInDrawer);
+    }
+}
+
+/// <summary>Compares screen points within a tolerance in pixels.</summary>
+sealed class Vec2Near(float tolerance) : IEqualityComparer<Vector2>
+{
+    public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+    public int GetHashCode(Vector2 v) => 0;
+}
