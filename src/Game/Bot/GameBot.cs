@@ -18,11 +18,14 @@ public sealed class GameBot : IAutoplay
 
     public GameBot(Runtime runtime, int seed) : this(runtime, seed, wantedBun: null, wantedIngredientCount: null) { }
 
-    /// <summary>A bot that makes the given burger (bun kind, number of ingredients) and drink; a null leaves that choice to the seed.</summary>
-    public GameBot(Runtime runtime, int seed, int? wantedBun, int? wantedIngredientCount, int? wantedDrink = null)
+    /// <summary>A bot that makes the given burger (bun kind, number of ingredients), drink and fries; a null leaves that choice to the seed.</summary>
+    public GameBot(Runtime runtime, int seed, int? wantedBun, int? wantedIngredientCount, int? wantedDrink = null, int? wantedFries = null)
     {
         _robot = new InputRobot(runtime);
-        _ctx = new BotContext(runtime, _robot, seed) { WantedBun = wantedBun, WantedIngredientCount = wantedIngredientCount, WantedDrink = wantedDrink };
+        _ctx = new BotContext(runtime, _robot, seed)
+        {
+            WantedBun = wantedBun, WantedIngredientCount = wantedIngredientCount, WantedDrink = wantedDrink, WantedFries = wantedFries,
+        };
         _robot.Run(Play());
     }
 
@@ -66,8 +69,8 @@ public sealed class GameBot : IAutoplay
         _ctx.Stage = "food-choice";
         yield return InputRobot.Wait(0.5f);
         yield return _robot.Tap(_ctx.Find("BtnBurger")!);
-        _ctx.Stage = "burger-station";
         yield return BurgerStationBot.Play(_ctx);
+        yield return _ctx.WaitUntilStill(_ctx.Find("LoadingFinishedFood")!);
         _ctx.Stage = "delivery-burger";
         yield return InputRobot.WaitUntil(() => Invites("BtnDrink"), 30f, "the burger on the tray and the drink button inviting a tap");
         _ctx.Stage = "burger-on-tray";
@@ -75,6 +78,8 @@ public sealed class GameBot : IAutoplay
         yield return _robot.Tap(_ctx.Find("BtnDrink")!);
         yield return DrinkStationBot.Play(_ctx);
         yield return InputRobot.Wait(0.5f);
+        yield return _robot.Tap(_ctx.Find("BtnFries")!);
+        yield return FriesStationBot.Play(_ctx);
     }
 
     /// <summary>Whether a food button's inviting animation has been switched on.</summary>
