@@ -4,12 +4,17 @@ using Engine;
 using Engine.Hosting;
 using Engine.Rendering;
 
-/// <summary>The bot at the main menu: looks at the closed restaurant, taps its door, and waits for the game.</summary>
+/// <summary>
+/// The bot at the main menu: looks at the closed restaurant, visits our other apps (the download banner and
+/// the more-games screen), taps the restaurant's door, and waits for the game.
+/// </summary>
 public static class MainMenuBot
 {
     public static IEnumerable Play(BotContext ctx)
     {
         yield return ArriveAtMenu(ctx, "menu-closed");
+        yield return MoreGamesBot.Play(ctx);
+        yield return InputRobot.Wait(0.5f);
         var restaurant = ctx.Find("Restaurant")!;
         yield return ctx.Robot.TapAt(DoorOf(restaurant));
         yield return InputRobot.Wait(0.3f);

@@ -9,9 +9,9 @@ using static SceneKit;
 /// <summary>
 /// "MainMenu": the street with the restaurant standing on it (world sprites; the restaurant's picture has
 /// its ground line at its centre, so it grows upwards from the pavement as the screen widens), the menu's
-/// sound object and the end-sound keeper, and on the menu canvas the privacy button in the top-left corner
-/// and the black cover. The top-right corner and the band below the pavement are kept free for the other
-/// games' button and the banners.
+/// sound object and the end-sound keeper, and on the menu canvas the privacy button and the sound switch in
+/// the top-left corner and the black cover; the button to our other games in the top-right corner, and the
+/// ad network's banner and our download banner over the street below the pavement.
 /// </summary>
 public static class MainMenuDescription
 {
@@ -65,6 +65,18 @@ public static class MainMenuDescription
         var privacyButton = privacy.AddComponent<MainMenuPrivacyButton>();
         privacy.GetComponent<Engine.UI.Button>()!.OnClick(privacyButton._On_PrivacyButton_Clicked);
 
+        // The sound switch beside it; the top-right corner holds the button to our other games.
+        var sound = SoundSwitchButton.Create(root).Rect();
+        sound.AnchorMin = sound.AnchorMax = sound.Pivot = new Vector2(0f, 1f);
+        sound.AnchoredPosition = new Vector2(140f, -70f + SoundSwitchButton.Size / 2f);
+
+        // Our other apps: the catalogue, the download banner above the ad network's strip, the more-games screen.
+        MoreGamesDescription.Catalogue(runtime);
+        MoreGamesDescription.DownloadBanner(runtime, isLandscape: false);
+        MoreGamesDescription.Screen(runtime, isLandscape: false, MoreGamesDescription.Corner.TopRight);
+
+        // Last on the menu's canvas, and that canvas under the banner and the more-games screen: the cover
+        // hides the menu while the screen turns.
         var black = ColourPanel(root, "BlackBg", Color.Black);
         black.SetActive(false);
         menu.blackBg = black;
