@@ -19,8 +19,7 @@ public class SceneAssetTests
         var host = GameSceneFixture.Start(scene: scene);
         host.RunFor(3f);
         Assert.Empty(host.Runtime.Assets.Failures);
-        // The main menu says on the error log that it has no in-house download banner to show, until the app has one.
-        Assert.DoesNotContain(host.Runtime.Log.Lines, l => l.Level == Engine.Platform.LogLevel.Error && l.Text != "Download Banner cannot shown");
+        Assert.DoesNotContain(host.Runtime.Log.Lines, l => l.Level == Engine.Platform.LogLevel.Error);
         Assert.DoesNotContain(host.Runtime.Assets.LoadedSprites, s => s.IsPlaceholder);
     }
 

@@ -80,8 +80,6 @@ public sealed class GameBot : IAutoplay
         yield return InputRobot.Wait(0.5f);
         yield return _robot.Tap(_ctx.Find("BtnFries")!);
         yield return FriesStationBot.Play(_ctx);
-        yield return CashierStationBot.Play(_ctx);
-        yield return EatingBot.Play(_ctx);
     }
 
     /// <summary>Whether a food button's inviting animation has been switched on.</summary>

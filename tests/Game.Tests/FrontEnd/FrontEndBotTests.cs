@@ -22,7 +22,7 @@ public class FrontEndBotTests
         Assert.True(host.RunUntil(() => stages.Contains("burger-station") || bot.Failure is not null, 90f), $"got to {bot.CurrentStage}");
 
         Assert.True(bot.Failure is null, bot.Failure);
-        Assert.Equal(FrontEnd, stages.Where(s => s != "gate-wrong").Take(FrontEnd.Length));
+        Assert.Equal(FrontEnd, stages.Where(FrontEnd.Contains));
         // The seed decides whether the grown-up first answers wrongly; a wrong answer comes right after the question.
         var wrongly = stages.Contains("gate-wrong");
         if (wrongly) Assert.Equal("gate", stages[stages.IndexOf("gate-wrong") - 1]);
@@ -30,6 +30,6 @@ public class FrontEndBotTests
         Assert.Single(host.Started("assets/sounds/gate-right"));
         Assert.Equal(GameSceneDescription.Name, host.Scene());
         Assert.Equal(ScreenOrientation.LandscapeLeft, host.Runtime.Screen.CurrentOrientation);
-        Assert.Equal(new[] { "Download Banner cannot shown" }, host.Errors());
+        Assert.Empty(host.Errors());
     }
 }

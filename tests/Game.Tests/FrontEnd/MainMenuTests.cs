@@ -191,8 +191,9 @@ public class MainMenuTests
         Assert.Equal(new[] { "initialize", $"banner {GameStaticFunction.AbModSmartBannerAdsId} {AdSize.SmartBanner} {AdPosition.Bottom}", "load" }, network.Calls);
         var failures = host.Runtime.Log.Lines.Select(l => l.Text).Where(t => t.StartsWith("Main Menu HandleFailedToReceiveAd", StringComparison.Ordinal)).ToList();
         Assert.Equal(fill ? 0 : 1, failures.Count);
-        // The in-house service is not in this scene: the menu says so once, one frame after it starts.
-        Assert.Equal(new[] { "Download Banner cannot shown" }, host.Errors());
+        // One frame after the start the menu asked the in-house service for its download banner, once.
+        Assert.Single(host.Runtime.Log.Lines, l => l.Text == "Download Banner shown.");
+        Assert.Empty(host.Errors());
 
         // Leaving the menu destroys the banner, once.
         host.Runtime.Scenes.LoadScene(MainMenuDescription.Name);
