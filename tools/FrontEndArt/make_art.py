@@ -236,26 +236,29 @@ def gate_art():
 
 # ---------------------------------------------------------------- main menu
 
-GROUND = 740  # the pavement line in menu-bg, at world y -2.4
+GROUND = 740  # the pavement line in menu-bg before the lift
+LIFT = 160    # menu-bg's street drawn this much lower, under a taller sky: the pavement line at y 900
 
 
 def menu_background():
-    s = Svg(1400, 1000, "Main menu street: sky, clouds, hills, trees and the pavement the restaurant stands on.")
+    s = Svg(1400, 1500, "Main menu street: sky, sun, clouds, hills, trees, the pavement the restaurant stands on "
+            f"(its line at y {GROUND + LIFT}) and the road below it.")
     s.add('<defs><linearGradient id="sky" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#a9dcf2"/>'
           '<stop offset="1" stop-color="#e4f5fb"/></linearGradient></defs>')
-    s.add('<rect x="0" y="0" width="1400" height="1000" fill="url(#sky)"/>')
+    s.add('<rect x="0" y="0" width="1400" height="1500" fill="url(#sky)"/>')
     # A smiling sun at the top middle, clear of the screen's top corners and above the restaurant's sign.
-    sx, sy, r = 700, 78, 42
+    sx, sy, r = 700, 474, 40
     for k in range(12):
         a = math.radians(k * 30 + 15)
-        s.line(f"M{sx + (r + 12) * math.cos(a):.1f} {sy + (r + 12) * math.sin(a):.1f} L{sx + (r + 28) * math.cos(a):.1f} {sy + (r + 28) * math.sin(a):.1f}", "#ffd34d", 9)
+        s.line(f"M{sx + (r + 12) * math.cos(a):.1f} {sy + (r + 12) * math.sin(a):.1f} L{sx + (r + 26) * math.cos(a):.1f} {sy + (r + 26) * math.sin(a):.1f}", "#ffd34d", 9)
     s.shape("sun", circle(sx, sy, r), "#f5b82e", "#ffd34d", outline="#e0a800", width=5, shift=(-4, -4),
-            extra=f'<path d="M{sx - 28} {sy - 14} Q{sx - 22} {sy - 28} {sx - 8} {sy - 32}" fill="none" stroke="#fff3b0" stroke-width="6" stroke-linecap="round"/>')
-    for ex in (sx - 14, sx + 14):
+            extra=f'<path d="M{sx - 26} {sy - 13} Q{sx - 20} {sy - 26} {sx - 7} {sy - 30}" fill="none" stroke="#fff3b0" stroke-width="6" stroke-linecap="round"/>')
+    for ex in (sx - 13, sx + 13):
         s.flat(ellipse(ex, sy - 4, 4, 6), INK)
-    s.line(f"M{sx - 13} {sy + 12} Q{sx} {sy + 22} {sx + 13} {sy + 12}", INK, 4.5)
-    for (cx, cy, sc) in [(260, 150, 1.1), (1060, 110, 0.9), (800, 300, 0.6), (120, 420, 0.6), (1260, 380, 0.75)]:
+    s.line(f"M{sx - 12} {sy + 11} Q{sx} {sy + 21} {sx + 12} {sy + 11}", INK, 4.5)
+    for (cx, cy, sc) in [(260, 150, 1.1), (1060, 110, 0.9), (300, 420, 0.7), (1120, 360, 0.75), (880, 520, 0.6), (140, 620, 0.6), (1270, 640, 0.7)]:
         cloud(s, cx, cy, sc, opacity=0.95)
+    s.add(f'<g transform="translate(0 {LIFT})">')
     s.shape("far-hills", "M0 640 Q180 520 360 600 Q520 500 700 590 Q880 500 1060 590 Q1230 520 1400 600 V760 H0 Z",
             "#a6cf92", "#bfe0a9", outline="#7fae6b", width=5, shift=(-3, -5))
     for tx in (170, 330, 1070, 1240):
@@ -266,17 +269,20 @@ def menu_background():
         s.line(f"M{x} {GROUND + 6} L{x - 30} 856", "#dcc09a", 4)
     s.line(f"M0 {GROUND} H1400", "#c9a77d", 6)
     s.shape("curb", "M0 856 H1400 V886 H0 Z", "#b8c4cc", "#d5dde2", outline="#8a99a6", width=5, shift=(0, -3))
-    s.flat("M0 886 H1400 V1000 H0 Z", "#a9b4bb")
+    s.flat(f"M0 886 H1400 V{1500 - LIFT} H0 Z", "#a9b4bb")
     for x in range(40, 1400, 180):
-        s.flat(rr(x, 938, 90, 14, 7), "#e9eef1", opacity=0.9)
+        s.flat(rr(x, 960, 90, 14, 7), "#e9eef1", opacity=0.9)
+    for x in range(560, 860, 60):
+        s.flat(rr(x, 1040, 36, 150, 8), "#e9eef1", opacity=0.8)
+    s.add("</g>")
     s.save("menu-bg")
 
 
 def restaurant(open_):
     name = "restaurant-open" if open_ else "restaurant-closed"
-    s = Svg(560, 900, ("The restaurant, open: door wide, warm lights, a sun on the sign." if open_ else
-                       "The restaurant, closed: door shut, lights off, a moon on the sign.")
-            + " The ground line is the picture's middle (y 450); the half below is empty.")
+    s = Svg(560, 470, ("The restaurant, open: door wide, warm lights, lit bulbs on the name board." if open_ else
+                       "The restaurant, closed: door shut, lights off, a moon on the door.")
+            + " It stands on the ground line y 450.")
     g = 450
     s.flat(ellipse(280, g + 2, 250, 16), INK, opacity=0.16)
     # Walls and base.

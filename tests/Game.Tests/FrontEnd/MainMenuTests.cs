@@ -142,10 +142,15 @@ public class MainMenuTests
         Assert.Equal(expected, scale.Y, 4);
         // The building lies on the screen, clear of the bottom band kept for the banners.
         var building = Restaurant(host).GetComponent<BoxCollider2D>()!;
-        var low = ScreenPoints.OfWorld(host.Runtime, Restaurant(host).Transform.TransformPoint(new Vector3(-building.Size.X / 2f, 0f, 0f)));
-        var high = ScreenPoints.OfWorld(host.Runtime, Restaurant(host).Transform.TransformPoint(new Vector3(building.Size.X / 2f, building.Size.Y, 0f)));
+        var low = ScreenPoints.OfWorld(host.Runtime, Restaurant(host).Transform.TransformPoint(new Vector3(building.Offset - building.Size / 2f, 0f)));
+        var high = ScreenPoints.OfWorld(host.Runtime, Restaurant(host).Transform.TransformPoint(new Vector3(building.Offset + building.Size / 2f, 0f)));
         Assert.True(low.X >= 0 && high.X <= width, $"the building spans {low.X}..{high.X} of {width}");
         Assert.True(low.Y >= 0.2f * height && high.Y <= height, $"the building spans {low.Y}..{high.Y} of {height}");
+        // It stands on the pavement of the street picture, wherever the screen's shape puts that.
+        var street = host.Find("MenuBg").Transform.Position.Y;
+        var ground = StandOnStreet.GroundFor((float)width / height);
+        Assert.Equal(ground, street - MainMenuDescription.StreetGroundBelowCentre, 4);
+        Assert.Equal(ground, Restaurant(host).Transform.Position.Y - MainMenuDescription.RestaurantGroundBelowCentre * scale.Y, 4);
     }
 
     /// <summary>An ad network that never finishes starting, and notes what the menu asks of it.</summary>

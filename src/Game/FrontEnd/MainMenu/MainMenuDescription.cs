@@ -7,8 +7,8 @@ using ZeltoBurger;
 using static SceneKit;
 
 /// <summary>
-/// "MainMenu": the street with the restaurant standing on it (world sprites; the restaurant's picture has
-/// its ground line at its centre, so it grows upwards from the pavement as the screen widens), the menu's
+/// "MainMenu": the street with the restaurant standing on its pavement (world sprites, the pavement just
+/// above the band the banners take at the bottom, see <see cref="StandOnStreet"/>), the menu's
 /// sound object and the end-sound keeper, and on the menu canvas the privacy button and the sound switch in
 /// the top-left corner and the black cover; the button to our other games in the top-right corner, and the
 /// ad network's banner and our download banner over the street below the pavement.
@@ -16,10 +16,11 @@ using static SceneKit;
 public static class MainMenuDescription
 {
     public const string Name = "MainMenu";
-    /// <summary>World y of the pavement the restaurant stands on (the camera shows -5 to 5).</summary>
-    public const float GroundY = -2.4f;
-    /// <summary>The building's part of the restaurant's picture, in its own units from its centre (the ground line).</summary>
-    public static readonly Vector2 BuildingSize = new(4.6f, 4.3f);
+    /// <summary>The restaurant's picture: its pixels per unit (so it leaves room for the corner buttons at 3:4), and its ground line's height below its centre.</summary>
+    public const float RestaurantPixelsPerUnit = 160f;
+    public const float RestaurantGroundBelowCentre = (450f - 470f / 2f) / RestaurantPixelsPerUnit;
+    /// <summary>The street picture's pavement line, above its centre (1500 pixels high, the line 900 from the top).</summary>
+    public const float StreetGroundBelowCentre = (900f - 750f) / 100f;
 
     const int BackgroundOrder = -10;
     const int RestaurantOrder = 0;
@@ -31,18 +32,18 @@ public static class MainMenuDescription
         Sprite Art(string name) => a.Sprite("assets/frontend/" + name);
 
         FrontEndKit.Camera(runtime, Color.FromHex("#bfe6f7"));
-        WorldSprite(runtime, "MenuBg", Art("menu-bg"), new Vector3(0f, 0f, 0f), BackgroundOrder);
+        Sprite Restaurant(string name) => a.Sprite("assets/frontend/" + name, RestaurantPixelsPerUnit);
+        var street = WorldSprite(runtime, "MenuBg", Art("menu-bg"), Vector3.Zero, BackgroundOrder);
 
-        var restaurant = WorldSprite(runtime, "Restaurant", Art("restaurant-closed"), new Vector3(0f, GroundY, 0f), RestaurantOrder);
-        var collider = restaurant.AddComponent<BoxCollider2D>();
-        collider.Size = BuildingSize;
-        collider.Offset = new Vector2(0f, BuildingSize.Y / 2f);
+        var restaurant = WorldSprite(runtime, "Restaurant", Restaurant("restaurant-closed"), Vector3.Zero, RestaurantOrder);
+        restaurant.AddComponent<BoxCollider2D>().Size = restaurant.GetComponent<SpriteRenderer>()!.Sprite!.BoundsSize;
         restaurant.Sound(a.Clip("assets/sounds/door-open"));
+        restaurant.AddComponent<StandOnStreet>().street = street.Transform;
 
         var menuObject = new GameObject(runtime, "MainMenuController");
         var menu = menuObject.AddComponent<MainMenuController>();
         menu.restaurantGameObj = restaurant;
-        menu.restaurantsImg = new[] { Art("restaurant-closed"), Art("restaurant-open") };
+        menu.restaurantsImg = new[] { Restaurant("restaurant-closed"), Restaurant("restaurant-open") };
         var tap = restaurant.AddComponent<Engine.UI.Button>();
         tap.PressScale = 1f;
         tap.OnClick(menu.clickShop);
@@ -50,7 +51,7 @@ public static class MainMenuDescription
         // A hand bobbing by the door until the restaurant opens.
         var hint = WorldSprite(runtime, "TapHint", Art("tap-hint"), Vector3.Zero, RestaurantOrder + 1);
         hint.Transform.SetParent(restaurant.Transform, keepWorld: false);
-        hint.Transform.LocalPosition = new Vector3(1.0f, 0.9f, 0f);
+        hint.Transform.LocalPosition = new Vector3(0.7f, -0.3f, 0f);
         hint.AddComponent<Animator>().Controller = a.Controller("assets/frontend/tap-hint");
         var closed = menu.restaurantsImg[0];
         hint.AddComponent<ShowWhile>().condition = () => restaurant.GetComponent<SpriteRenderer>()!.Sprite == closed;
