@@ -49,9 +49,9 @@ public static class MainMenuDescription
         tap.OnClick(menu.clickShop);
 
         // A hand bobbing by the door until the restaurant opens.
-        var hint = WorldSprite(runtime, "TapHint", Art("tap-hint"), Vector3.Zero, RestaurantOrder + 1);
+        // Its fingertip taps the door's knob; the animation moves it, in the restaurant's units.
+        var hint = WorldSprite(runtime, "TapHint", Restaurant("tap-hint"), Vector3.Zero, RestaurantOrder + 1);
         hint.Transform.SetParent(restaurant.Transform, keepWorld: false);
-        hint.Transform.LocalPosition = new Vector3(0.7f, -0.3f, 0f);
         hint.AddComponent<Animator>().Controller = a.Controller("assets/frontend/tap-hint");
         var closed = menu.restaurantsImg[0];
         hint.AddComponent<ShowWhile>().condition = () => restaurant.GetComponent<SpriteRenderer>()!.Sprite == closed;
