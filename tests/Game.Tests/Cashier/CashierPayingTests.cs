@@ -63,6 +63,8 @@ public class CashierPayingTests
         Assert.Equal(-97f, f.Front.LocalPosition.Y);
         Assert.Equal(-46f, f.Inside.LocalPosition.Y);
         Assert.Equal(inDrawer, f.CoinsInDrawer.Select(c => c.Transform.LocalPosition));
+        // The receipt has printed in full before the drawer is shut: nothing was left to stop.
+        Assert.DoesNotContain(f.Runtime.Audio.Events, e => !e.Started && e.Clip == "assets/sounds/receipt-print");
         f.Host.Frame();
         Assert.Null(f.Front.GameObject.GetComponent<Canvas>());
 
