@@ -41,6 +41,13 @@ public class CashierPayingTests
         var coins = f.CoinsInPurse;
         Assert.Equal(price, coins.Count);
         Assert.All(coins, c => Assert.True(f.InsideSpawnArea(c), $"{c.Transform.LocalPosition} sticks out of the purse"));
+        // Apart: a finger always finds a whole coin.
+        for (var i = 0; i < coins.Count; i++)
+            for (var j = i + 1; j < coins.Count; j++)
+            {
+                var d = coins[i].Transform.LocalPosition - coins[j].Transform.LocalPosition;
+                Assert.True(MathF.Abs(d.X) >= CashierStationDescription.CoinSize || MathF.Abs(d.Y) >= CashierStationDescription.CoinSize, "two coins overlap");
+            }
 
         for (var i = 0; i < coins.Count; i++)
         {
