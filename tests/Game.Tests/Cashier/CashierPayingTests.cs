@@ -17,6 +17,10 @@ public class CashierPayingTests
         var purseHeight = ((RectTransform)f.Purse).Rect.Height;
         Assert.Equal(0.5f * panelHeight + 0.5f * purseHeight, f.Purse.LocalPosition.Y);
         Assert.False(f.EnterFlashes);
+        // The tray has made way: faded away, it shows nothing and takes no taps.
+        var trayFade = f.Game.tray.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, trayFade.Alpha);
+        Assert.NotEqual(f.Game.foodsOnTray[3], f.Runtime.Ui.Raycast(Engine.Hosting.ScreenPoints.CenterOf(f.Game.foodsOnTray[3])));
 
         f.PressKeys(price);
         Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Display);
@@ -77,6 +81,7 @@ public class CashierPayingTests
 
         f.WaitFor(() => f.Game.eatingSceneController.canStartClick, "the eating phase");
         Assert.False(f.Game.cashierStationPanel.ActiveSelf);
+        Assert.Equal(1f, trayFade.Alpha);
         Assert.Equal(new Vector2(0f, -33f), new Vector2(f.Game.tray.Transform.LocalPosition.X, f.Game.tray.Transform.LocalPosition.Y));
         Assert.DoesNotContain(f.Runtime.Log.Lines, l => l.Level == Engine.Platform.LogLevel.Error);
     }

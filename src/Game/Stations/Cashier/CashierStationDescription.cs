@@ -9,18 +9,18 @@ using static SceneKit;
 /// <summary>
 /// The cashier station: a panel named "CashRegisterStation" over the whole canvas, with the register
 /// (receipt, drawer, body with its display, the keypad of 1 to 9 and Enter, the drawer's front on a canvas
-/// of its own with the drop area) and the purse that drops in beside it. The tray parks at local x -500
-/// while the register stands here, so the purse keeps clear of the fries and the toy box on its right end;
-/// the register follows the screen's width a little so it stays inside a 4:3 screen and fills a 21:9 one.
+/// of its own with the drop area) and the purse that drops in beside it. The tray fades away as it slides
+/// over to its stop at local x -500, so the register stands alone; the register follows the screen's width
+/// a little so it stays inside a 4:3 screen and fills a 21:9 one.
 /// </summary>
 public static class CashierStationDescription
 {
     public const string PanelName = "CashRegisterStation";
 
-    /// <summary>The register's place: a fraction of the screen's width, and its height on the panel.</summary>
+    /// <summary>The register's and the purse's places: fractions of the screen's width; the register's height on the panel.</summary>
     const float RegisterAnchor = 0.74f;
     const float RegisterY = -146f;
-    const float PurseX = -200f;
+    const float PurseAnchor = 0.25f;
     // The purse's own rectangle; its picture reaches a little below it, so that when the purse stops (its
     // rectangle's bottom edge then lies 60 units under the panel's middle) it stands on the counter.
     static readonly Vector2 PurseSize = new(240f, 200f);
@@ -100,7 +100,8 @@ public static class CashierStationDescription
         dropGlow.AddComponent<Animator>().Controller = a.Controller("assets/cashier/glow");
         dropGlow.AddComponent<ShowWhile>().condition = () => register.isCoinDragging;
 
-        var purse = Ui(panel.Transform, "CashierPurse", new Vector2(PurseX, 480f), PurseSize);
+        var purse = Ui(panel.Transform, "CashierPurse", new Vector2(0f, 480f), PurseSize);
+        purse.AnchorX(PurseAnchor);
         purse.Sound(Sfx("purse-drop"));
         var purseImg = Image(purse.Transform, "CashierPurseImg", Art("purse-closed"), new Vector2(0f, PursePictureY), PursePictureSize);
         // Hidden while it waits above the screen (its picture reaches below its rectangle), shown once it drops.
@@ -129,6 +130,7 @@ public static class CashierStationDescription
         register.numberKeys = keys;
         register.notYetClip = Sfx("register-not-yet");
 
+        game.tray.AddComponent<CashierTrayFade>();
         panel.SetActive(false);
         return panel;
     }
