@@ -29,7 +29,7 @@ public sealed class EatingFixture
         WaitFor(() => GameStaticFunction.currentFoodChoose == 1, "the burger on the tray");
 
         // The drink station's hand-over: the liquid's colour, then the delivery.
-        Game.finishedFoodsObj[1].Transform.Find("water_drink")!.GameObject.GetComponent<Image>()!.Sprite = Runtime.Assets.Sprite("assets/game/drink-liquid-orange");
+        Game.finishedFoodsObj[1].Transform.Find("water_drink")!.GameObject.GetComponent<Image>()!.Sprite = Runtime.Assets.Sprite("assets/drink/liquid-orange");
         Game.loadingFoodGoesDown = true;
         WaitFor(() => GameStaticFunction.currentFoodChoose == 2, "the drink on the tray");
 
