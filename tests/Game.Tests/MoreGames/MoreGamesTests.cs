@@ -223,11 +223,14 @@ public class MoreGamesTests
 public class MoreGamesBotTests
 {
     [Theory]
-    [InlineData(1, null)]
-    [InlineData(2, "[]")]
-    public void The_bot_closes_the_banner_opens_the_screen_and_taps_a_listing(int seed, string? catalogue)
+    [InlineData(1, null, 60)]
+    [InlineData(4, null, 20)]
+    [InlineData(5, null, 144)]
+    [InlineData(2, "[]", 60)]
+    public void The_bot_closes_the_banner_opens_the_screen_and_taps_a_listing(int seed, string? catalogue, int framesPerSecond)
     {
         var f = new MoreGamesFixture(catalogue);
+        f.Host.FrameTime = 1f / framesPerSecond;
         var ctx = new BotContext(f.Runtime, f.Host.Robot, seed);
         Assert.True(f.Host.Play(MoreGamesBot.Play(ctx), 20f), f.Host.Robot.Failure);
         var stages = f.Log.Lines.Where(l => l.Text.StartsWith("Autoplay stage: ")).Select(l => l.Text["Autoplay stage: ".Length..]).ToArray();
