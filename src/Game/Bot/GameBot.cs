@@ -5,11 +5,12 @@ using Engine.Hosting;
 
 /// <summary>
 /// Plays the app as a child would, through pointer and tilt input aimed at what the scene shows. From the
-/// first scene: watches the splash videos, answers the parental gate (wrongly once, for some seeds), opens
-/// the restaurant on the main menu; then in the game waits for the intro, taps the food whose button
-/// invites a tap, plays each built station and watches the food arrive on the tray; from the end panel it
-/// goes home once. Started in the game scene, it plays the game only. Its seed chooses among the options
-/// (bun, ingredients...).
+/// first scene: watches the splash videos, answers the parental gate (wrongly once, for some seeds), visits
+/// our other apps and opens the restaurant on the main menu; then in the game waits for the intro, taps the
+/// food whose button invites a tap, plays each station, watches the food arrive on the tray, and pays at the
+/// register until the meal is back for eating; from the end panel, when the meal gets there, it goes home
+/// once. Started in the game scene, it plays the game only. Its seed chooses among the options (bun,
+/// ingredients, drink, fries, the price...).
 /// </summary>
 public sealed class GameBot : IAutoplay
 {
@@ -80,6 +81,7 @@ public sealed class GameBot : IAutoplay
         yield return InputRobot.Wait(0.5f);
         yield return _robot.Tap(_ctx.Find("BtnFries")!);
         yield return FriesStationBot.Play(_ctx);
+        yield return CashierStationBot.Play(_ctx);
     }
 
     /// <summary>Whether a food button's inviting animation has been switched on.</summary>
