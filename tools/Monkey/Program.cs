@@ -2,7 +2,7 @@ using System.Globalization;
 
 // The robustness runs, headless:
 //   Monkey [--seed N] [--events N] [--segment N] [--tape FILE]   a storm; on failure the tape to replay
-//   Monkey --replay FILE                                          plays a storm's tape again
+//   Monkey --replay FILE [--dump FILE]                            plays a storm's tape again (and dumps its end)
 //   Monkey --games N [--seed N]                                   whole bot games in a row
 static int Usage(string why)
 {
@@ -15,7 +15,7 @@ var seed = 1;
 long events = 10_000;
 var segment = 500;
 int? games = null;
-string? replay = null, tapePath = null;
+string? replay = null, tapePath = null, dumpPath = null;
 for (var i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -29,6 +29,7 @@ for (var i = 0; i < args.Length; i++)
             case "--games": games = int.Parse(Next(), CultureInfo.InvariantCulture); break;
             case "--replay": replay = Next(); break;
             case "--tape": tapePath = Next(); break;
+            case "--dump": dumpPath = Next(); break;
             default: return Usage($"unknown option '{args[i]}'");
         }
     }
@@ -52,7 +53,7 @@ if (games is { } n)
 StormReport report;
 if (replay is not null)
 {
-    try { report = MonkeyRun.Replay(File.ReadAllText(replay)); }
+    try { report = MonkeyRun.Replay(File.ReadAllText(replay), dumpPath is null ? null : r => Engine.Hosting.SceneDump.Save(r, dumpPath)); }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException or Engine.Hosting.TapeFormatException) { return Usage($"{replay}: {e.Message}"); }
 }
 else report = MonkeyRun.Storm(seed, events, segment, keepTape: events <= 200_000);

@@ -11,7 +11,7 @@ public sealed partial class GameBot
     {
         _robot = new InputRobot(runtime);
         _ctx = new BotContext(runtime, _robot, seed);
-        _robot.Run(takeOver ? PlayOn() : PlayGame());
+        _robot.Run(takeOver ? PlayOn() : Play());
     }
 
     /// <summary>A bot that plays on from whatever the scene shows now.</summary>
@@ -25,17 +25,16 @@ public sealed partial class GameBot
         {
             if (_ctx.Runtime.Scenes.Active.Name != GameSceneDescription.Name || Controller() is null)
             {
-                // Another screen: the bot plays the game as it would from the app's start.
-                yield return PlayGame();
+                // Another screen: the bot plays on as it would from the app's start.
+                yield return Play();
                 yield break;
             }
             var game = Controller()!;
             var food = GameStaticFunction.currentFoodChoose;
             if (food >= 3)
             {
-                yield return InputRobot.WaitUntil(() => game.cashierStationPanel.ActiveSelf && !game.moveTrayLeft && game.tray.Transform.LocalPosition.X <= -500f,
-                    40f, "the cash register to slide in");
-                _ctx.Stage = "cashier-arrives";
+                // The meal is made: pay at the register (unless that is done) until the meal is back for eating.
+                if (!Paid(game)) yield return CashierStationBot.Play(_ctx);
                 IsFinished = true;
                 yield break;
             }
@@ -83,6 +82,8 @@ public sealed partial class GameBot
         if (game.finishedFoodBoolComingDown || game.loadingFoodGoesDown) return false;
         return moving || panel.ActiveInHierarchy && MathF.Abs(panel.Transform.LocalPosition.Y) < 1f;
     }
+
+    static bool Paid(GameController game) => game.changeEatingScene || game.moveTrayUp2 || game.eatingSceneController.canStartClick;
 
     /// <summary>The director is between two moments a child acts in: the intro, the tray, a food on its way.</summary>
     static bool Busy(GameController game) =>

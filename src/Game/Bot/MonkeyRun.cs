@@ -41,21 +41,22 @@ public static class MonkeyRun
         var scenes = runtime.Scenes.SceneNames.ToList();
         // The game's own scene gets most of the storms: it is where a meal is made.
         var plan = new List<string>();
-        foreach (var s in scenes) { plan.Add(s); if (s == GameScenes.FirstScene) plan.AddRange([s, s, s]); }
+        const string game = GameSceneDescription.Name;
+        foreach (var s in scenes) { plan.Add(s); if (s == game) plan.AddRange([s, s, s]); }
         StormFailure? failure = null;
         for (var n = 0; failure is null && storm.Event < events; n++)
         {
             var scene = plan[n % plan.Count];
             storm.BeginEvent();
             failure = storm.Apply(new MonkeyOp(MonkeyOpKind.Scene, Name: scene))
-                ?? (scene == GameScenes.FirstScene ? storm.Apply(new MonkeyOp(MonkeyOpKind.Bot, Seconds: (float)(random.NextDouble() * 110.0))) : null);
+                ?? (scene == game ? storm.Apply(new MonkeyOp(MonkeyOpKind.Bot, Seconds: (float)(random.NextDouble() * 110.0))) : null);
             for (var i = 0; failure is null && i < segment && storm.Event < events; i++)
             {
                 storm.BeginEvent();
                 foreach (var op in monkey.NextEvent())
                     if ((failure = storm.Apply(op)) is not null) break;
             }
-            if (failure is null && runtime.Scenes.Active.Name == GameScenes.FirstScene)
+            if (failure is null && runtime.Scenes.Active.Name == game)
             {
                 storm.BeginEvent();
                 failure = storm.Apply(new MonkeyOp(MonkeyOpKind.TakeOver));
@@ -75,7 +76,7 @@ public static class MonkeyRun
     static string Header(int seed) => $"# monkey tape: tools/Monkey --replay FILE plays it again\n# seed {seed.ToString(CultureInfo.InvariantCulture)}\n";
 
     /// <summary>Plays a tape a storm wrote; the same seed and steps give the same frames.</summary>
-    public static StormReport Replay(string tape)
+    public static StormReport Replay(string tape, Action<Runtime>? atEnd = null)
     {
         var seedLine = tape.Split('\n').FirstOrDefault(l => l.StartsWith("# seed ", StringComparison.Ordinal))
             ?? throw new TapeFormatException("the tape names no seed ('# seed N')");
@@ -84,6 +85,7 @@ public static class MonkeyRun
         var storm = NewStorm(runtime, seed);
         storm.KeepTape = false;
         var failure = storm.Replay(tape);
+        atEnd?.Invoke(runtime);
         return new StormReport(seed, storm.Event, storm.Frames, storm.TakeOvers, storm.SlowestFrameMs, storm.PeakObjects, failure, tape);
     }
 
