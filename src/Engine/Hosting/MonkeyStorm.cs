@@ -81,7 +81,11 @@ public sealed class MonkeyStorm
                 try { (OpenScene ?? ((r, name) => r.LoadSceneNow(name)))(_runtime, op.Name); }
                 catch (Exception e) { return new StormFailure(Event, $"{e.GetType().Name} opening {op.Name}: {e.Message}\n{e.StackTrace}"); }
                 return null;
-            case MonkeyOpKind.Bot: return _bot is null ? null : PlayBot(_bot(_runtime), op.Seconds, mustFinish: false);
+            case MonkeyOpKind.Bot:
+                if (_bot is null) return null;
+                var failure = PlayBot(_bot(_runtime), op.Seconds, mustFinish: false);
+                LetGo();
+                return failure;
             case MonkeyOpKind.TakeOver: return TakeOver();
             default: return null;
         }
@@ -92,7 +96,15 @@ public sealed class MonkeyStorm
     {
         _away = true;
         _runtime.Audio.Paused = true;
-        foreach (var id in _held) _runtime.Input.QueuePointer(new PointerInput(id, PointerAction.Cancel, Vector2.Zero));
+        LetGo();
+    }
+
+    /// <summary>Every finger lifted (the monkey's and the bot's), every drag ended, the device level.</summary>
+    void LetGo()
+    {
+        _runtime.Events.CancelAll();
+        foreach (var id in _held.Union(_runtime.Input.PointersDown).ToList())
+            _runtime.Input.QueuePointer(new PointerInput(id, PointerAction.Cancel, Vector2.Zero));
         _held.Clear();
         _runtime.Input.ReportAcceleration(new Vector3(0f, 0f, -1f));
     }
@@ -105,9 +117,7 @@ public sealed class MonkeyStorm
     {
         if (_takeOver is null) return null;
         TakeOvers++;
-        foreach (var id in _held) _runtime.Input.QueuePointer(new PointerInput(id, PointerAction.Cancel, Vector2.Zero));
-        _held.Clear();
-        _runtime.Input.ReportAcceleration(new Vector3(0f, 0f, -1f));
+        LetGo();
         _away = false;
         _runtime.Audio.Paused = false;
         var s = _runtime.Screen;

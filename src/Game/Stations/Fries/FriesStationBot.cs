@@ -24,9 +24,8 @@ public static class FriesStationBot
         // Taking over mid-way, each step is played only while the station shows it is still to do.
         if (!station.userChooseTypeFries) yield return ChooseShape(ctx, station);
         var cutter = station.potatoCutPanelObj.GetComponent<FriesPotatoCutHandler>()!;
-        var transparent = cutter.uncookedFries[0].GetComponent<Image>()!.Sprite;
         var fries = cutter.uncookedFries;
-        if (!station.canDragFries && !station.moveFriesIntoBox) yield return Cut(ctx, station, cutter, transparent);
+        if (!station.canDragFries && !station.moveFriesIntoBox && !station.moveDragFriesPanel) yield return Cut(ctx, station, cutter);
         if (fries.Any(f => Exists(f) && !f.GetComponent<FriesDragHandler>()!.dropIntoFrying)) yield return Fry(ctx, station, fries);
         if (fries.Any(Exists)) yield return Box(ctx, station, fries);
         yield return Deliver(ctx, station);
@@ -48,8 +47,11 @@ public static class FriesStationBot
         yield return InputRobot.WaitUntil(() => station.playerFriesSelection == shape, 1f, $"the {FriesStationDescription.ShapeNames[shape]} fries to be chosen");
     }
 
-    static IEnumerable Cut(BotContext ctx, FriesPanelHandler station, FriesPotatoCutHandler cutter, Engine.Rendering.Sprite? transparent)
+    static IEnumerable Cut(BotContext ctx, FriesPanelHandler station, FriesPotatoCutHandler cutter)
     {
+        // A fry is cut once it shows its raw picture of the chosen shape (cuts made before the bot took over count).
+        var raw = station.unCookedFriesSpriteArray[station.playerFriesSelection].unCookedFriesSpriteArray2;
+        bool IsCut(int n) => cutter.uncookedFries[n].GetComponent<Image>()?.Sprite == raw[n];
         var robot = ctx.Robot;
         var runtime = ctx.Runtime;
         yield return InputRobot.WaitUntil(() => station.canStartCutPotato, 30f, "the potato to come down onto its board");
@@ -57,15 +59,15 @@ public static class FriesStationBot
         yield return InputRobot.Wait(0.3f);
         for (var cut = 0; cut < 5; cut++)
         {
-            var fry = cutter.uncookedFries[cut].GetComponent<Image>()!;
-            for (var attempt = 0; attempt < 3 && fry.Sprite == transparent; attempt++)
+            var n = cut;
+            for (var attempt = 0; attempt < 3 && !IsCut(n); attempt++)
             {
                 var top = ScreenPoints.CenterOf(cutter.dotCutAnim) + new Vector2(0f, runtime.Screen.Height * 0.12f);
                 var sideways = (float)(ctx.Choice.NextDouble() - 0.5) * runtime.Screen.Height * 0.05f;
                 yield return robot.DragAt(top, () => top + new Vector2(sideways, -runtime.Screen.Height * 0.25f), 0.25f);
                 yield return InputRobot.Wait(0.25f);
             }
-            yield return InputRobot.WaitUntil(() => fry.Sprite != transparent, 1f, $"cut {cut + 1} of the potato");
+            yield return InputRobot.WaitUntil(() => IsCut(n), 1f, $"cut {cut + 1} of the potato");
         }
 
     }
@@ -79,7 +81,7 @@ public static class FriesStationBot
         var oil = station.fryingPanelObj.GetComponentInChildren<FriesFryingDropHandler>()!.GameObject;
         for (var i = 0; i < fries.Length; i++)
         {
-            var drag = fries[i].GetComponent<FriesDragHandler>()!;
+            if (!Exists(fries[i]) || fries[i].GetComponent<FriesDragHandler>() is not { } drag) continue;
             var spread = (i - 2.5f) / 2.5f;
             for (var attempt = 0; attempt < 3 && !drag.dropIntoFrying; attempt++)
             {
