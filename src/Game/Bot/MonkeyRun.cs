@@ -31,7 +31,7 @@ public static class MonkeyRun
     /// every station gets its storm), storms it, and hands it to the bot, which must play on to the end of
     /// the meal.
     /// </summary>
-    public static StormReport Storm(int seed, long events, int segment = 500, bool keepTape = true)
+    public static StormReport Storm(int seed, long events, int segment = 500, bool keepTape = true, Action<Runtime>? atEnd = null)
     {
         var runtime = NewRuntime(seed);
         var storm = NewStorm(runtime, seed);
@@ -62,8 +62,16 @@ public static class MonkeyRun
                 failure = storm.Apply(new MonkeyOp(MonkeyOpKind.TakeOver));
             }
         }
+        atEnd?.Invoke(runtime);
         return new StormReport(seed, storm.Event, storm.Frames, storm.TakeOvers, storm.SlowestFrameMs, storm.PeakObjects, failure,
             Header(seed) + storm.TapeText);
+    }
+
+    /// <summary>A storm runner on a fresh runtime of the game (for steps of one's own).</summary>
+    public static (Runtime runtime, MonkeyStorm storm) NewStorm(int seed)
+    {
+        var runtime = NewRuntime(seed);
+        return (runtime, NewStorm(runtime, seed));
     }
 
     static MonkeyStorm NewStorm(Runtime runtime, int seed) => new(runtime,

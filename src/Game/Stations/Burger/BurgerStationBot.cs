@@ -95,8 +95,6 @@ public static class BurgerStationBot
             yield return ctx.Robot.DragAt(from, () => from - new Vector2(2f * reach, 20f), 0.35f);
             yield return InputRobot.WaitUntil(() => ctx.Find("BurgerSwipeHint") is null, 2f, "the knife stroke to start");
         }
-        yield return InputRobot.WaitUntil(() => station.fryingMeatPanel.Transform.LocalPosition.Y == 0f && !station.moveCookingMeatPanel,
-            60f, "the frying panel to rise into view");
     }
 
     /// <summary>The patty into the pan (unless it is there), a flip while the hint asks for one, then done.</summary>
@@ -105,6 +103,9 @@ public static class BurgerStationBot
         var robot = ctx.Robot;
         var runtime = ctx.Runtime;
         var level = new Vector3(0f, 0f, Level);
+        // After the third cut the knife finishes its stroke, then the panel rises: the patty waits for it.
+        yield return InputRobot.WaitUntil(() => station.fryingMeatPanel.Transform.LocalPosition.Y == 0f && !station.moveCookingMeatPanel,
+            60f, "the frying panel to rise into view");
         ctx.Stage = "burger-fry";
         yield return ctx.WaitFor("BurgerPatty", 10f);
         yield return ctx.WaitFor("BurgerPanLimit", 10f);
