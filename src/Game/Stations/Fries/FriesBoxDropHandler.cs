@@ -8,7 +8,7 @@ public sealed class FriesBoxDropHandler : Component, IDropHandler
 {
     public FriesPanelHandler friesPanelHandler = null!;
     public Image friesImg = null!;
-    int countDrop;
+    internal int countDrop;
 
     public void OnDrop(PointerEventData e)
     {
