@@ -26,6 +26,9 @@ if (args.Contains("--meal"))
     mealReport.Row("game seconds per game, median; work per game, median", $"{meal.MedianGameSeconds:0.0} s; {meal.MedianWallMs:0} ms");
     mealReport.Row("peak working set over all games", $"{meal.PeakWorkingSetMb} MB");
     mealReport.Print("Whole games, headless, 1/60 s frames");
+    Console.WriteLine();
+    Console.WriteLine("Bytes allocated per frame by stage (seed 1; the frame's step and draw list): median, largest frame");
+    foreach (var (stage, median, max) in meal.Allocations) Console.WriteLine($"  {stage,-24} {median,8} {max,10}");
     return 0;
 }
 
