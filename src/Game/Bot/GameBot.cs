@@ -5,8 +5,9 @@ using Engine.Hosting;
 
 /// <summary>
 /// Plays the game as a child would, through pointer and tilt input aimed at what the scene shows: waits
-/// for the intro, taps the food whose button invites a tap, plays each built station, and watches the
-/// food arrive on the tray. Its seed chooses among the options (bun, ingredients...).
+/// for the intro, taps the food whose button invites a tap, plays each station, watches the food arrive on
+/// the tray, and pays at the register until the meal is back for eating. Its seed chooses among the options
+/// (bun, ingredients, drink, fries, the price...).
 /// </summary>
 public sealed class GameBot : IAutoplay
 {
@@ -54,6 +55,7 @@ public sealed class GameBot : IAutoplay
         yield return InputRobot.Wait(0.5f);
         yield return _robot.Tap(_ctx.Find("BtnFries")!);
         yield return FriesStationBot.Play(_ctx);
+        yield return CashierStationBot.Play(_ctx);
         IsFinished = true;
     }
 
