@@ -3,6 +3,7 @@ using System.Globalization;
 // The robustness runs, headless:
 //   Monkey [--seed N] [--events N] [--segment N] [--tape FILE]   a storm; on failure the tape to replay
 //   Monkey --replay FILE [--dump FILE]                            plays a storm's tape again (and dumps its end)
+//   Monkey --events 1000000 --keep-going                          a long storm that counts its failures and goes on
 //   Monkey --games N [--seed N]                                   whole bot games in a row
 static int Usage(string why)
 {
@@ -15,6 +16,7 @@ var seed = 1;
 long events = 10_000;
 var segment = 500;
 int? games = null;
+var keepGoing = false;
 string? replay = null, tapePath = null, dumpPath = null;
 for (var i = 0; i < args.Length; i++)
 {
@@ -30,6 +32,7 @@ for (var i = 0; i < args.Length; i++)
             case "--replay": replay = Next(); break;
             case "--tape": tapePath = Next(); break;
             case "--dump": dumpPath = Next(); break;
+            case "--keep-going": keepGoing = true; break;
             default: return Usage($"unknown option '{args[i]}'");
         }
     }
@@ -56,9 +59,16 @@ if (replay is not null)
     try { report = MonkeyRun.Replay(File.ReadAllText(replay), dumpPath is null ? null : r => Engine.Hosting.SceneDump.Save(r, dumpPath)); }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException or Engine.Hosting.TapeFormatException) { return Usage($"{replay}: {e.Message}"); }
 }
-else report = MonkeyRun.Storm(seed, events, segment, keepTape: events <= 200_000);
+else report = MonkeyRun.Storm(seed, events, segment, keepTape: events <= 200_000 && !keepGoing, keepGoing: keepGoing);
 
 Console.WriteLine($"seed {report.Seed}: {report.Events} events, {report.Frames} frames, {report.TakeOvers} take-overs by the bot, slowest frame {report.SlowestFrameMs:0} ms, at most {report.PeakObjects} objects ({wall.Elapsed.TotalSeconds:0} s)");
+if (keepGoing)
+{
+    Console.WriteLine($"{report.Failures.Count} failures in {report.Events} events");
+    foreach (var g in report.Failures.GroupBy(f => System.Text.RegularExpressions.Regex.Replace(f.What.Split('\n')[0], "[0-9]+", "N")))
+        Console.WriteLine($"  {g.Count()} x {g.Key} (first at event {g.First().Event})");
+    return report.Failures.Count == 0 ? 0 : 1;
+}
 if (report.Failure is not { } failure) return 0;
 Console.Error.WriteLine($"FAILED: seed {report.Seed}, event {failure.Event}: {failure.What}");
 if (replay is null)

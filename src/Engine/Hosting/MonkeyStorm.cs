@@ -60,6 +60,15 @@ public sealed class MonkeyStorm
         if (KeepTape) _tape.Append("# event ").Append(Event.ToString(CultureInfo.InvariantCulture)).Append('\n');
     }
 
+    /// <summary>After a failure, the run may go on: the errors so far are counted as seen and the fingers lifted.</summary>
+    public void Recover()
+    {
+        _errorsSeen = _runtime.Log.ErrorCount;
+        _away = false;
+        _runtime.Audio.Paused = false;
+        LetGo();
+    }
+
     /// <summary>Plays one step; returns the failure it caused, if any.</summary>
     public StormFailure? Apply(MonkeyOp op)
     {

@@ -5,7 +5,11 @@ using Engine;
 using Engine.Hosting;
 
 /// <summary>What a storm did: how far it got, and why it failed if it did.</summary>
-public sealed record StormReport(int Seed, long Events, long Frames, int TakeOvers, double SlowestFrameMs, int PeakObjects, StormFailure? Failure, string Tape);
+public sealed record StormReport(int Seed, long Events, long Frames, int TakeOvers, double SlowestFrameMs, int PeakObjects, StormFailure? Failure, string Tape)
+{
+    /// <summary>With keep-going, every failure met (each ends its segment; the next segment starts afresh).</summary>
+    public List<StormFailure> Failures { get; init; } = [];
+}
 
 /// <summary>What a run of whole bot games did, and the memory and object counts of its first and last games.</summary>
 public sealed record LongPlayReport(int Games, int Finished, int Crashed, int Stuck, long FirstBytes, long LastBytes, int FirstObjects, int LastObjects, List<string> Failures);
@@ -31,8 +35,9 @@ public static class MonkeyRun
     /// every station gets its storm), storms it, and hands it to the bot, which must play on to the end of
     /// the meal.
     /// </summary>
-    public static StormReport Storm(int seed, long events, int segment = 500, bool keepTape = true, Action<Runtime>? atEnd = null)
+    public static StormReport Storm(int seed, long events, int segment = 500, bool keepTape = true, Action<Runtime>? atEnd = null, bool keepGoing = false)
     {
+        var failures = new List<StormFailure>();
         var runtime = NewRuntime(seed);
         var storm = NewStorm(runtime, seed);
         storm.KeepTape = keepTape;
@@ -46,6 +51,7 @@ public static class MonkeyRun
         StormFailure? failure = null;
         for (var n = 0; failure is null && storm.Event < events; n++)
         {
+            if (n > 0 && keepGoing && n % 100 == 0) Console.WriteLine($"{storm.Event} events, {failures.Count} failures");
             var scene = plan[n % plan.Count];
             storm.BeginEvent();
             failure = storm.Apply(new MonkeyOp(MonkeyOpKind.Scene, Name: scene))
@@ -61,10 +67,16 @@ public static class MonkeyRun
                 storm.BeginEvent();
                 failure = storm.Apply(new MonkeyOp(MonkeyOpKind.TakeOver));
             }
+            if (failure is not null && keepGoing)
+            {
+                failures.Add(failure);
+                failure = null;
+                storm.Recover();
+            }
         }
         atEnd?.Invoke(runtime);
         return new StormReport(seed, storm.Event, storm.Frames, storm.TakeOvers, storm.SlowestFrameMs, storm.PeakObjects, failure,
-            Header(seed) + storm.TapeText);
+            Header(seed) + storm.TapeText) { Failures = failures };
     }
 
     /// <summary>A storm runner on a fresh runtime of the game (for steps of one's own).</summary>
@@ -78,7 +90,13 @@ public static class MonkeyRun
         r => Autoplay.Factory!(r, seed), r => Autoplay.TakeOverFactory!(r, seed))
     {
         // Each segment is a fresh start of the app in that scene.
-        OpenScene = static (r, name) => { GameScenes.ResetSharedState(); r.LoadSceneNow(name); },
+        OpenScene = static (r, name) =>
+        {
+            r.Screen.ReportSize(Width, Height);
+            r.Step(1f / 60f);
+            GameScenes.ResetSharedState();
+            r.LoadSceneNow(name);
+        },
     };
 
     static string Header(int seed) => $"# monkey tape: tools/Monkey --replay FILE plays it again\n# seed {seed.ToString(CultureInfo.InvariantCulture)}\n";

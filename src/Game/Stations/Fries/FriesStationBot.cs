@@ -26,7 +26,8 @@ public static class FriesStationBot
         var cutter = station.potatoCutPanelObj.GetComponent<FriesPotatoCutHandler>()!;
         var fries = cutter.uncookedFries;
         if (!station.canDragFries && !station.moveFriesIntoBox && !station.moveDragFriesPanel) yield return Cut(ctx, station, cutter);
-        if (fries.Any(f => Exists(f) && !f.GetComponent<FriesDragHandler>()!.dropIntoFrying)) yield return Fry(ctx, station, fries);
+        // Once the six are in, the fryer moves on to the box (and the fries' flags start over for it).
+        if (!station.dropOnceIntoFrying && !station.moveFriesIntoBox) yield return Fry(ctx, station, fries);
         if (fries.Any(Exists)) yield return Box(ctx, station, fries);
         yield return Deliver(ctx, station);
     }
@@ -104,7 +105,7 @@ public static class FriesStationBot
         for (var i = 0; i < fries.Length; i++)
         {
             var fry = fries[i];
-            for (var attempt = 0; attempt < 3 && Exists(fry); attempt++)
+            for (var attempt = 0; attempt < 6 && Exists(fry); attempt++)
             {
                 yield return robot.DragAt(ScreenPoints.CenterOf(fry), () => ScreenPoints.CenterOf(box), 0.45f);
                 yield return InputRobot.Wait(0.2f);
