@@ -47,7 +47,7 @@ if (games is { } n)
     {
         if (done % 50 == 0) Console.WriteLine($"{done} games: {so.Finished} finished, {so.Crashed} crashed, {so.Stuck} stuck ({wall.Elapsed.TotalSeconds:0} s)");
     });
-    Console.WriteLine($"games {r.Games}, finished {r.Finished}, crashed {r.Crashed}, stuck {r.Stuck}");
+    Console.WriteLine($"games {r.Games}, finished {r.Finished}, crashed {r.Crashed}, stuck {r.Stuck}; {r.GameSeconds / r.Games:0.0} game seconds a game on average");
     Console.WriteLine($"memory after the first game {r.FirstBytes / 1024} KiB, after the last {r.LastBytes / 1024} KiB; objects {r.FirstObjects} and {r.LastObjects}");
     foreach (var f in r.Failures.Take(20)) Console.WriteLine($"  {f}");
     return r.Finished == r.Games ? 0 : 1;

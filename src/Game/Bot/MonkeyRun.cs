@@ -12,7 +12,11 @@ public sealed record StormReport(int Seed, long Events, long Frames, int TakeOve
 }
 
 /// <summary>What a run of whole bot games did, and the memory and object counts of its first and last games.</summary>
-public sealed record LongPlayReport(int Games, int Finished, int Crashed, int Stuck, long FirstBytes, long LastBytes, int FirstObjects, int LastObjects, List<string> Failures);
+public sealed record LongPlayReport(int Games, int Finished, int Crashed, int Stuck, long FirstBytes, long LastBytes, int FirstObjects, int LastObjects, List<string> Failures)
+{
+    /// <summary>Game seconds played over all the games.</summary>
+    public double GameSeconds { get; init; }
+}
 
 /// <summary>
 /// Storms of monkey input over the game's scenes, headless, and long runs of whole bot games: the
@@ -125,6 +129,7 @@ public static class MonkeyRun
         var failures = new List<string>();
         int finished = 0, crashed = 0, stuck = 0, firstObjects = 0, lastObjects = 0;
         long firstBytes = 0, lastBytes = 0;
+        var seconds = 0.0;
         for (var g = 0; g < games; g++)
         {
             var gameSeed = seed + g;
@@ -134,16 +139,16 @@ public static class MonkeyRun
             else if (end.StartsWith("crashed", StringComparison.Ordinal)) { crashed++; failures.Add($"seed {gameSeed} at 1/{1 / frameTime:0} s: {end}"); }
             else { stuck++; failures.Add($"seed {gameSeed} at 1/{1 / frameTime:0} s: {end}"); }
             var objects = runtime.Registry.Count;
-            runtime = null;
+            seconds += runtime.Time.TimeSinceStartAsDouble;
             if (g == 0 || g == games - 1)
             {
                 var bytes = GC.GetTotalMemory(forceFullCollection: true);
                 if (g == 0) { firstBytes = bytes; firstObjects = objects; }
                 if (g == games - 1) { lastBytes = bytes; lastObjects = objects; }
             }
-            progress?.Invoke(g + 1, new LongPlayReport(g + 1, finished, crashed, stuck, firstBytes, lastBytes, firstObjects, objects, failures));
+            progress?.Invoke(g + 1, new LongPlayReport(g + 1, finished, crashed, stuck, firstBytes, lastBytes, firstObjects, objects, failures) { GameSeconds = seconds });
         }
-        return new LongPlayReport(games, finished, crashed, stuck, firstBytes, lastBytes, firstObjects, lastObjects, failures);
+        return new LongPlayReport(games, finished, crashed, stuck, firstBytes, lastBytes, firstObjects, lastObjects, failures) { GameSeconds = seconds };
     }
 
     /// <summary>One bot game from the first scene to the bot's end; the end ("finished", "crashed: ...", "stuck: ...") and a hash of the final dump.</summary>
