@@ -17,7 +17,8 @@ internal sealed record ScreenFigures(string Stage, double EngineMs, double RawMs
 /// <summary>The slowest frame of the whole game and what happened in it.</summary>
 internal sealed record WorstFrame(double Ms, string Stage, string Cause);
 
-internal sealed record MealScreens(IReadOnlyList<ScreenFigures> Screens, WorstFrame Worst, WorstFrame WorstAfterStart, int Frames, string Renderer);
+internal sealed record MealScreens(IReadOnlyList<ScreenFigures> Screens, WorstFrame Worst, WorstFrame WorstAfterStart, int Frames, string Renderer,
+    int AtlasPages, int AtlasPageSize);
 
 /// <summary>
 /// Plays a whole game with the bot in a real window and measures every screen it reaches. When the bot names
@@ -163,7 +164,8 @@ internal static class ScreensBenchmark
         void Finish()
         {
             if (_bot.Failure is { } failure) Console.Error.WriteLine($"the bot gave up: {failure}");
-            Figures = new MealScreens(_screens, _worst, _worstAfterStart, _frames, GraphicsDevice.Adapter.Description);
+            var atlas = _renderer!.Pictures.Atlas;
+            Figures = new MealScreens(_screens, _worst, _worstAfterStart, _frames, GraphicsDevice.Adapter.Description, atlas.PageCount, atlas.PageSize);
             Exit();
         }
 
