@@ -54,7 +54,7 @@ if (args.Contains("--screens"))
     Console.WriteLine($"frames in the game: {meal.Frames}");
     Console.WriteLine($"memory: peak working set {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB, {meal.AtlasPages} atlas page(s) of {meal.AtlasPageSize} px");
     Console.WriteLine($"worst frame: {meal.Worst.Ms:0.0} ms at {meal.Worst.Stage} ({meal.Worst.Cause})");
-    Console.WriteLine($"worst frame after the first, outside scene loads: {meal.WorstAfterStart.Ms:0.0} ms at {meal.WorstAfterStart.Stage} ({meal.WorstAfterStart.Cause})");
+    Console.WriteLine($"worst frame once the first scene is up (after 1 s), outside scene loads: {meal.WorstAfterStart.Ms:0.0} ms at {meal.WorstAfterStart.Stage} ({meal.WorstAfterStart.Cause})");
     return 0;
 }
 

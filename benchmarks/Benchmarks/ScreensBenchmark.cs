@@ -54,6 +54,8 @@ internal static class ScreensBenchmark
     {
         const int W = 1280, H = 720;
         const float MaxGameSeconds = 900f;
+        /// <summary>Game time by which the first scene is up: its first pictures are drawn and its code has run once.</summary>
+        public const float SceneUpSeconds = 1f;
         readonly Runtime _runtime;
         readonly GameBot _bot;
         readonly GraphicsDeviceManager _graphics;
@@ -123,7 +125,7 @@ internal static class ScreensBenchmark
             var cause = Cause(renderer.Pictures.Rasterized - loads, loadPending);
             var stage = _bot.CurrentStage ?? "start";
             if (ms > _worst.Ms) _worst = new WorstFrame(ms, stage, cause);
-            if (_frames > 1 && !loadPending && ms > _worstAfterStart.Ms) _worstAfterStart = new WorstFrame(ms, stage, cause);
+            if (_runtime.Time.TimeSinceStart > SceneUpSeconds && !loadPending && ms > _worstAfterStart.Ms) _worstAfterStart = new WorstFrame(ms, stage, cause);
 
             if (_engineLeft > 0)
             {
