@@ -4,9 +4,13 @@ using Engine.Animation;
 using Engine.Hosting;
 
 /// <summary>
-/// Plays the game as a child would, through pointer and tilt input aimed at what the scene shows: waits
-/// for the intro, taps the food whose button invites a tap, plays each built station, and watches the
-/// food arrive on the tray. Its seed chooses among the options (bun, ingredients...).
+/// Plays the app as a child would, through pointer and tilt input aimed at what the scene shows. From the
+/// first scene: watches the splash videos, answers the parental gate (wrongly once, for some seeds), visits
+/// our other apps and opens the restaurant on the main menu; then in the game waits for the intro, taps the
+/// food whose button invites a tap, plays each station, watches the food arrive on the tray, and pays at the
+/// register until the meal is back for eating; from the end panel, when the meal gets there, it goes home
+/// once. Started in the game scene, it plays the game only. Its seed chooses among the options (bun,
+/// ingredients, drink, fries, the price...).
 /// </summary>
 public sealed class GameBot : IAutoplay
 {
@@ -23,7 +27,7 @@ public sealed class GameBot : IAutoplay
         {
             WantedBun = wantedBun, WantedIngredientCount = wantedIngredientCount, WantedDrink = wantedDrink, WantedFries = wantedFries,
         };
-        _robot.Run(PlayGame());
+        _robot.Run(Play());
     }
 
     public string? CurrentStage => _ctx.Stage;
@@ -31,6 +35,29 @@ public sealed class GameBot : IAutoplay
     public string? Failure => _robot.Failure;
 
     public void BeforeFrame(Runtime runtime) => _robot.BeforeFrame();
+
+    IEnumerable Play()
+    {
+        // The script's first step runs before the first frame, once the starting scene is built.
+        if (_ctx.Runtime.Scenes.Active.Name != GameSceneDescription.Name)
+        {
+            yield return SplashBot.Play(_ctx);
+            yield return ParentalGateBot.Play(_ctx, answerWrongFirst: _ctx.Choice.Next(3) == 0);
+            yield return MainMenuBot.Play(_ctx);
+        }
+        yield return PlayGame();
+        yield return GoHome();
+        IsFinished = true;
+    }
+
+    /// <summary>From the end panel, when the meal got that far, home to the menu, which comes without the gate.</summary>
+    IEnumerable GoHome()
+    {
+        if (_ctx.Find("BtnHome") is not { } home || !ScreenPoints.OnScreen(_ctx.Runtime, ScreenPoints.CenterOf(home))) yield break;
+        yield return InputRobot.Wait(0.5f);
+        yield return _robot.Tap(home);
+        yield return MainMenuBot.ArriveAtMenu(_ctx, "back-home");
+    }
 
     IEnumerable PlayGame()
     {
@@ -54,7 +81,7 @@ public sealed class GameBot : IAutoplay
         yield return InputRobot.Wait(0.5f);
         yield return _robot.Tap(_ctx.Find("BtnFries")!);
         yield return FriesStationBot.Play(_ctx);
-        IsFinished = true;
+        yield return CashierStationBot.Play(_ctx);
     }
 
     /// <summary>Whether a food button's inviting animation has been switched on.</summary>

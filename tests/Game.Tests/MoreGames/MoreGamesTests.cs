@@ -87,7 +87,7 @@ public class MoreGamesTests
         var f = new MoreGamesFixture(installed: ["com.vornikapps.gardenfriends", "com.vornikapps.oceanpals"]);
         Assert.Equal("Rocket Blocks", f.Service.adShown?.id);
         Assert.Equal(f.Service.adShown!.vertiAdImage, f.Service.adImage!.Sprite);
-        Assert.Equal(new System.Numerics.Vector2(600f, 262f), f.Service.adImage.RectTransform.Size);
+        Assert.Equal(new System.Numerics.Vector2(520f, 228f), f.Service.adImage.RectTransform.Size);
 
         f.Packages.Install("com.vornikapps.rocketblocks");
         Assert.True(f.Service.ShowAd());

@@ -3,7 +3,10 @@ using Engine.Audio;
 using Engine.Input;
 using Engine.UI;
 
-/// <summary>The fries box: each fried fry dropped on it fills it by one picture; the sixth ends the station.</summary>
+/// <summary>
+/// The fries box: each fried fry dropped on it fills it by one picture; the sixth ends the station. A fry that is
+/// already in (two fingers let go of it over the box in the same frame) is not counted again.
+/// </summary>
 public sealed class FriesBoxDropHandler : Component, IDropHandler
 {
     public FriesPanelHandler friesPanelHandler = null!;
@@ -13,7 +16,7 @@ public sealed class FriesBoxDropHandler : Component, IDropHandler
     public void OnDrop(PointerEventData e)
     {
         var h = e.PointerDrag?.GetComponent<FriesDragHandler>();
-        if (h is null || !h.friesCanBeDrag) return;
+        if (h is null || !h.friesCanBeDrag || h.dropIntoFrying) return;
         var station = friesPanelHandler;
         friesImg.Sprite = station.friesBoxSpriteArray[station.playerFriesSelection].friesBoxSpriteArray2[countDrop];
         h.dropIntoFrying = true;
