@@ -9,9 +9,6 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
 
-// The autoplay registry is one static slot: these runs must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace App.Tests;
 
 /// <summary>The executable run in-process with a small test scene in place of the game's.</summary>
@@ -22,7 +19,6 @@ public sealed class AppTests : IDisposable
 
     public void Dispose()
     {
-        Autoplay.Factory = null;
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -47,7 +43,10 @@ public sealed class AppTests : IDisposable
         r.Scenes.Register("Broken", _ => throw new InvalidOperationException("the scene fell apart"));
         // The player flips the sound switch in the third frame.
         r.Scenes.Register("Switch", rt => new GameObject(rt, "Switch").AddComponent<SoundSwitch>());
-    }, "Test", AssetRoot: _dir);
+    }, "Test", AssetRoot: _dir) { Bot = _bot };
+
+    /// <summary>The bot this test's game comes with, if any.</summary>
+    Func<Runtime, int, IAutoplay>? _bot;
 
     sealed class SoundSwitch : Component
     {
@@ -276,7 +275,7 @@ public sealed class AppTests : IDisposable
     public void Autoplay_plays_with_the_seed_and_its_end_ends_the_run(string? failure, int expectedCode)
     {
         ScriptedBot? bot = null;
-        Autoplay.Factory = (_, seed) => bot = new ScriptedBot(0.5f, failure) { Seed = seed };
+        _bot = (_, seed) => bot = new ScriptedBot(0.5f, failure) { Seed = seed };
         var dump = File("dump.json");
         var (code, _, error) = Run("--headless", "--autoplay", "--seed", "77", "--quit-after", "30", "--dump", dump);
         Assert.True(code == expectedCode, error);
@@ -328,6 +327,30 @@ public sealed class AppTests : IDisposable
         Assert.Equal(played.GetProperty("frame").GetInt32(), replayed.GetProperty("frame").GetInt32());
         foreach (var part in new[] { "objects", "statics", "audio" })
             Assert.True(played.GetProperty(part).GetRawText() == replayed.GetProperty(part).GetRawText(), $"the replay's {part} differ from the bot's run");
+    }
+
+    [Fact]
+    public void The_menu_advertises_the_first_of_our_apps_the_device_lacks_and_the_overlay_draws_its_bottom_banner()
+    {
+        var dump = File("menu.json");
+        var (code, output, error) = RunProcess("--headless", "--window", "540x960", "--scene", "MainMenu", "--quit-after", "1.5",
+            "--installed", "com.vornikapps.gardenfriends", "--installed", "com.vornikapps.oceanpals", "--dump", dump);
+        Assert.True(code == 0, error);
+        Assert.Contains("Download Banner shown.", output);
+        var objects = Flatten(Dump(dump).GetProperty("objects")).ToList();
+        var picture = objects.Single(o => o.GetProperty("name").GetString() == "DownloadBannerImage");
+        Assert.Equal("Sprites/MoreApps/Banners/rocket-blocks-portrait", picture.GetProperty("sprite").GetString());
+        Assert.Contains(objects, o => o.GetProperty("path").GetString() == "AdOverlay/AdBanner" && o.GetProperty("activeInHierarchy").GetBoolean());
+    }
+
+    static IEnumerable<JsonElement> Flatten(JsonElement objects)
+    {
+        foreach (var o in objects.EnumerateArray())
+        {
+            yield return o;
+            if (o.TryGetProperty("children", out var children))
+                foreach (var child in Flatten(children)) yield return child;
+        }
     }
 
     [Fact]

@@ -56,7 +56,7 @@ if (games is { } n)
 StormReport report;
 if (replay is not null)
 {
-    try { report = MonkeyRun.Replay(File.ReadAllText(replay), dumpPath is null ? null : r => Engine.Hosting.SceneDump.Save(r, dumpPath)); }
+    try { report = MonkeyRun.Replay(File.ReadAllText(replay), dumpPath is null ? null : r => Engine.Hosting.SceneDump.Save(r, dumpPath, GameScenes.SharedStateTypes)); }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException or Engine.Hosting.TapeFormatException) { return Usage($"{replay}: {e.Message}"); }
 }
 else report = MonkeyRun.Storm(seed, events, segment, keepTape: events <= 200_000 && !keepGoing, keepGoing: keepGoing);

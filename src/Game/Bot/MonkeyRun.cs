@@ -91,7 +91,7 @@ public static class MonkeyRun
     }
 
     static MonkeyStorm NewStorm(Runtime runtime, int seed) => new(runtime,
-        r => Autoplay.Factory!(r, seed), r => Autoplay.TakeOverFactory!(r, seed))
+        r => GameScenes.CreateBot(r, seed), r => GameScenes.CreateTakeOverBot(r, seed))
     {
         // Each segment is a fresh start of the app in that scene.
         OpenScene = static (r, name) =>
@@ -157,7 +157,7 @@ public static class MonkeyRun
         runtime = NewRuntime(seed);
         var host = new HeadlessHost(runtime, frameTime);
         runtime.LoadSceneNow(GameScenes.FirstScene);
-        var bot = Autoplay.Factory!(runtime, seed);
+        var bot = GameScenes.CreateBot(runtime, seed);
         host.BeforeFrame += bot.BeforeFrame;
         string end;
         try
@@ -172,7 +172,7 @@ public static class MonkeyRun
     /// <summary>A hash of the game's state: the dump's objects and shared state (not its log, whose lines name the bot's stages).</summary>
     public static string StateHash(Runtime runtime)
     {
-        using var doc = System.Text.Json.JsonDocument.Parse(SceneDump.ToJson(runtime));
+        using var doc = System.Text.Json.JsonDocument.Parse(SceneDump.ToJson(runtime, GameScenes.SharedStateTypes));
         var root = doc.RootElement;
         var text = root.GetProperty("scene").GetRawText() + root.GetProperty("objects").GetRawText() + root.GetProperty("statics").GetRawText();
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));

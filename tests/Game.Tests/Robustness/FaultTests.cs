@@ -141,17 +141,15 @@ public sealed class FaultTests : IDisposable
     (HeadlessHost host, IAutoplay bot) Start(string scene, Engine.Ads.OfflineAdOptions? ads = null)
     {
         var log = new Log();
-        var resources = new LateResources();
         var runtime = new Runtime(new RuntimeOptions
         {
             ScreenWidth = 1280, ScreenHeight = 720, Seed = 5, Log = log, AssetRoot = _assets,
-            Services = Services.Offline(resources, log, ads),
+            CreateServices = assets => Services.Offline(assets, log, ads),
         });
-        resources.Target = runtime.Assets;
         GameScenes.Register(runtime);
         var host = new HeadlessHost(runtime);
         runtime.LoadSceneNow(scene);
-        var bot = Autoplay.Factory!(runtime, 5);
+        var bot = GameScenes.CreateBot(runtime, 5);
         host.BeforeFrame += bot.BeforeFrame;
         return (host, bot);
     }
