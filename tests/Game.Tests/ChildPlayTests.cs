@@ -61,7 +61,7 @@ public class ChildPlayTests
         Assert.Empty(rt.Log.Lines.Where(l => l.Level == LogLevel.Error && !l.Text.StartsWith("Gave up", StringComparison.Ordinal)).Select(l => l.Text));
         Assert.Null(bot.Failure);
         Assert.True(bot.IsFinished, $"the bot got no further than {bot.CurrentStage}");
-        Assert.Equal(2, GameStaticFunction.currentFoodChoose);
+        Assert.Equal(3, GameStaticFunction.currentFoodChoose);
     }
 
     static void Poke(Runtime rt, Random rnd, HashSet<int> down, int? pointer = null)

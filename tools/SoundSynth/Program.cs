@@ -14,7 +14,8 @@ if (args.Length != 1 || args[0] is "-h" or "--help")
 var outDir = args[0];
 Directory.CreateDirectory(outDir);
 
-SoundRecipe[] recipes = [.. UiSounds.All(), .. KitchenSounds.All(), .. CounterSounds.All(), .. JingleSounds.All(), .. DrinkSounds.All(), .. CashierSounds.All(), .. EatingSounds.All()];
+SoundRecipe[] recipes = [.. UiSounds.All(), .. KitchenSounds.All(), .. CounterSounds.All(), .. JingleSounds.All(), .. DrinkSounds.All(), .. CashierSounds.All(),
+    .. EatingSounds.All(), .. FriesSounds.All()];
 var duplicate = recipes.GroupBy(r => r.Name).FirstOrDefault(g => g.Count() > 1);
 if (duplicate is not null)
 {

@@ -15,9 +15,26 @@ public sealed class SpriteRenderer : Component
     public uint RenderingLayerMask { get; set; } = 1;
     public SpriteMaskInteraction MaskInteraction { get; set; } = SpriteMaskInteraction.None;
     public bool FlipX { get; set; }
+    /// <summary>
+    /// Keep the picture's proportions under a scale that differs between x and y: it is drawn at the
+    /// object's y scale on both axes, about its pivot, so a wider scale crops or extends it instead of
+    /// stretching it. Whatever reads the object's scale (sizes, slides) is unchanged.
+    /// </summary>
+    public bool PreserveAspect { get; set; }
 
-    /// <summary>The sprite's box in the object's local space (sprite units), or empty when there is no sprite.</summary>
-    public (Vector2 min, Vector2 size) LocalBounds => SpriteGeometry.LocalBox(Sprite);
+    /// <summary>The drawn sprite's box in the object's local space (sprite units), or empty when there is no sprite.</summary>
+    public (Vector2 min, Vector2 size) LocalBounds
+    {
+        get
+        {
+            var (min, size) = SpriteGeometry.LocalBox(Sprite);
+            if (!PreserveAspect || Sprite is null) return (min, size);
+            var s = Transform.LossyScale;
+            if (s.X == 0f) return (min, size);
+            var wide = size.X * MathF.Abs(s.Y / s.X);
+            return (new Vector2(-Sprite.Pivot.X * wide, min.Y), new Vector2(wide, size.Y));
+        }
+    }
 
     /// <summary>The world-space box around the drawn sprite.</summary>
     public WorldRect WorldBounds => SpriteGeometry.WorldBox(Transform, LocalBounds.min, LocalBounds.size);

@@ -9,6 +9,7 @@ public sealed class BotContext
 
     readonly int? _wantedBun;
     readonly int? _wantedIngredientCount;
+    readonly int? _wantedFries;
     readonly int? _wantedDrink;
 
     public BotContext(Runtime runtime, InputRobot robot, int seed)
@@ -64,6 +65,18 @@ public sealed class BotContext
         }
     }
 
+    /// <summary>The fries shape to choose (its index in <see cref="FriesStationDescription.ShapeNames"/>) instead of a seeded one.</summary>
+    public int? WantedFries
+    {
+        get => _wantedFries;
+        init
+        {
+            if (value is { } v && (v < 0 || v >= FriesStationDescription.ShapeNames.Length))
+                throw new ArgumentOutOfRangeException(nameof(WantedFries), v, $"a fries shape is 0 to {FriesStationDescription.ShapeNames.Length - 1}");
+            _wantedFries = value;
+        }
+    }
+
     /// <summary>The drink type to fill (its index in <see cref="DrinkStationDescription.DrinkNames"/>) when a machine holds it, instead of a seeded machine.</summary>
     public int? WantedDrink
     {
@@ -78,6 +91,34 @@ public sealed class BotContext
 
     /// <summary>An active object by name, or null.</summary>
     public GameObject? Find(string name) => GameObject.Find(Runtime, name);
+
+    /// <summary>
+    /// A script that waits until a panel (a station, the loading panel) stands on the screen and still: it
+    /// covers the screen's centre and its world position has not changed for a few frames. Stations name
+    /// their stage after this, so the storyboard's picture shows the station arrived, not the tap that
+    /// called it.
+    /// </summary>
+    public System.Collections.IEnumerable WaitUntilStill(GameObject panel, float timeout = 30f)
+    {
+        var last = panel.Transform.Position;
+        var stillFrames = 0;
+        return InputRobot.WaitUntil(() =>
+        {
+            var now = panel.Transform.Position;
+            stillFrames = now == last ? stillFrames + 1 : 0;
+            last = now;
+            return stillFrames >= StillFrames && panel.ActiveInHierarchy && CoversScreenCentre(panel);
+        }, timeout, $"'{panel.Name}' to stand still on the screen");
+    }
+
+    const int StillFrames = 3;
+
+    bool CoversScreenCentre(GameObject panel)
+    {
+        if (panel.Transform is not Engine.UI.RectTransform rt || Runtime.MainCamera is not { } camera) return true;
+        var centre = camera.ScreenToWorldPoint(new System.Numerics.Vector3(Runtime.Screen.Width / 2f, Runtime.Screen.Height / 2f, 0f));
+        return rt.ContainsWorldPoint(centre, out _);
+    }
 
     /// <summary>A script that waits (in game time) until an active object of that name exists.</summary>
     public System.Collections.IEnumerable WaitFor(string name, float timeout = 30f) =>

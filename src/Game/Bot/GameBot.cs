@@ -15,11 +15,14 @@ public sealed class GameBot : IAutoplay
 
     public GameBot(Runtime runtime, int seed) : this(runtime, seed, wantedBun: null, wantedIngredientCount: null) { }
 
-    /// <summary>A bot that makes the given burger (bun kind, number of ingredients) and drink; a null leaves that choice to the seed.</summary>
-    public GameBot(Runtime runtime, int seed, int? wantedBun, int? wantedIngredientCount, int? wantedDrink = null)
+    /// <summary>A bot that makes the given burger (bun kind, number of ingredients), drink and fries; a null leaves that choice to the seed.</summary>
+    public GameBot(Runtime runtime, int seed, int? wantedBun, int? wantedIngredientCount, int? wantedDrink = null, int? wantedFries = null)
     {
         _robot = new InputRobot(runtime);
-        _ctx = new BotContext(runtime, _robot, seed) { WantedBun = wantedBun, WantedIngredientCount = wantedIngredientCount, WantedDrink = wantedDrink };
+        _ctx = new BotContext(runtime, _robot, seed)
+        {
+            WantedBun = wantedBun, WantedIngredientCount = wantedIngredientCount, WantedDrink = wantedDrink, WantedFries = wantedFries,
+        };
         _robot.Run(PlayGame());
     }
 
@@ -40,8 +43,8 @@ public sealed class GameBot : IAutoplay
         _ctx.Stage = "food-choice";
         yield return InputRobot.Wait(0.5f);
         yield return _robot.Tap(_ctx.Find("BtnBurger")!);
-        _ctx.Stage = "burger-station";
         yield return BurgerStationBot.Play(_ctx);
+        yield return _ctx.WaitUntilStill(_ctx.Find("LoadingFinishedFood")!);
         _ctx.Stage = "delivery-burger";
         yield return InputRobot.WaitUntil(() => Invites("BtnDrink"), 30f, "the burger on the tray and the drink button inviting a tap");
         _ctx.Stage = "burger-on-tray";
@@ -49,6 +52,8 @@ public sealed class GameBot : IAutoplay
         yield return _robot.Tap(_ctx.Find("BtnDrink")!);
         yield return DrinkStationBot.Play(_ctx);
         yield return InputRobot.Wait(0.5f);
+        yield return _robot.Tap(_ctx.Find("BtnFries")!);
+        yield return FriesStationBot.Play(_ctx);
         IsFinished = true;
     }
 

@@ -53,8 +53,9 @@ public static class GameSceneDescription
         var drinkPanel = Stretched(root, "DrinkStationPanel");
         game.drinkStationPanel = drinkPanel;
         DrinkStationDescription.Build(runtime, drinkPanel, game, canvas);
-        game.friesStationPanel = StationFrame(root, "FriesStationPanel", Art("station-frame-fries"));
-        game.friesStationPanel.AddComponent<FriesPanelHandler>();
+        var friesPanel = Stretched(root, "FriesStationPanel");
+        game.friesStationPanel = friesPanel;
+        FriesStationDescription.Build(new FriesStationContext { Runtime = runtime, StationPanel = friesPanel, GameController = game, Canvas = canvas });
         game.cashierStationPanel = CashierStationDescription.Build(runtime, root, game, CanvasOrder);
         game.loadingFinishedFood = LoadingPanel(root, runtime, Art);
         game.clickEndPanel = EndPanel(root, game, runtime, Art);
@@ -103,7 +104,11 @@ public static class GameSceneDescription
         game.maskingObjs = new[] { coverMask, slidingMask };
 
         var bg = WorldSprite(runtime, "ChooseFoodBg", art("choose-food-bg-tall"), new Vector3(0f, 0f, 0f), BackgroundOrder);
-        bg.GetComponent<SpriteRenderer>()!.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+        // The director widens the background with the screen; drawn at its height's scale, the wide art crops
+        // at 4:3 and reaches the edges at 21:9 instead of stretching.
+        var bgRenderer = bg.GetComponent<SpriteRenderer>()!;
+        bgRenderer.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+        bgRenderer.PreserveAspect = true;
         bg.SetActive(false);
         game.chooseFoodBg = bg;
     }
@@ -115,7 +120,8 @@ public static class GameSceneDescription
         tray.Sound(a.Clip("assets/sounds/click"));
         game.tray = tray;
         var t = tray.Transform;
-        Image(t, "TrayImage", art("tray"), new Vector2(0f, -232f), new Vector2(820f, 237f));
+        // The tray's rim stays on the screen: it rises to 33 units below the middle of a 720-unit screen.
+        Image(t, "TrayImage", art("tray"), new Vector2(0f, -205f), new Vector2(820f, 237f));
 
         // The places and the foods stand a little smaller than the station made them, so a tall burger fits the tray.
         var foodArea = Stretched(t, "TrayFoods");
@@ -125,9 +131,9 @@ public static class GameSceneDescription
 
         var places = new[]
         {
-            Image(f, "PlaceBurger", art("place-burger"), OnTray(-255f, -196f), new Vector2(180f, 180f)),
-            Image(f, "PlaceDrink", art("place-drink"), OnTray(-85f, -196f), new Vector2(180f, 180f)),
-            Image(f, "PlaceFries", art("place-fries"), OnTray(85f, -196f), new Vector2(180f, 180f)),
+            Image(f, "PlaceBurger", art("place-burger"), OnTray(-255f, -169f), new Vector2(180f, 180f)),
+            Image(f, "PlaceDrink", art("place-drink"), OnTray(-85f, -169f), new Vector2(180f, 180f)),
+            Image(f, "PlaceFries", art("place-fries"), OnTray(85f, -169f), new Vector2(180f, 180f)),
             EatingDescription.ToyBox(t, runtime, game.GetComponent<ToysController>()!),
         };
         game.foodsOnTray = places;
@@ -143,17 +149,17 @@ public static class GameSceneDescription
         game.eatingSceneController.drinkStopTarget = EatingDescription.DrinkStopTarget(f);
 
         var animators = new Animator[3];
+        // Over the menu board's cards, which keep their place at the middle of the wall at every screen width.
         (string name, string sprite, float x, Action tap)[] buttons =
         {
-            ("BtnBurger", "btn-burger", 590f / 1780f, game.clickBurger),
-            ("BtnDrink", "btn-drink", 0.5f, game.clickDrink),
-            ("BtnFries", "btn-fries", 1190f / 1780f, game.clickFries),
+            ("BtnBurger", "btn-burger", -216f, game.clickBurger),
+            ("BtnDrink", "btn-drink", 0f, game.clickDrink),
+            ("BtnFries", "btn-fries", 216f, game.clickFries),
         };
         for (var i = 0; i < buttons.Length; i++)
         {
             var (name, sprite, x, tap) = buttons[i];
-            var button = Button(t, name, art(sprite), new Vector2(0f, 200f), new Vector2(170f, 170f), tap);
-            button.AnchorX(x);
+            var button = Button(t, name, art(sprite), new Vector2(x, 200f), new Vector2(170f, 170f), tap);
             animators[i] = FoodButtonAnimator(button, runtime);
             // A food that is on the tray leaves the menu board: its card shows through, and its button is gone.
             var place = places[i];
@@ -172,8 +178,8 @@ public static class GameSceneDescription
     static GameObject StationFrame(Transform root, string name, Sprite background)
     {
         var panel = Stretched(root, name);
-        var bg = Stretched(panel.Transform, "Background");
-        bg.Picture(background, preserveAspect: false);
+        Stretched(panel.Transform, "Blocker").Picture(null, preserveAspect: false).Color = Color.FromHex("#fff4e0");
+        Backdrop(panel.Transform, "Background", background);
         return panel;
     }
 
@@ -181,7 +187,7 @@ public static class GameSceneDescription
     {
         var panel = ColourPanel(root, "LoadingFinishedFood", Color.FromHex("#ffb84d"));
         var p = panel.Transform;
-        Image(p, "LoadingPicture", art("loading-bg"), Vector2.Zero, new Vector2(1280f, 720f));
+        Backdrop(p, "LoadingPicture", art("loading-bg"));
         var spinner = Image(p, "LoadingSpinner", art("loading-spinner-01"), new Vector2(0f, -200f), new Vector2(200f, 200f));
         spinner.AddComponent<Animator>().Controller = runtime.Assets.Controller("assets/game/loading-spinner");
         return panel;

@@ -42,6 +42,24 @@ public static class SceneKit
         return go;
     }
 
+    /// <summary>
+    /// A background over its whole parent that keeps its picture's proportions: as small as covers the
+    /// parent, centred, the overflow cropped by the screen's edges. Draw backgrounds wider than 16:9 (about
+    /// 2.4:1 reaches 21:9 screens with room to spare) so that narrower screens crop only their sides.
+    /// </summary>
+    public static GameObject Backdrop(Transform parent, string name, Sprite sprite)
+    {
+        // The frame clips the overflow to the parent, so a panel parked off the screen shows nothing of it.
+        var frame = Stretched(parent, name);
+        frame.AddComponent<RectMask2D>();
+        var picture = Ui(frame.Transform, name + "Picture", Vector2.Zero, new Vector2(sprite.Width, sprite.Height));
+        picture.Picture(sprite, preserveAspect: false, hits: false);
+        var fitter = picture.AddComponent<AspectRatioFitter>();
+        fitter.AspectMode = AspectMode.EnvelopeParent;
+        fitter.AspectRatio = sprite.Width / sprite.Height;
+        return frame;
+    }
+
     /// <summary>A plain colour panel stretched over its parent.</summary>
     public static GameObject ColourPanel(Transform parent, string name, Color colour)
     {

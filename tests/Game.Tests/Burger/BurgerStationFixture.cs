@@ -43,7 +43,14 @@ public sealed class BurgerStationFixture
     public void ChooseBun(int kind = 0)
     {
         WaitFor(() => Station.bunSelectFinishedScroll, "the strip to scroll in");
-        Host.Tap(Bun(kind));
+        // The strip shows part of a bun at the screen's edge: a tap lands on the part that is seen.
+        var bun = (RectTransform)Bun(kind).Transform;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        bun.GetWorldCorners(corners);
+        var left = ScreenPoints.OfWorld(Runtime, corners[0]);
+        var right = ScreenPoints.OfWorld(Runtime, corners[2]);
+        var x = (Math.Max(left.X, 0f) + Math.Min(right.X, Runtime.Screen.Width)) / 2f;
+        Host.Play(Robot.TapAt(new Vector2(x, (left.Y + right.Y) / 2f)), 5f);
         Assert.True(Station.doneChooseBun);
     }
 

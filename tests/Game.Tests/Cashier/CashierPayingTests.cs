@@ -22,6 +22,10 @@ public class CashierPayingTests
         Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Display);
         Assert.True(f.EnterFlashes);
         Assert.Equal(1, f.Played("register-key"));
+        var face = f.Enter.Transform.Find("Face")!.GameObject.GetComponent<Image>()!;
+        Assert.Equal("assets/cashier/key-enter-lit", face.Sprite!.Name);
+        f.Host.RunFor(0.5f);
+        Assert.Equal("assets/cashier/key-enter", face.Sprite!.Name);
 
         f.Tap(f.Enter);
         Assert.Equal(1, f.Played("purse-drop"));

@@ -48,11 +48,10 @@ public class DrinkGameBotTests
         host.BeforeFrame += bot.BeforeFrame;
         var game = host.Director();
 
-        var done = host.RunUntil(() => bot.IsFinished || bot.Failure is not null, 200f);
+        var done = host.RunUntil(() => bot.CurrentStage == "drink-on-tray" || bot.Failure is not null, 200f);
 
         Assert.True(bot.Failure is null, bot.Failure);
         Assert.True(done, $"the bot got no further than {bot.CurrentStage}");
-        Assert.Equal("drink-on-tray", bot.CurrentStage);
         Assert.Empty(host.Runtime.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
         var stages = host.Runtime.Log.Lines.Select(l => l.Text).Where(t => t.StartsWith("Autoplay stage: drink", StringComparison.Ordinal)).ToList();
         Assert.Equal(new[] { "drink-station", "drink-pouring", "drink-lid", "drink-on-tray" }, stages.Select(t => t["Autoplay stage: ".Length..]));

@@ -28,8 +28,9 @@ public static class BurgerStationBot
         yield return ctx.WaitFor("BurgerBunSelectionPanel");
         var scroll = ctx.Find("BurgerBunSelectionPanel")!.GetComponent<BurgerBunSelectionScroll>()!;
         var station = scroll.burgerStationPanelHandler;
+        yield return ctx.WaitUntilStill(ctx.Find("BurgerStationPanel")!);
         yield return InputRobot.WaitUntil(() => station.bunSelectFinishedScroll, 30f, "the bun strip to scroll in");
-        ctx.Stage = "burger-bun";
+        ctx.Stage = "burger-station";
         yield return InputRobot.Wait(0.3f);
 
         var strip = ctx.Find("BurgerBunStrip")!;
@@ -43,6 +44,7 @@ public static class BurgerStationBot
             var push = (float)(0.1 + 0.25 * ctx.Choice.NextDouble()) * runtime.Screen.Width;
             yield return robot.DragAt(stripCentre, () => stripCentre - new Vector2(push, 0f), 0.4f);
             yield return InputRobot.Wait(1.5f);
+            ctx.Stage = "burger-bun";
             for (var attempt = 0; attempt < 5 && !station.doneChooseBun; attempt++)
             {
                 var buns = VisibleBuns(scroll, runtime);
@@ -160,6 +162,7 @@ public static class BurgerStationBot
             var p = ScreenPoints.CenterOf(bun);
             if (p.X > width * 0.15f && p.X < width * 0.85f)
             {
+                ctx.Stage = "burger-bun";
                 yield return ctx.Robot.Tap(bun);
                 yield return InputRobot.Wait(0.2f);
                 continue;

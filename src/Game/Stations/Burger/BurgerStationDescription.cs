@@ -89,8 +89,14 @@ public static class BurgerStationDescription
 
         // The shelf the buns stand on; it rises away with them, but does not scroll.
         Image(panel.Transform, "BurgerBunShelf", art("bun-shelf"), new Vector2(0f, BunStripY - 95f), new Vector2(1720f, 90f));
-        var view = Ui(panel.Transform, "BurgerBunStrip", new Vector2(0f, BunStripY), new Vector2(BackgroundSize.X, 260f));
+        // As wide as the screen, clipping the buns at its edges; the spacing leaves half a bun showing there.
+        var view = Ui(panel.Transform, "BurgerBunStrip", new Vector2(0f, BunStripY), new Vector2(0f, 260f));
+        var vrt = view.Rect();
+        vrt.AnchorMin = new Vector2(0f, 0.5f);
+        vrt.AnchorMax = new Vector2(1f, 0.5f);
+        vrt.AnchoredPosition = new Vector2(0f, BunStripY);
         view.Picture(art("transparent"), preserveAspect: false);
+        view.AddComponent<RectMask2D>();
         var scrollRect = view.AddComponent<ScrollRect>();
         scrollRect.Vertical = false;
         scrollRect.MovementType = MovementType.Unrestricted;
@@ -107,12 +113,17 @@ public static class BurgerStationDescription
         var buns = new GameObject[BunKinds.Length];
         for (var i = 0; i < BunKinds.Length; i++)
         {
-            var glow = Glow(content.Transform, $"BurgerBunGlow{i}", art("drop-glow"), Vector2.Zero, new Vector2(245f, 76f), a);
+            var glow = Glow(content.Transform, $"{BurgerBunStripSpacing.GlowName}{i}", art("drop-glow"), Vector2.Zero, new Vector2(245f, 76f), a);
             glow.Transform.LocalPosition = new Vector3(BunSpacing * i, -66f, 0f);
             glow.condition = () => !station.doneChooseBun;
             buns[i] = Bun(content.Transform, i, station, art);
             buns[i].Transform.LocalPosition = new Vector3(BunSpacing * i, 0f, 0f);
         }
+
+        var spacing = content.AddComponent<BurgerBunStripSpacing>();
+        spacing.content = crt;
+        spacing.screen = panel.Rect();
+        spacing.markerX = CentrePosition.X;
 
         scroll.burgerStationPanelHandler = station;
         scroll.ScrollPanel = crt;
@@ -259,6 +270,10 @@ public static class BurgerStationDescription
             && station.selectedListIngredients.Count == 0 && dragLayer.Transform.ChildCount <= 1 && !select.haltAllAction;
         foreach (var part in new[] { stripBg, view, proceed })
             part.AddComponent<BurgerStationFadeWhile>().condition = () => !select.haltAllAction;
+        var room = panel.AddComponent<BurgerLeavingRoom>();
+        room.station = station;
+        room.select = select;
+        room.screen = (RectTransform)parent;
         panel.SetActive(false);
         return panel;
     }
@@ -279,13 +294,17 @@ public static class BurgerStationDescription
         fryingBg.Picture(art("frying-panel-bg"), preserveAspect: false);
         // Under the waiting patty, on the background, so that the panel's child order stays as the station reads it.
         var pattyGlow = Glow(fryingBg.Transform, "BurgerPattyGlow", art("drop-glow"), pattyHome + new Vector2(0f, -32f), new Vector2(250f, 78f), a);
-        var panGlow = Glow(t, "BurgerPanGlow", art("drop-glow"), floor + new Vector2(0f, -20f), new Vector2(700f, 230f), a);
+        // Narrow enough to stay inside a 4:3 screen (960 units) round the pan's floor.
+        var panGlow = Glow(t, "BurgerPanGlow", art("drop-glow"), floor + new Vector2(20f, -20f), new Vector2(560f, 200f), a);
 
         var pan = Image(t, "BurgerPan", art("pan"), floor + new Vector2(84f, 10f), new Vector2(624f, 360f), hits: true);
         var drop = pan.AddComponent<BurgerDropFryingHandler>();
         drop.burgerStationPanelHandler = station;
         pan.Sound(sfx("patty-land"));
-        Ui(pan.Transform, "BurgerPanHiss", Vector2.Zero, new Vector2(10f, 10f)).Sound(sfx("pan-hiss-loop"), loop: true, volume: 0.3f, playOnAwake: true);
+        // The hot pan hisses from the moment it comes into view, not while it waits below the screen.
+        var hiss = Ui(pan.Transform, "BurgerPanHiss", Vector2.Zero, new Vector2(10f, 10f));
+        hiss.Sound(sfx("pan-hiss-loop"), loop: true, volume: 0.3f);
+        hiss.AddComponent<PlayWhenInView>().watched = pan.Rect();
 
         var patty = Image(t, "BurgerPatty", art("patty-raw"), pattyHome, new Vector2(200f, 110f), hits: true);
         patty.AddComponent<CanvasGroup>();

@@ -4,7 +4,8 @@ using Engine.UI;
 /// <summary>
 /// Fades its object's subtree in while a condition of the station holds and out while it does not (the
 /// ingredient strip and the proceed button once the burger is finished, so the closed burger leaves in
-/// front of an empty counter). It changes only how the subtree looks, never what it does.
+/// front of an empty counter). Once faded away the subtree takes no pointer hits, so nothing unseen lies
+/// in the way of a finger; otherwise it changes only how the subtree looks.
 /// </summary>
 public sealed class BurgerStationFadeWhile : Component
 {
@@ -20,5 +21,6 @@ public sealed class BurgerStationFadeWhile : Component
         var target = condition() ? 1f : 0f;
         var step = fadeSeconds <= 0f ? 1f : Time.DeltaTime / fadeSeconds;
         group.Alpha = target > group.Alpha ? MathF.Min(target, group.Alpha + step) : MathF.Max(target, group.Alpha - step);
+        group.BlocksRaycasts = group.Alpha > 0f;
     }
 }

@@ -27,29 +27,39 @@ public static class CashierStationBot
         ctx.Stage = "cashier-keypad";
 
         var taps = ctx.Choice.NextDouble() < 0.3 ? ctx.Choice.Next(2, 4) : 1;
-        var price = 0;
         for (var i = 0; i < taps; i++)
         {
-            price = ctx.Choice.Next(1, 10);
-            yield return robot.Tap(ctx.Find($"CashierKey{price}")!);
+            yield return robot.Tap(ctx.Find($"CashierKey{ctx.Choice.Next(1, 10)}")!);
             yield return InputRobot.Wait(0.25f);
         }
-        yield return InputRobot.WaitUntil(() => register.cashierPriceText.Value == price.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            1f, $"the display to show {price}");
-        yield return robot.Tap(register.buttonEnter);
-
+        // A tap can go astray (the window changed size under the finger): try again until the drawer moves.
+        var front = register.drawerCashier[1].Transform;
         var purse = register.purseImg.Transform.Parent!;
-        yield return InputRobot.WaitUntil(() => CoinsIn(purse).Count == price, 10f, $"{price} coins in the open purse");
+        bool Opening() => front.LocalPosition.Y < -97f || CoinsIn(purse).Count > 0;
+        for (var attempt = 0; attempt < 5 && !Opening(); attempt++)
+        {
+            if (register.cashierPriceText.Value.Length == 0)
+            {
+                yield return robot.Tap(ctx.Find($"CashierKey{ctx.Choice.Next(1, 10)}")!);
+                yield return InputRobot.Wait(0.25f);
+            }
+            yield return robot.Tap(register.buttonEnter);
+            yield return WaitAtMost(runtime, Opening, 0.5f);
+        }
+
+        // The open purse holds as many coins as the price the register took (another hand may have changed it).
+        yield return InputRobot.WaitUntil(() => CoinsIn(purse).Count > 0, 10f, "coins in the open purse");
+        var price = CoinsIn(purse).Count;
+        var openAt = front.LocalPosition.Y;
         yield return InputRobot.Wait(0.3f);
         ctx.Stage = "cashier-drawer-open";
 
         var opening = ctx.Find("CashierDrawerGlow")!;
         var miss = ctx.Choice.NextDouble() < 0.4;
-        for (var tries = 0; CoinsIn(purse).Count > 0 && tries < 3 * price + 3; tries++)
+        for (var tries = 0; CoinsIn(purse).Count > 0 && tries < 6 * price + 10; tries++)
         {
             // The topmost coin: coins may overlap in the purse.
-            var coins = CoinsIn(purse);
-            var coin = coins[^1];
+            var coin = CoinsIn(purse)[^1];
             // Coins land here and there along the opening, as a child's would.
             var along = (float)(ctx.Choice.NextDouble() - 0.5) * 0.6f * OpeningWidth(opening);
             var wobble = (float)(ctx.Choice.NextDouble() - 0.5) * 0.02f * runtime.Screen.Height;
@@ -60,15 +70,28 @@ public static class CashierStationBot
             yield return InputRobot.Wait(0.15f);
         }
         var enterAnimator = register.buttonEnter.GetComponent<Animator>()!;
-        yield return InputRobot.WaitUntil(() => CoinsIn(purse).Count == 0 && enterAnimator.GetBool("animStart"), 2f, "every coin in the drawer and Enter flashing");
+        bool Closing() => front.LocalPosition.Y > openAt || game.changeEatingScene || game.eatingSceneController.canStartClick;
+        yield return InputRobot.WaitUntil(() => CoinsIn(purse).Count == 0 && (enterAnimator.GetBool("animStart") || Closing()), 2f,
+            "every coin in the drawer and Enter flashing");
         yield return InputRobot.Wait(0.4f);
         ctx.Stage = "cashier-paid";
-        yield return robot.Tap(register.buttonEnter);
+        for (var attempt = 0; attempt < 5 && !Closing(); attempt++)
+        {
+            yield return robot.Tap(register.buttonEnter);
+            yield return WaitAtMost(runtime, Closing, 0.5f);
+        }
 
         var eating = game.eatingSceneController;
         yield return InputRobot.WaitUntil(() => eating.canStartClick, 20f, "the tray back for eating");
         yield return InputRobot.Wait(0.2f);
         ctx.Stage = "eating-begins";
+    }
+
+    /// <summary>Waits until the condition holds or the time is up, whichever comes first; never gives up the script.</summary>
+    static IEnumerable WaitAtMost(Runtime runtime, Func<bool> condition, float seconds)
+    {
+        var end = runtime.Time.TimeSinceStart + seconds;
+        while (!condition() && runtime.Time.TimeSinceStart < end) yield return InputRobot.Frames(1);
     }
 
     /// <summary>The opening's width on the screen, in pixels.</summary>

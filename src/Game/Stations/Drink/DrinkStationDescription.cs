@@ -92,7 +92,8 @@ public static class DrinkStationDescription
         }
         templates.SetActive(false);
 
-        var cupGlow = Image(t, "DrinkCupGlow", Art("cup-glow"), CupHome + new Vector2(0f, -92f), new Vector2(220f, 80f));
+        // Round the cup's base and inside the panel, so nothing of it shows while the panel waits above the screen.
+        var cupGlow = Image(t, "DrinkCupGlow", Art("cup-glow"), CupHome + new Vector2(0f, -62f), new Vector2(220f, 80f));
         cupGlow.AddComponent<Animator>().Controller = a.Controller("assets/burger/glow");
         var cup = Cup(t, panelHandler, canvas, Art, Sfx, a, transparent);
         cupGlow.AddComponent<ShowWhile>().condition = () => cup.GetComponent<Animator>() is not null;

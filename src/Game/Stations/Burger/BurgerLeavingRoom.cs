@@ -1,0 +1,40 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+/// <summary>
+/// Makes room for the closed burger on a narrow screen. The burger leaves to a fixed place at the right
+/// (400 units from the middle, past its own left edge), which a 4:3 screen cuts; once the burger is
+/// finished, the ingredient panel (with the burger on it, and the strip fading away) glides left just far
+/// enough that the burger comes to rest whole. On wider screens it does not move.
+/// </summary>
+public sealed class BurgerLeavingRoom : Component
+{
+    /// <summary>UI units per second of the glide.</summary>
+    public const float Speed = 220f;
+    /// <summary>Room kept between the resting burger and the screen's edge.</summary>
+    public const float Margin = 20f;
+
+    public BurgerStationPanelHandler station = null!;
+    public BurgerIngredientSelectHandler select = null!;
+    /// <summary>What spans the screen's width.</summary>
+    public RectTransform screen = null!;
+
+    protected override void Update()
+    {
+        if (!select.haltAllAction || station.selectedBunObj is not { } bun || bun.Transform is not RectTransform rect) return;
+        // Its rightmost part: its own rectangle or a child's (the drop zone is wider than the bun).
+        var r = rect.Rect;
+        var right = r.XMax;
+        foreach (var child in rect.Children)
+            if (child is RectTransform c) right = MathF.Max(right, c.LocalPosition.X + c.Rect.XMax);
+        var restingRightEdge = 400f - r.XMin + right;
+        var wanted = -MathF.Max(0f, restingRightEdge + Margin - screen.Size.X / 2f);
+        var own = (RectTransform)Transform;
+        var x = own.AnchoredPosition.X;
+        if (x == wanted) return;
+        var step = Speed * Time.DeltaTime;
+        x = x > wanted ? MathF.Max(wanted, x - step) : MathF.Min(wanted, x + step);
+        own.AnchoredPosition = new Vector2(x, own.AnchoredPosition.Y);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.UI;
+
+/// <summary>
+/// The fryer's oil: takes six raw fries, one by one, while dragging is open and before the box has come down.
+/// A fry dropped past an edge of the oil, or just inside one, is moved inward so that it lies in the oil.
+/// </summary>
+public sealed class FriesFryingDropHandler : Component, IDropHandler
+{
+    public FriesPanelHandler friesPanelHandler = null!;
+
+    // Only the oil's drawn part takes drops.
+    protected override void Start() => GetComponent<Image>()!.AlphaHitTestMinimumThreshold = 0.001f;
+
+    public void OnDrop(PointerEventData e)
+    {
+        var station = friesPanelHandler;
+        var h = e.PointerDrag?.GetComponent<FriesDragHandler>();
+        if (h is null || station.moveFriesIntoBox || !station.canDragFries || station.dropOnceIntoFrying
+            || h.dropIntoFrying || !h.friesCanBeDrag) return;
+
+        h.GetComponent<Image>()!.AlphaHitTestMinimumThreshold = 0.001f;
+        h.dropIntoFrying = true;
+        h.scaleDown80();
+        h.Transform.SetParent(Transform, true);
+        h.Transform.SetAsLastSibling();
+        keepInside(h);
+
+        station.countFriesFried++;
+        if (station.countFriesFried == 6)
+        {
+            station.canDragFries = false;
+            station.moveFryingPanel2 = true;
+            station.dropOnceIntoFrying = true;
+        }
+        if (h.GetComponent<Engine.Animation.Animator>() is { } animator)
+            animator.Controller = station.friesCookingAnimator[station.playerFriesSelection];
+    }
+
+    /// <summary>
+    /// Moves a fry that lies past an edge of the oil, or within a third of its width inside one, towards the
+    /// middle. The fry's x and the oil's edges are both measured in the oil's own space.
+    /// </summary>
+    void keepInside(FriesDragHandler fry)
+    {
+        var w = ((RectTransform)fry.Transform).Rect.Width;
+        var area = ((RectTransform)Transform).Rect;
+        var W = area.Width;
+        var a = fry.Transform.LocalPosition.X;
+        var c = area.Center.X;
+        var x = a;
+        if (a < c)
+        {
+            var L = c - W * 0.5f;
+            if (a < L) x = L + (L - a) + w * 0.5f;
+            else if (a > L && a - L < w / 3f) x = L - (a - L) + w / 2.1f;
+        }
+        else
+        {
+            var R = c + W * 0.5f;
+            if (a > R) x = R - (a - R) - w / 3f;
+            else if (a < R && R - a < w / 3f) x = R - (w / 1.9f - (R - a));
+        }
+        var p = fry.Transform.LocalPosition;
+        fry.Transform.LocalPosition = new Vector3(x, p.Y, p.Z);
+    }
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.UI;
+using static SceneKit;
+
+/// <summary>
+/// The fries station on its panel: the kitchen background, the strip of fries shapes, the potato on its board
+/// (in a container shown once a shape is chosen), the board of cut fries with the six fries, the fryer with its
+/// oil and drop area, and the box. Laid out for 1280×720 UI units; what matters stays within the central 960
+/// units so that 4:3 screens show it, and the background overflows for 21:9.
+/// </summary>
+public static class FriesStationDescription
+{
+    /// <summary>The fries shapes by <c>friesSelectionNum</c>: the eating phase's fries pictures follow this order.</summary>
+    public static readonly string[] ShapeNames = { "straight", "crinkle", "wedge" };
+
+    /// <summary>The raw fry picture of each shape: its width and height in UI units (the fitter keeps the ratio).</summary>
+    static readonly Vector2[] FrySize = { new(112f, 200f), new(118f, 200f), new(136f, 186f) };
+
+    static readonly Vector2 BackgroundSize = new(1680f, 720f);
+    // The potato's board and the board of cut fries share this height; the fryer stops 30 above it and the box 50.
+    const float BoardY = -110f;
+    const float LeftX = -250f;
+    const float RightX = 240f;
+    // Every picture of the potato panel and the box lies above this line of its own, and every picture of the
+    // fryer below the matching one, so that each is out of sight where the station parks it (480 away).
+    const float ParkedClearance = 120f;
+    static readonly float[] CutX = { -120f, -60f, 0f, 60f, 120f };
+
+    public static FriesPanelHandler Build(FriesStationContext ctx)
+    {
+        var a = ctx.Runtime.Assets;
+        Sprite Art(string name) => a.Sprite("assets/fries/" + name);
+        AudioClip Sfx(string name) => a.Clip("assets/sounds/" + name);
+        var transparent = Art("transparent");
+
+        var panel = ctx.StationPanel;
+        var t = panel.Transform;
+        var station = panel.AddComponent<FriesPanelHandler>();
+        station.gameController = ctx.GameController;
+
+        // Takes every pointer hit the station's pictures do not, so nothing behind the station reacts.
+        Stretched(t, "FriesStationBlocker").Picture(transparent, preserveAspect: false);
+        Ui(t, "FriesStationBg", Vector2.Zero, BackgroundSize).Picture(Art("station-bg"), preserveAspect: false, hits: false);
+
+        station.friesSelectionPanelObj = ShapeStrip(t, station, Art, Sfx, a);
+        var container = Stretched(t, "FriesPotatoContainer");
+        var board = CutFriesBoard(t, station, ctx.Canvas, Art, Sfx, a);
+        station.potatoCutPanelObj = PotatoPanel(container.Transform, station, board, Art, Sfx, a);
+        container.SetActive(false);
+        station.cuttedFriesPanelObj = board;
+        station.fryingPanelObj = Fryer(t, station, Art, Sfx, a);
+        station.friesBoxPanelObj = Box(t, station, Art, Sfx, a);
+
+        station.unCookedFriesSpriteArray = Array.ConvertAll(ShapeNames, s => new FriesPanelHandler.unCookedFriesSprite
+        {
+            unCookedFriesSpriteArray2 = Enumerable.Range(1, 6).Select(n => Art($"fry-{s}-raw-{n}")).ToArray(),
+        });
+        station.friesBoxSpriteArray = Array.ConvertAll(ShapeNames, s => new FriesPanelHandler.friesInBox
+        {
+            friesBoxSpriteArray2 = Enumerable.Range(1, 6).Select(n => Art($"box-{s}-{n}")).ToArray(),
+        });
+        station.friesCookingAnimator = Array.ConvertAll(ShapeNames, s => a.Controller($"assets/fries/fry-{s}-cooking"));
+        station.cookedFriesSprite = Array.ConvertAll(ShapeNames, s => Art($"fry-{s}-fried"));
+        return station;
+    }
+
+    static GameObject ShapeStrip(Transform parent, FriesPanelHandler station,
+        Func<string, Sprite> art, Func<string, AudioClip> sfx, Engine.Assets.AssetStore a)
+    {
+        var strip = Image(parent, "FriesSelectionPanel", art("shape-strip"), new Vector2(0f, 40f), new Vector2(950f, 330f));
+        var choose = strip.Sound(sfx("fries-choose"));
+        for (var i = 0; i < ShapeNames.Length; i++)
+        {
+            var button = Image(strip.Transform, $"FriesShape{i}", art($"btn-shape-{ShapeNames[i]}"), new Vector2(-285f + 285f * i, 25f), new Vector2(220f, 220f), hits: true);
+            button.GetComponent<Image>()!.AlphaHitTestMinimumThreshold = 0.1f;
+            button.AddComponent<Animator>().Controller = a.Controller("assets/fries/shape-invite");
+            var select = button.AddComponent<FriesSelectionHandler>();
+            select.friesSelectionNum = i;
+            select.friesPanelHandler = station;
+            select.chooseFriesAudioSource = choose;
+        }
+        // The strip is hidden where its slide out ends, part way off the screen: it fades out on its way there.
+        strip.AddComponent<FriesFadeOnLeaving>().station = station;
+        return strip;
+    }
+
+    static GameObject PotatoPanel(Transform container, FriesPanelHandler station, GameObject board,
+        Func<string, Sprite> art, Func<string, AudioClip> sfx, Engine.Assets.AssetStore a)
+    {
+        // The panel's own rectangle is where swipes count: the board and well above the potato.
+        var panel = Ui(container, "FriesPotatoCutPanel", new Vector2(LeftX, BoardY), new Vector2(470f, 520f));
+        panel.Picture(art("transparent"), preserveAspect: false);
+        panel.Sound(sfx("potato-chop"));
+        var p = panel.Transform;
+
+        Image(p, "FriesPotatoBoard", art("potato-board"), new Vector2(0f, -ParkedClearance + 150f), new Vector2(440f, 300f));
+        var potato = Image(p, "FriesPotato", art("potato"), new Vector2(0f, 40f), new Vector2(420f, 260f));
+        var cuts = new RectTransform[CutX.Length];
+        for (var i = 0; i < cuts.Length; i++) cuts[i] = Ui(p, $"FriesPosCut{i}", new Vector2(CutX[i], 48f), new Vector2(10f, 10f)).Rect();
+
+        var marker = Image(p, "FriesCutMarker", art("cut-marker"), new Vector2(CutX[0], 48f), new Vector2(80f, 250f));
+        marker.AddComponent<Animator>().Controller = a.Controller("assets/fries/cut-marker");
+        var hand = Image(marker.Transform, "FriesSwipeHand", art("swipe-hand"), new Vector2(70f, 90f), new Vector2(110f, 112f));
+        hand.AddComponent<Animator>().Controller = a.Controller("assets/fries/swipe-hand");
+        marker.SetActive(false);
+
+        var slice = Image(p, "FriesSliceEffect", art("transparent"), new Vector2(CutX[0], 48f), new Vector2(120f, 280f));
+        slice.GetComponent<Image>()!.PreserveAspect = false;
+        slice.AddComponent<Animator>().Controller = a.Controller("assets/fries/slice");
+        slice.SetActive(false);
+
+        var cutter = panel.AddComponent<FriesPotatoCutHandler>();
+        cutter.friesPanelHandler = station;
+        cutter.posCut = cuts;
+        cutter.potatoImg = new[] { art("potato-cut-1"), art("potato-cut-2"), art("potato-cut-3"), art("potato-cut-4"), art("potato-cut-5") };
+        cutter.potatoGameObj = potato;
+        cutter.dotCutAnim = marker;
+        cutter.slicePotatoAnim = slice;
+        cutter.uncookedFries = Enumerable.Range(0, 6).Select(i => board.Transform.Find($"FriesFry{i}")!.GameObject).ToArray();
+        cutter.friesProperty = Array.ConvertAll(FrySize, s => new FriesPotatoCutHandler.friesSizeProperty
+        {
+            targetRatio = s.X / s.Y,
+            targetWidth = (int)s.X,
+            originSizeImg = s,
+        });
+        return panel;
+    }
+
+    static GameObject CutFriesBoard(Transform parent, FriesPanelHandler station, Canvas canvas,
+        Func<string, Sprite> art, Func<string, AudioClip> sfx, Engine.Assets.AssetStore a)
+    {
+        var board = Ui(parent, "FriesCuttedPanel", new Vector2(RightX, BoardY), new Vector2(400f, 480f));
+        var b = board.Transform;
+        Image(b, "FriesBoardPicture", art("fries-board"), new Vector2(0f, 240f - ParkedClearance), new Vector2(400f, 480f));
+        var clips = new[] { sfx("pickup"), sfx("fries-splash") };
+        for (var i = 0; i < 6; i++)
+        {
+            var at = new Vector2(-125f + 125f * (i % 3), i < 3 ? 240f : 25f);
+            var fry = Ui(b, $"FriesFry{i}", at, FrySize[0]);
+            fry.Picture(art("transparent"), preserveAspect: false);
+            fry.AddComponent<AspectRatioFitter>().AspectRatio = FrySize[0].X / FrySize[0].Y;
+            fry.AddComponent<CanvasGroup>();
+            fry.AddComponent<Animator>();
+            fry.Sound(null);
+            var drag = fry.AddComponent<FriesDragHandler>();
+            drag.friesPanelHandler = station;
+            drag.canvas = canvas;
+            drag.audioclipFries = clips;
+            // Drawn over everything while it is in the finger; in the oil it stays behind the fryer's rim.
+            var lift = fry.AddComponent<Canvas>();
+            lift.OverrideSorting = true;
+            lift.SortingOrder = canvas.SortingOrder + 1;
+            lift.Enabled = false;
+            fry.AddComponent<FriesLiftWhileDragged>();
+        }
+        board.SetActive(false);
+        return board;
+    }
+
+    static GameObject Fryer(Transform parent, FriesPanelHandler station,
+        Func<string, Sprite> art, Func<string, AudioClip> sfx, Engine.Assets.AssetStore a)
+    {
+        var fryer = Ui(parent, "FriesFryingPanel", new Vector2(RightX, BoardY + 30f), new Vector2(480f, 420f));
+        fryer.Sound(sfx("fryer-loop"), loop: true, volume: 0.7f);
+        var f = fryer.Transform;
+        // Its top edge lies ParkedClearance above the fryer's own point.
+        var pictureY = ParkedClearance - 10f - 210f;
+        var back = Image(f, "FriesFryerBack", art("fryer-back"), new Vector2(0f, pictureY), new Vector2(480f, 420f));
+        var oil = Image(back.Transform, "cooking_oil", art("oil-calm"), new Vector2(0f, 71f), new Vector2(380f, 150f));
+        oil.GetComponent<Image>()!.PreserveAspect = false;
+        oil.AddComponent<Animator>().Controller = a.Controller("assets/fries/oil");
+        var glow = Image(back.Transform, "FriesOilGlow", art("glow"), new Vector2(0f, 71f), new Vector2(420f, 180f));
+        glow.AddComponent<Animator>().Controller = a.Controller("assets/fries/glow");
+
+        // The drop area stands at the fryer's local x 0 with a centred pivot: the fries are kept inside its width.
+        var drop = Ui(f, "FriesFryingDrop", new Vector2(0f, pictureY + 100f), new Vector2(400f, 200f));
+        drop.Picture(art("oil-drop-area"), preserveAspect: false);
+        drop.AddComponent<FriesFryingDropHandler>().friesPanelHandler = station;
+        Image(f, "FriesFryerFront", art("fryer-front"), new Vector2(0f, pictureY), new Vector2(480f, 420f));
+
+        glow.AddComponent<ShowWhile>().condition = () => station.canDragFries && !station.moveFriesIntoBox && FriesLiftWhileDragged.AnyDragged(station);
+        return fryer;
+    }
+
+    static GameObject Box(Transform parent, FriesPanelHandler station,
+        Func<string, Sprite> art, Func<string, AudioClip> sfx, Engine.Assets.AssetStore a)
+    {
+        var panel = Ui(parent, "FriesBoxPanel", new Vector2(RightX, BoardY + 50f), new Vector2(300f, 380f));
+        var p = panel.Transform;
+        var glow = Image(p, "FriesBoxGlow", art("glow"), new Vector2(0f, -ParkedClearance + 70f), new Vector2(340f, 136f));
+        glow.AddComponent<Animator>().Controller = a.Controller("assets/fries/glow");
+        var box = Image(p, "FriesBox", art("box-empty"), new Vector2(0f, -ParkedClearance + 1f + 181f), new Vector2(280f, 362f), hits: true);
+        box.Sound(sfx("fries-box"));
+        var drop = box.AddComponent<FriesBoxDropHandler>();
+        drop.friesPanelHandler = station;
+        drop.friesImg = box.GetComponent<Image>()!;
+        glow.AddComponent<ShowWhile>().condition = () => station.moveFriesIntoBox && FriesLiftWhileDragged.AnyDragged(station);
+        return panel;
+    }
+}

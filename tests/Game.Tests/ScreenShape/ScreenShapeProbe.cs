@@ -1,0 +1,252 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+
+/// <summary>
+/// Looks at the screen after each frame and writes down what a child would find wrong with it. What it
+/// checks comes from the scene as it is, never from a list of names, so new stations and screens are
+/// checked as they land:
+/// <list type="bullet">
+/// <item>A <b>pressable</b> element is an active, enabled UI graphic that takes pointer hits and has a tap,
+/// press, drag or drop handler on itself or above it (or a world sprite's collider), and that the pointer
+/// can reach now: a hit at some point of its part on the screen lands on it (not on something over it, a
+/// fade group that lets the pointer through, or a clipping scroll view's outside). Its box is its
+/// rectangle clipped by the scroll views (rect masks) above it.</item>
+/// <item>A <b>picture</b> is a quad of this frame's draw list with a visible sprite or text, clipped as it
+/// is drawn. One that is as wide or as tall as the screen is scenery, which may crop at the edges; any
+/// smaller one is something the stage shows and must be seen whole.</item>
+/// <item>Only elements <b>at rest</b> are judged: their box's centre has stayed within a few pixels for
+/// <see cref="RestSeconds"/>. Slides, drags and flights are free to cross the edge; idle bounces and
+/// pulses keep their centre and are judged at every size they reach.</item>
+/// <item>An element that does not touch the screen at all is parked off it on purpose and is ignored.</item>
+/// </list>
+/// Faults: a pressable or a picture lies partly outside the screen; two reachable pressables overlap
+/// (unless one lies inside the other's object, as a scroll view's content or a button's label do, or one
+/// only takes drops and the other lies over it wherever they meet, as a draggable over its drop target).
+/// </summary>
+public sealed class ScreenShapeProbe(Runtime runtime, string shape)
+{
+    /// <summary>How long an element's centre must stay put before it is judged.</summary>
+    public const float RestSeconds = 0.3f;
+    /// <summary>Edges may touch or cross the screen's edge, or each other, by this many pixels.</summary>
+    const float TolerancePixels = 1.5f;
+    /// <summary>How far (pixels) a centre may drift and still count as at rest.</summary>
+    const float RestPixels = 3f;
+    const int SamplesPerSide = 4;
+
+    readonly Dictionary<(object, bool), (Vector2 centre, float since)> _rest = new();
+    readonly HashSet<(object, bool)> _seen = new();
+    readonly Dictionary<string, string> _faults = new();
+    readonly Dictionary<GameObject, PixelBox> _pictures = new();
+
+    public IReadOnlyCollection<string> Faults => _faults.Values;
+
+    /// <summary>Judges the frame just drawn, at the bot's stage.</summary>
+    public void Check(string stage)
+    {
+        if (runtime.MainCamera is not { } camera) return;
+        var screen = new PixelBox(0f, 0f, runtime.Screen.Width, runtime.Screen.Height);
+        var now = runtime.Time.TimeSinceStart;
+        _seen.Clear();
+        var where = $"at {shape} ({runtime.Screen.Width}x{runtime.Screen.Height}), scene '{runtime.Scenes.Active.Name}', stage '{stage}'";
+
+        var pressables = new List<Pressable>();
+        runtime.Registry.Visit(go =>
+        {
+            if (!go.ActiveInHierarchy) return;
+            foreach (var c in go.Components)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                if (c is Graphic { RaycastTarget: true } g && HandlerOf(go) is { } handler)
+                    pressables.Add(new Pressable(go, handler, Clipped(go, BoxOf(camera, g.RectTransform))));
+                else if (c is BoxCollider2D col && HandlerOf(go) is { } h2)
+                    pressables.Add(new Pressable(go, h2, BoxOf(camera, col)));
+            }
+        });
+
+        var rested = new List<Pressable>();
+        foreach (var p in pressables)
+        {
+            if (!p.Box.Intersects(screen) || !AtRest((p.Object, true), p.Box, now)) continue;
+            if (!Reachable(p, screen)) continue;
+            rested.Add(p);
+            if (!p.Box.InsideOf(screen, TolerancePixels))
+                Fault($"outside {PathOf(p.Object)}", $"{where}: the pressable '{PathOf(p.Object)}' lies partly outside the screen: {p.Box} on a screen of {screen}");
+        }
+
+        for (var i = 0; i < rested.Count; i++)
+        for (var j = i + 1; j < rested.Count; j++)
+        {
+            var a = rested[i];
+            var b = rested[j];
+            if (a.Handler == b.Handler || a.Object.Transform.IsChildOf(b.Object.Transform) || b.Object.Transform.IsChildOf(a.Object.Transform)) continue;
+            var overlap = a.Box.Intersect(b.Box);
+            if (overlap.Width > TolerancePixels && overlap.Height > TolerancePixels
+                && !UnderAllOver(a, b, overlap) && !UnderAllOver(b, a, overlap))
+            {
+                var (first, second) = string.CompareOrdinal(PathOf(a.Object), PathOf(b.Object)) < 0 ? (a, b) : (b, a);
+                Fault($"overlap {PathOf(first.Object)} {PathOf(second.Object)}", $"{where}: the pressables '{PathOf(first.Object)}' {first.Box} and '{PathOf(second.Object)}' {second.Box} overlap by {overlap}");
+            }
+        }
+
+        _pictures.Clear();
+        foreach (ref readonly var item in runtime.DrawList.Items)
+        {
+            if (item.Source is not { } source || item.Color.A < 0.05f) continue;
+            if (item.Text is null && (item.Sprite is null || item.Sprite.IsEmpty)) continue;
+            var box = BoxOf(camera, item);
+            if (box.IsEmpty) continue;
+            _pictures[source] = _pictures.TryGetValue(source, out var had) ? had.Union(box) : box;
+        }
+        foreach (var (source, box) in _pictures)
+        {
+            if (!box.Intersects(screen) || !AtRest((source, false), box, now)) continue;
+            var scenery = box.Width >= screen.Width - TolerancePixels || box.Height >= screen.Height - TolerancePixels;
+            if (!scenery && !box.InsideOf(screen, TolerancePixels))
+                Fault($"picture {PathOf(source)}", $"{where}: the picture '{PathOf(source)}' lies partly outside the screen: {box} on a screen of {screen}");
+        }
+
+        foreach (var key in _rest.Keys.Where(k => !_seen.Contains(k)).ToList()) _rest.Remove(key);
+    }
+
+    // One entry per fault and element: the first stage at which it was seen tells where to look.
+    void Fault(string key, string text) => _faults.TryAdd(key, text);
+
+    bool AtRest((object, bool) key, PixelBox box, float now)
+    {
+        _seen.Add(key);
+        var centre = box.Centre;
+        if (!_rest.TryGetValue(key, out var r) || Vector2.Distance(r.centre, centre) > RestPixels)
+        {
+            _rest[key] = (centre, now);
+            return false;
+        }
+        return now - r.since >= RestSeconds - 1e-4f;
+    }
+
+    bool Reachable(Pressable p, PixelBox screen)
+    {
+        var part = p.Box.Intersect(screen);
+        for (var i = 0; i < SamplesPerSide; i++)
+        for (var j = 0; j < SamplesPerSide; j++)
+        {
+            var point = new Vector2(part.XMin + part.Width * (i + 0.5f) / SamplesPerSide, part.YMin + part.Height * (j + 0.5f) / SamplesPerSide);
+            var hit = runtime.Events.Raycast(point);
+            if (hit is null) continue;
+            if (hit == p.Object || (hit.Transform.IsChildOf(p.Object.Transform) && HandlerOf(hit) == p.Handler)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="target"/> only takes drops and the pointer hits the other one all over their
+    /// overlap: a draggable lying over its drop target (the patty in the pan) can still be picked up, and
+    /// a drop reaches the target because a dragged item lets the pointer through.
+    /// </summary>
+    bool UnderAllOver(Pressable target, Pressable other, PixelBox overlap)
+    {
+        var h = target.Handler;
+        if (EventSystem.FindHandler<IDropHandler>(h) != h || EventSystem.FindHandler<IPointerClickHandler>(h) == h
+            || EventSystem.FindHandler<IDragHandler>(h) == h || EventSystem.FindHandler<IPointerDownHandler>(h) == h) return false;
+        for (var i = 0; i < SamplesPerSide; i++)
+        for (var j = 0; j < SamplesPerSide; j++)
+        {
+            var point = new Vector2(overlap.XMin + overlap.Width * (i + 0.5f) / SamplesPerSide, overlap.YMin + overlap.Height * (j + 0.5f) / SamplesPerSide);
+            if (runtime.Events.Raycast(point) is not { } hit || HandlerOf(hit) != other.Handler) return false;
+        }
+        return true;
+    }
+
+    static GameObject? HandlerOf(GameObject go) =>
+        EventSystem.FindHandler<IPointerClickHandler>(go) ?? EventSystem.FindHandler<IDragHandler>(go)
+        ?? EventSystem.FindHandler<IBeginDragHandler>(go) ?? EventSystem.FindHandler<IDropHandler>(go)
+        ?? EventSystem.FindHandler<IPointerDownHandler>(go);
+
+    static PixelBox Clipped(GameObject go, PixelBox box)
+    {
+        var camera = go.Runtime.MainCamera!;
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<RectMask2D>() is { Enabled: true } mask)
+                box = box.Intersect(BoxOf(camera, mask.WorldRect));
+        return box;
+    }
+
+    static PixelBox BoxOf(Camera camera, RectTransform rt)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rt.GetWorldCorners(corners);
+        return PixelBox.Around(camera, corners);
+    }
+
+    static PixelBox BoxOf(Camera camera, BoxCollider2D col)
+    {
+        var h = col.Size / 2f;
+        Span<Vector3> corners =
+        [
+            col.Transform.TransformPoint(new Vector3(col.Offset - h, 0f)),
+            col.Transform.TransformPoint(new Vector3(col.Offset + new Vector2(h.X, -h.Y), 0f)),
+            col.Transform.TransformPoint(new Vector3(col.Offset + h, 0f)),
+            col.Transform.TransformPoint(new Vector3(col.Offset + new Vector2(-h.X, h.Y), 0f)),
+        ];
+        return PixelBox.Around(camera, corners);
+    }
+
+    static PixelBox BoxOf(Camera camera, WorldRect r)
+    {
+        if (r.IsInfinite) return PixelBox.Everything;
+        Span<Vector3> corners = [new(r.XMin, r.YMin, 0f), new(r.XMax, r.YMax, 0f)];
+        return PixelBox.Around(camera, corners);
+    }
+
+    static PixelBox BoxOf(Camera camera, in DrawItem item)
+    {
+        var o = item.Origin;
+        Span<Vector3> corners =
+        [
+            new(o, 0f), new(o + item.AxisX, 0f), new(o + item.AxisY, 0f), new(o + item.AxisX + item.AxisY, 0f),
+        ];
+        return PixelBox.Around(camera, corners).Intersect(BoxOf(camera, item.Clip));
+    }
+
+    static string PathOf(GameObject go)
+    {
+        var names = new List<string>();
+        for (var t = go.Transform; t is not null; t = t.Parent) names.Add(t.GameObject.Name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
+    readonly record struct Pressable(GameObject Object, GameObject Handler, PixelBox Box);
+
+    /// <summary>An axis-aligned box in screen pixels.</summary>
+    readonly record struct PixelBox(float XMin, float YMin, float XMax, float YMax)
+    {
+        public static readonly PixelBox Everything = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+        public float Width => XMax - XMin;
+        public float Height => YMax - YMin;
+        public bool IsEmpty => Width <= 0f || Height <= 0f;
+        public Vector2 Centre => new((XMin + XMax) / 2f, (YMin + YMax) / 2f);
+        public PixelBox Intersect(PixelBox o) => new(MathF.Max(XMin, o.XMin), MathF.Max(YMin, o.YMin), MathF.Min(XMax, o.XMax), MathF.Min(YMax, o.YMax));
+        public PixelBox Union(PixelBox o) => new(MathF.Min(XMin, o.XMin), MathF.Min(YMin, o.YMin), MathF.Max(XMax, o.XMax), MathF.Max(YMax, o.YMax));
+        public bool Intersects(PixelBox o) => !Intersect(o).IsEmpty;
+        public bool InsideOf(PixelBox o, float tolerance) =>
+            XMin >= o.XMin - tolerance && YMin >= o.YMin - tolerance && XMax <= o.XMax + tolerance && YMax <= o.YMax + tolerance;
+
+        public static PixelBox Around(Camera camera, ReadOnlySpan<Vector3> world)
+        {
+            var box = new PixelBox(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+            foreach (var w in world)
+            {
+                var p = camera.WorldToScreenPoint(w);
+                box = new PixelBox(MathF.Min(box.XMin, p.X), MathF.Min(box.YMin, p.Y), MathF.Max(box.XMax, p.X), MathF.Max(box.YMax, p.Y));
+            }
+            return box;
+        }
+
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"(x {XMin:0}..{XMax:0}, y {YMin:0}..{YMax:0} px)");
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+
+/// <summary>The layout rule itself, on a small screen of its own: what it must report and what it must let be.</summary>
+public class ScreenShapeProbeTests
+{
+    [Fact]
+    public void It_reports_cut_and_overlapping_pressables_and_cut_pictures_and_lets_parked_covered_clipped_moving_and_scenery_be()
+    {
+        GameObject mover = null!;
+        var runtime = new Runtime(new RuntimeOptions { ScreenWidth = 1280, ScreenHeight = 720 });
+        runtime.Scenes.Register("Probe", r =>
+        {
+            new GameObject(r, "Main Camera").AddComponent<Camera>();
+            r.Registry.Roots[0].LocalPosition = new Vector3(0f, 0f, -10f);
+            var canvas = new GameObject(r, "Canvas", isUI: true);
+            canvas.AddComponent<Canvas>();
+            var c = canvas.Transform;
+            var picture = new Sprite("picture", 100, 100);
+
+            Pressable(c, "Whole", new(0, 0));
+            Pressable(c, "Cut", new(620, 0));
+            Pressable(c, "Parked", new(0, 800));
+            Pressable(c, "Left", new(200, 200));
+            Pressable(c, "Right", new(260, 200));
+            // Under a panel that takes the hits: the pointer cannot reach it.
+            Pressable(c, "Covered", new(-620, 0));
+            Panel(c, "Cover", new(-600, 0), new(200, 200));
+            // A scroll view inside the screen whose content runs past its edge and the screen's.
+            var view = Panel(c, "View", new(0, -250), new(400, 100));
+            view.AddComponent<RectMask2D>();
+            Pressable(view.Transform, "Scrolled", new(600, 0));
+            mover = Pressable(c, "Sliding", new(600, -100));
+            // A draggable lying over the drop target it is taken to is fine; a drop target over a draggable hides it.
+            Panel(c, "Tray", new(-300, 150), new(200, 100)).AddComponent<DropTarget>();
+            Panel(c, "Cup", new(-300, 100), new(60, 100)).AddComponent<Draggable>();
+            Panel(c, "Box", new(-300, -100), new(100, 100)).AddComponent<Draggable>();
+            Panel(c, "Zone", new(-250, -100), new(100, 300)).AddComponent<DropTarget>();
+            Panel(c, "Poster", new(0, 380), new(100, 100)).GetComponent<Image>()!.Sprite = picture;
+            var wall = Panel(c, "Wall", new(0, 300), new(2000, 100));
+            wall.GetComponent<Image>()!.Sprite = picture;
+            wall.GetComponent<Image>()!.RaycastTarget = false;
+        });
+        runtime.LoadSceneNow("Probe");
+        var host = new HeadlessHost(runtime, 1f / 30f);
+        var probe = new ScreenShapeProbe(runtime, "16:9");
+        host.AfterFrame += _ =>
+        {
+            mover.Transform.LocalPosition += new Vector3(4f, 0f, 0f);
+            probe.Check("probe");
+        };
+
+        host.RunFor(1f);
+
+        var faults = probe.Faults.ToList();
+        Assert.Equal(4, faults.Count);
+        Assert.Contains(faults, f => f.Contains("pressables 'Canvas/Box'", StringComparison.Ordinal) && f.Contains("'Canvas/Zone'", StringComparison.Ordinal));
+        Assert.Contains(faults, f => f.Contains("pressable 'Canvas/Cut' lies partly outside", StringComparison.Ordinal));
+        Assert.Contains(faults, f => f.Contains("pressables 'Canvas/Left'", StringComparison.Ordinal) && f.Contains("'Canvas/Right'", StringComparison.Ordinal));
+        Assert.Contains(faults, f => f.Contains("picture 'Canvas/Poster' lies partly outside", StringComparison.Ordinal));
+        Assert.All(faults, f => Assert.StartsWith("at 16:9 (1280x720), scene 'Probe', stage 'probe': ", f));
+    }
+
+    static GameObject Panel(Transform parent, string name, Vector2 at, Vector2 size)
+    {
+        var go = new GameObject(name, parent, isUI: true);
+        var rt = (RectTransform)go.Transform;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = at;
+        go.AddComponent<Image>();
+        return go;
+    }
+
+    static GameObject Pressable(Transform parent, string name, Vector2 at)
+    {
+        var go = Panel(parent, name, at, new Vector2(100, 100));
+        go.AddComponent<Button>().OnClick(() => { });
+        return go;
+    }
+
+    sealed class DropTarget : Component, IDropHandler
+    {
+        public void OnDrop(PointerEventData e) { }
+    }
+
+    sealed class Draggable : Component, IDragHandler
+    {
+        public void OnDrag(PointerEventData e) { }
+    }
+}
