@@ -52,7 +52,7 @@ public class ChildPlayTests
         var bot = new GameBot(rt, seed);
         var rnd = new Random(seed);
         var down = new HashSet<int>();
-        for (var frame = 0; frame < 60 * 150 && !bot.IsFinished; frame++)
+        for (var frame = 0; frame < 60 * 330 && !bot.IsFinished; frame++)
         {
             bot.BeforeFrame(rt);
             if (rnd.Next(4) == 0) Poke(rt, rnd, down, pointer: 1);

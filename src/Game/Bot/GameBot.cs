@@ -6,7 +6,8 @@ using Engine.Hosting;
 /// <summary>
 /// Plays the game as a child would, through pointer and tilt input aimed at what the scene shows: waits
 /// for the intro, taps the food whose button invites a tap, plays each built station, and watches the
-/// food arrive on the tray. Its seed chooses among the options (bun, ingredients...).
+/// food arrive on the tray, pays, eats the meal and opens the toy, waits through the ad, plays a second meal
+/// and goes home. Its seed chooses among the options (bun, ingredients...).
 /// </summary>
 public sealed class GameBot : IAutoplay
 {
@@ -34,13 +35,29 @@ public sealed class GameBot : IAutoplay
 
     IEnumerable PlayGame()
     {
+        yield return PlayMeal(first: true);
+        // Play again: the same game scene starts over, and a second meal is played to its end panel.
+        yield return _robot.Tap(_ctx.Find("BtnReplay")!);
+        yield return InputRobot.Frames(2);
+        yield return PlayMeal(first: false);
+        // Home goes to the main menu; a build without one ends at the second end panel.
+        if (_ctx.Runtime.Scenes.CanLoad("MainMenu"))
+        {
+            yield return _robot.Tap(_ctx.Find("BtnHome")!);
+            yield return InputRobot.Frames(2);
+        }
+        IsFinished = true;
+    }
+
+    IEnumerable PlayMeal(bool first)
+    {
         // The intro is on once the food-choice background has begun to come down over the cover.
         yield return _ctx.WaitFor("ChooseFoodBg", 5f);
         yield return InputRobot.Wait(0.6f);
-        _ctx.Stage = "intro";
+        if (first) _ctx.Stage = "intro";
         yield return _ctx.WaitFor("BtnBurger");
         yield return InputRobot.WaitUntil(() => Invites("BtnBurger"), 20f, "the burger button to invite a tap");
-        _ctx.Stage = "food-choice";
+        _ctx.Stage = first ? "food-choice" : "second-meal";
         yield return InputRobot.Wait(0.5f);
         yield return _robot.Tap(_ctx.Find("BtnBurger")!);
         yield return BurgerStationBot.Play(_ctx);
@@ -54,7 +71,8 @@ public sealed class GameBot : IAutoplay
         yield return InputRobot.Wait(0.5f);
         yield return _robot.Tap(_ctx.Find("BtnFries")!);
         yield return FriesStationBot.Play(_ctx);
-        IsFinished = true;
+        yield return CashierStationBot.Play(_ctx);
+        yield return EatingBot.Play(_ctx);
     }
 
     /// <summary>Whether a food button's inviting animation has been switched on.</summary>
