@@ -158,3 +158,37 @@ public class OcclusionTests
         Assert.True(expected.SequenceEqual(hidden), $"{what}: [{string.Join(", ", hidden)}]");
     }
 }
+
+public class TextureRunTests
+{
+    /// <summary>"page x y w h": a quad on atlas page A or B (a stand-in texture object each), as a box in pixels.</summary>
+    static ResolvedQuad Quad(string spec, Dictionary<string, Microsoft.Xna.Framework.Graphics.Texture2D> pages)
+    {
+        var p = spec.Split(' ');
+        var (x, y, w, h) = (float.Parse(p[1]), float.Parse(p[2]), float.Parse(p[3]), float.Parse(p[4]));
+        if (!pages.TryGetValue(p[0], out var page))
+            pages[p[0]] = page = (Microsoft.Xna.Framework.Graphics.Texture2D)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(Microsoft.Xna.Framework.Graphics.Texture2D));
+        var q = new ScreenQuad { Origin = new(x, y), AxisX = new(w, 0), AxisY = new(0, h), Uv = new(0, 0, 1, 1) };
+        return new ResolvedQuad(page, q, new AtlasRegion(0, 0, 0, 8, 8), Microsoft.Xna.Framework.Color.White);
+    }
+
+    // Quads in hierarchy order; the expected drawing order and number of texture runs.
+    public static TheoryData<string, string[], int[], int> Cases() => new()
+    {
+        { "apart: pages grouped", ["A 0 0 10 10", "B 20 0 10 10", "A 40 0 10 10"], [0, 2, 1], 2 },
+        { "overlapping: order kept", ["A 0 0 10 10", "B 5 0 10 10", "A 8 0 10 10"], [0, 1, 2], 3 },
+        { "one page: one run", ["A 0 0 10 10", "A 5 0 10 10", "A 8 0 10 10"], [0, 1, 2], 1 },
+        { "moves past what it does not touch only", ["A 0 0 10 10", "B 50 0 10 10", "C 30 0 10 10", "A 35 0 10 10"], [0, 1, 2, 3], 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Quads_group_by_texture_only_where_nothing_they_overlap_would_change_order(string what, string[] quads, int[] order, int runs)
+    {
+        var pages = new Dictionary<string, Microsoft.Xna.Framework.Graphics.Texture2D>();
+        var plan = new TextureRuns();
+        plan.Plan(quads.Select(q => Quad(q, pages)).ToList(), new bool[quads.Length]);
+        Assert.True(order.SequenceEqual(plan.Order.ToArray()), $"{what}: [{string.Join(", ", plan.Order.ToArray())}]");
+        Assert.Equal(runs, plan.Runs);
+    }
+}

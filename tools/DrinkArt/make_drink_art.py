@@ -15,7 +15,7 @@ INK = "#4a2c1a"
 
 # name, liquid, badge picture
 DRINKS = [
-    ("cola", "#7a3b1c", "cola"),
+    ("cola", "#5b2a14", "cola"),
     ("orange", "#ff9a1f", "orange"),
     ("lemon", "#ffe04a", "lemon"),
     ("apple", "#8fd14f", "apple"),
@@ -25,7 +25,7 @@ DRINKS = [
     ("milk", "#fbf6ea", "milk"),
     ("cherry", "#e2303e", "cherry"),
     ("mint", "#45d3b0", "mint"),
-    ("cocoa", "#b0703f", "cocoa"),
+    ("cocoa", "#c98e5e", "cocoa"),
 ]
 
 
@@ -173,8 +173,8 @@ def machine(name, liquid, kind, pouring):
               f'<circle cx="143" cy="323" r="7" fill="{light}"/></g>')
     wave = ("M46 130 Q76 118 106 130 T166 130 T226 130 T254 128" if pouring else
             "M46 126 Q76 134 106 126 T166 126 T226 126 T254 127")
-    drip = (f'<path d="M150 560 Q158 574 150 580 Q142 574 150 560 Z" fill="{liquid}" stroke="{ol}" stroke-width="3"/>'
-            if pouring else "")
+    # While pouring, the spout's mouth shows the drink (the stream runs from it).
+    drip = (f'<path d="M140 562 H160 V568 Q160 570 158 570 H142 Q140 570 140 568 Z" fill="{liquid}"/>' if pouring else "")
     bubbles = "".join(
         f'<circle cx="{x}" cy="{y}" r="{r}" fill="{light}" opacity="0.85"/>'
         for x, y, r in ([(78, 200, 7), (214, 170, 6), (200, 226, 8), (96, 160, 5)] + ([(120, 140, 6), (186, 150, 5)] if pouring else [])))
@@ -223,7 +223,7 @@ def machine(name, liquid, kind, pouring):
     </g>
   </g>
 '''
-    state = "pouring: lever pulled, lamp lit, a drop at the spout" if pouring else "at rest"
+    state = "pouring: lever pulled, lamp lit, the drink at the spout" if pouring else "at rest"
     return svg(150, 290, f"The {name} machine, {state}. Wall-mounted; the spout's tip is at the bottom centre.", body, 300, 580)
 
 
@@ -402,6 +402,28 @@ def background():
       <rect x="0" y="544" width="1680" height="8" fill="#b9803f" opacity="0.6"/>
       <g fill="#cf9658">{"".join(f'<rect x="{x}" y="580" width="150" height="10" rx="5"/>' for x in range(40, 1680, 260))}</g>
       <g fill="#cf9658">{"".join(f'<rect x="{x}" y="640" width="110" height="10" rx="5"/>' for x in range(160, 1680, 300))}</g>
+    </g>
+    <g id="cup-shelf">
+      <rect x="40" y="236" width="270" height="18" rx="8" fill="#d9a066" stroke="#b9803f" stroke-width="5"/>
+      <path d="M70 254 V284 M280 254 V284" stroke="#b9803f" stroke-width="8" stroke-linecap="round"/>
+      {"".join(f"""<g transform="translate({x} {236 - 18 * k})"><path d="M0 -44 H50 L44 0 H6 Z" fill="{c}" stroke="#b9803f" stroke-width="4" stroke-linejoin="round" opacity="0.85"/><path d="M8 -36 L12 -8" stroke="#ffffff" stroke-width="4" stroke-linecap="round" opacity="0.6"/></g>"""
+               for x, c in [(66, "#f7c6cf"), (136, "#fde3a7"), (206, "#c9e7f5")] for k in range(3))}
+    </g>
+    <g id="poster">
+      <rect x="1390" y="90" width="210" height="260" rx="22" fill="#fde7c4" stroke="#d9b48a" stroke-width="8"/>
+      <path d="M1450 150 H1540 L1528 310 Q1527 318 1519 318 H1471 Q1463 318 1462 310 Z" fill="#ffd9a8" stroke="#d9b48a" stroke-width="7" stroke-linejoin="round"/>
+      <path d="M1454 196 H1536 L1528 310 Q1527 318 1519 318 H1471 Q1463 318 1462 310 Z" fill="#f6b38a"/>
+      <path d="M1500 150 L1530 110" stroke="#e9a3a8" stroke-width="10" stroke-linecap="round"/>
+      <circle cx="1480" cy="240" r="7" fill="#fde7c4"/><circle cx="1508" cy="270" r="5" fill="#fde7c4"/><circle cx="1496" cy="222" r="4" fill="#fde7c4"/>
+    </g>
+    <g id="straw-jar">
+      <path d="M420 640 H500 L494 700 Q493 706 486 706 H434 Q427 706 426 700 Z" fill="#dff1fa" stroke="#8aa6b3" stroke-width="6" stroke-linejoin="round" opacity="0.9"/>
+      <g stroke-width="9" stroke-linecap="round"><path d="M440 646 L424 574" stroke="#f2a3a9"/><path d="M458 646 L458 566" stroke="#a9d4ef"/><path d="M476 646 L494 576" stroke="#f7d98a"/></g>
+    </g>
+    <g id="napkins">
+      <rect x="1170" y="624" width="110" height="82" rx="14" fill="#e3ebf0" stroke="#9fb0bc" stroke-width="6"/>
+      <path d="M1196 626 Q1225 596 1254 626" fill="#fffaf2" stroke="#d9cbb6" stroke-width="5"/>
+      <rect x="1186" y="652" width="78" height="14" rx="7" fill="#c4d1da"/>
     </g>
     <g id="coaster">
       <ellipse cx="840" cy="700" rx="96" ry="18" fill="#b9803f" opacity="0.55"/>

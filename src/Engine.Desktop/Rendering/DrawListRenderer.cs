@@ -13,7 +13,8 @@ internal readonly record struct ResolvedQuad(Texture2D Texture, ScreenQuad Quad,
 /// <summary>
 /// Draws a frame's draw list: each item becomes one textured quad (sprite, text run or plain colour),
 /// cropped to its clip rectangle when it is axis-aligned, all in one batch over the atlas pages. A quad
-/// wholly behind a large opaque one (a background under a station's background) is not drawn at all.
+/// wholly behind a large opaque one (a background under a station's background) is not drawn at all, and
+/// quads are grouped by atlas page wherever that changes nothing on screen.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
@@ -25,6 +26,7 @@ internal sealed class DrawListRenderer : IDisposable
     readonly VideoFrames _video;
     readonly List<ResolvedQuad> _frame = new();
     readonly List<ScreenBox> _covers = new();
+    readonly TextureRuns _runs = new();
     bool[] _hidden = new bool[256];
     float _screenArea;
     List<ResolvedQuad>? _record;
@@ -33,7 +35,9 @@ internal sealed class DrawListRenderer : IDisposable
     {
         _device = device;
         _batch = new QuadBatch(device);
-        _atlas = new Atlas(device);
+        // Two large pages rather than many small ones: a screen's pictures then share a page, and the frame
+        // switches textures (each a draw call) rarely.
+        _atlas = new Atlas(device, pageSize: 4096, maxPages: 2);
         _pictures = new Pictures(_atlas, log) { BeforeReset = DrawResolved };
         _hint = new TiltHint();
         _video = new VideoFrames(device, log);
@@ -72,9 +76,9 @@ internal sealed class DrawListRenderer : IDisposable
         var n = _frame.Count;
         if (_hidden.Length < n) Array.Resize(ref _hidden, Math.Max(n, _hidden.Length * 2));
         HideCovered(_frame, _hidden, _covers, _screenArea);
-        for (var i = 0; i < n; i++)
+        _runs.Plan(_frame, _hidden);
+        foreach (var i in _runs.Order)
         {
-            if (_hidden[i]) continue;
             var rq = _frame[i];
             Submit(in rq);
         }
@@ -262,11 +266,11 @@ internal sealed class DrawListRenderer : IDisposable
 
     void DrawHint(in RenderView view)
     {
-        if (!_hint.TryGetRegion(_pictures, out var region)) return;
-        const float margin = 12f;
+        var (x, y, _, h) = TiltHint.Placement(view.Width, view.Height);
+        if (!_hint.TryGetRegion(_pictures, h, out var region)) return;
         var q = new ScreenQuad
         {
-            Origin = new NVector2(margin, margin),
+            Origin = new NVector2(x, y),
             AxisX = new NVector2(region.Width, 0),
             AxisY = new NVector2(0, region.Height),
             Uv = new NVector4(0, 0, 1, 1),

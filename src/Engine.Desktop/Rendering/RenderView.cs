@@ -115,6 +115,12 @@ internal readonly record struct ScreenBox(float XMin, float YMin, float XMax, fl
             MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
     }
 
+    public ScreenBox Union(in ScreenBox o) =>
+        new(MathF.Min(XMin, o.XMin), MathF.Min(YMin, o.YMin), MathF.Max(XMax, o.XMax), MathF.Max(YMax, o.YMax));
+
+    /// <summary>Whether the two share any area (touching edges do not count).</summary>
+    public bool Overlaps(in ScreenBox o) => o.XMin < XMax && o.XMax > XMin && o.YMin < YMax && o.YMax > YMin;
+
     public bool Contains(in ScreenBox other) =>
         other.XMin >= XMin && other.YMin >= YMin && other.XMax <= XMax && other.YMax <= YMax;
 }

@@ -3,23 +3,46 @@ using SkiaSharp;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// The small panel that tells a desktop player how to tilt: a rounded card with an arrows icon and the
-/// keys. Rasterized once and kept in the atlas.
+/// The card that shows a desktop player how to tilt, in pictures a parent reads without words: the four
+/// arrow keys beside a tipping tablet, and the space bar beside a patty turning over. It stands in the
+/// screen's upper-right corner, where the scenes keep only wall, at a tenth of the window's height, and is
+/// rasterized again when the window's height changes so it stays crisp.
 /// </summary>
 internal sealed class TiltHint
 {
-    public const string Message = "Tilt: arrow keys / WASD · Flip: Space";
+    /// <summary>The card's height as a fraction of the window's, and its bounds in pixels.</summary>
+    public const float HeightFraction = 0.1f;
+    public const int MinHeight = 44, MaxHeight = 180;
+    /// <summary>Its width in card heights (see <see cref="Rasterize"/>).</summary>
+    public const float Aspect = 4.4f;
 
     byte[]? _pixels;
-    int _width, _height;
+    int _width, _height, _rasterHeight;
     AtlasRegion _region;
     int _generation = -1;
 
-    public bool TryGetRegion(Pictures pictures, out AtlasRegion region)
+    /// <summary>The card's height in pixels for a window of the given height.</summary>
+    public static int HeightFor(int windowHeight) => Math.Clamp((int)MathF.Round(windowHeight * HeightFraction), MinHeight, MaxHeight);
+
+    /// <summary>Where the card stands: its lower-left corner and size in pixels, y up from the bottom.</summary>
+    public static (float x, float y, int width, int height) Placement(int windowWidth, int windowHeight)
     {
+        var h = HeightFor(windowHeight);
+        var w = (int)MathF.Ceiling(h * Aspect);
+        var margin = MathF.Round(h * 0.18f);
+        return (windowWidth - margin - w, windowHeight - margin - h, w, h);
+    }
+
+    public bool TryGetRegion(Pictures pictures, int height, out AtlasRegion region)
+    {
+        if (_pixels is null || _rasterHeight != height)
+        {
+            _pixels = Rasterize(height, out _width, out _height);
+            _rasterHeight = height;
+            _generation = -1;
+        }
         if (_generation != pictures.Generation)
         {
-            _pixels ??= Rasterize(out _width, out _height);
             var added = pictures.Add(_pixels, _width, _height);
             _generation = added is null ? -1 : pictures.Generation;
             _region = added ?? default;
@@ -28,55 +51,133 @@ internal sealed class TiltHint
         return _generation >= 0;
     }
 
-    internal static byte[] Rasterize(out int width, out int height)
+    static readonly SKColor Ink = new(74, 44, 26);
+    static readonly SKColor KeyFace = new(255, 252, 244);
+    static readonly SKColor KeySide = new(214, 196, 170);
+    static readonly SKColor Orange = new(240, 120, 30);
+    static readonly SKColor Yellow = new(255, 196, 40);
+
+    /// <summary>The card at <paramref name="h"/> pixels high, premultiplied RGBA, rows top to bottom.</summary>
+    internal static byte[] Rasterize(int h, out int width, out int height)
     {
-        const float textSize = 17f, icon = 34f, padX = 12f, gap = 10f;
-        using var face = TextRasterizer.Face(true);
-        using var font = new SKFont(face, textSize) { Edging = SKFontEdging.Antialias, Subpixel = true };
-        var textWidth = font.MeasureText(Message);
-        width = (int)MathF.Ceiling(padX + icon + gap + textWidth + padX);
-        height = 52;
+        height = h;
+        width = (int)MathF.Ceiling(h * Aspect);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            var card = new SKRect(1, 1, width - 1, height - 1);
-            using (var fill = new SKPaint { Color = new SKColor(255, 250, 235, 235), IsAntialias = true })
-                canvas.DrawRoundRect(card, 14, 14, fill);
-            using (var stroke = new SKPaint { Color = new SKColor(240, 150, 40), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2 })
-                canvas.DrawRoundRect(card, 14, 14, stroke);
-            DrawArrows(canvas, padX + icon / 2f, height / 2f, icon / 2f);
-            using var ink = new SKPaint { Color = new SKColor(70, 45, 20), IsAntialias = true };
-            var baseline = height / 2f - (font.Metrics.Ascent + font.Metrics.Descent) / 2f;
-            canvas.DrawText(Message, padX + icon + gap, baseline, SKTextAlign.Left, font, ink);
+            var line = MathF.Max(2f, h * 0.045f);
+            var card = new SKRect(line / 2f, line / 2f, width - line / 2f, height - line / 2f);
+            var corner = h * 0.26f;
+            using (var fill = new SKPaint { Color = new SKColor(255, 246, 226, 240), IsAntialias = true })
+                canvas.DrawRoundRect(card, corner, corner, fill);
+            using (var stroke = new SKPaint { Color = new SKColor(240, 150, 40), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = line })
+                canvas.DrawRoundRect(card, corner, corner, stroke);
+
+            var pad = h * 0.14f;
+            var gap = h * 0.05f;
+            var key = (h - 2f * pad - gap) / 2f;
+            // The arrow keys: one above three, each pointing its way.
+            var x0 = pad + h * 0.04f;
+            Key(canvas, x0 + key + gap, pad, key, key, line, 0);
+            Key(canvas, x0, pad + key + gap, key, key, line, 270);
+            Key(canvas, x0 + key + gap, pad + key + gap, key, key, line, 180);
+            Key(canvas, x0 + 2f * (key + gap), pad + key + gap, key, key, line, 90);
+            var x = x0 + 3f * key + 2f * gap + h * 0.12f;
+            Tablet(canvas, x + h * 0.3f, h / 2f, h, line);
+            x += h * 0.66f;
+            // A dot between the two pairs, then the space bar and the patty it turns over.
+            using (var dot = new SKPaint { Color = new SKColor(240, 150, 40), IsAntialias = true })
+                canvas.DrawCircle(x, h / 2f, h * 0.045f, dot);
+            x += h * 0.12f;
+            var barWidth = h * 1.25f;
+            Key(canvas, x, (h - key) / 2f, barWidth, key, line, null);
+            x += barWidth + h * 0.1f;
+            Flip(canvas, x + h * 0.34f, h / 2f, h, line);
         }
         return bitmap.Bytes;
     }
 
-    /// <summary>Four arrows round a dot, pointing the four ways the device tips.</summary>
-    static void DrawArrows(SKCanvas canvas, float cx, float cy, float r)
+    /// <summary>A key cap seen from the front: a rounded top face over a darker base; an arrow on it when given a direction (degrees, 0 up).</summary>
+    static void Key(SKCanvas canvas, float x, float y, float w, float h, float line, float? arrowDegrees)
     {
-        using var paint = new SKPaint { Color = new SKColor(240, 120, 30), IsAntialias = true };
-        using var dot = new SKPaint { Color = new SKColor(70, 45, 20), IsAntialias = true };
-        for (var k = 0; k < 4; k++)
-        {
-            canvas.Save();
-            canvas.Translate(cx, cy);
-            canvas.RotateDegrees(90 * k);
-            using var builder = new SKPathBuilder();
-            builder.MoveTo(0, -r);
-            builder.LineTo(r * 0.45f, -r * 0.45f);
-            builder.LineTo(r * 0.17f, -r * 0.45f);
-            builder.LineTo(r * 0.17f, -r * 0.2f);
-            builder.LineTo(-r * 0.17f, -r * 0.2f);
-            builder.LineTo(-r * 0.17f, -r * 0.45f);
-            builder.LineTo(-r * 0.45f, -r * 0.45f);
-            builder.Close();
-            using var path = builder.Detach();
-            canvas.DrawPath(path, paint);
-            canvas.Restore();
-        }
-        canvas.DrawCircle(cx, cy, r * 0.16f, dot);
+        var r = h * 0.22f;
+        var lip = h * 0.14f;
+        using var side = new SKPaint { Color = KeySide, IsAntialias = true };
+        using var face = new SKPaint { Color = KeyFace, IsAntialias = true };
+        using var outline = new SKPaint { Color = Ink, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = line };
+        var whole = new SKRect(x, y, x + w, y + h);
+        canvas.DrawRoundRect(whole, r, r, side);
+        canvas.DrawRoundRect(new SKRect(x + line * 0.6f, y + line * 0.6f, x + w - line * 0.6f, y + h - lip), r * 0.8f, r * 0.8f, face);
+        canvas.DrawRoundRect(whole, r, r, outline);
+        if (arrowDegrees is not { } degrees) return;
+        canvas.Save();
+        canvas.Translate(x + w / 2f, y + (h - lip) / 2f + line * 0.3f);
+        canvas.RotateDegrees(degrees);
+        var s = h * 0.26f;
+        using var builder = new SKPathBuilder();
+        builder.MoveTo(0, -s);
+        builder.LineTo(s * 0.9f, s * 0.55f);
+        builder.LineTo(-s * 0.9f, s * 0.55f);
+        builder.Close();
+        using var path = builder.Detach();
+        using var ink = new SKPaint { Color = Orange, IsAntialias = true };
+        canvas.DrawPath(path, ink);
+        canvas.Restore();
+    }
+
+    /// <summary>A tablet tipped to one side, with a swing mark: tilting the device.</summary>
+    static void Tablet(SKCanvas canvas, float cx, float cy, float h, float line)
+    {
+        canvas.Save();
+        canvas.Translate(cx, cy);
+        canvas.RotateDegrees(-18f);
+        var w = h * 0.5f;
+        var t = h * 0.36f;
+        using var body = new SKPaint { Color = new SKColor(90, 150, 230), IsAntialias = true };
+        using var glass = new SKPaint { Color = new SKColor(220, 240, 255), IsAntialias = true };
+        using var outline = new SKPaint { Color = Ink, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = line };
+        var rect = new SKRect(-w / 2f, -t / 2f, w / 2f, t / 2f);
+        canvas.DrawRoundRect(rect, h * 0.07f, h * 0.07f, body);
+        var inset = h * 0.06f;
+        canvas.DrawRoundRect(new SKRect(rect.Left + inset, rect.Top + inset, rect.Right - inset, rect.Bottom - inset), h * 0.03f, h * 0.03f, glass);
+        canvas.DrawRoundRect(rect, h * 0.07f, h * 0.07f, outline);
+        canvas.Restore();
+        using var swing = new SKPaint { Color = Orange, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = line * 1.2f, StrokeCap = SKStrokeCap.Round };
+        var arc = new SKRect(cx - h * 0.36f, cy - h * 0.36f, cx + h * 0.36f, cy + h * 0.36f);
+        canvas.DrawArc(arc, 200f, 45f, false, swing);
+        canvas.DrawArc(arc, 20f, 45f, false, swing);
+    }
+
+    /// <summary>A cooked patty under a round arrow: turning it over.</summary>
+    static void Flip(SKCanvas canvas, float cx, float cy, float h, float line)
+    {
+        using var patty = new SKPaint { Color = new SKColor(122, 67, 38), IsAntialias = true };
+        using var outline = new SKPaint { Color = Ink, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = line };
+        var p = new SKRect(cx - h * 0.3f, cy + h * 0.02f, cx + h * 0.3f, cy + h * 0.26f);
+        canvas.DrawRoundRect(p, h * 0.11f, h * 0.11f, patty);
+        canvas.DrawRoundRect(p, h * 0.11f, h * 0.11f, outline);
+        using var arrow = new SKPaint { Color = Yellow, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = line * 1.6f, StrokeCap = SKStrokeCap.Round };
+        // Over the top from the left to the right, clockwise; the head points along the way it turns.
+        float rx = h * 0.27f, ry = h * 0.2f, ax = cx, ay = cy - h * 0.06f;
+        var arc = new SKRect(ax - rx, ay - ry, ax + rx, ay + ry);
+        const float start = 165f, sweep = 190f;
+        canvas.DrawArc(arc, start, sweep, false, arrow);
+        var a = (start + sweep) * MathF.PI / 180f;
+        var end = new SKPoint(ax + rx * MathF.Cos(a), ay + ry * MathF.Sin(a));
+        var dir = new SKPoint(-rx * MathF.Sin(a), ry * MathF.Cos(a));
+        var len = MathF.Sqrt(dir.X * dir.X + dir.Y * dir.Y);
+        dir = new SKPoint(dir.X / len, dir.Y / len);
+        var normal = new SKPoint(-dir.Y, dir.X);
+        var s = h * 0.13f;
+        using var builder = new SKPathBuilder();
+        builder.MoveTo(end.X + dir.X * s, end.Y + dir.Y * s);
+        builder.LineTo(end.X - dir.X * s * 0.4f + normal.X * s * 0.8f, end.Y - dir.Y * s * 0.4f + normal.Y * s * 0.8f);
+        builder.LineTo(end.X - dir.X * s * 0.4f - normal.X * s * 0.8f, end.Y - dir.Y * s * 0.4f - normal.Y * s * 0.8f);
+        builder.Close();
+        using var head = builder.Detach();
+        using var fill = new SKPaint { Color = Yellow, IsAntialias = true };
+        canvas.DrawPath(head, fill);
     }
 }

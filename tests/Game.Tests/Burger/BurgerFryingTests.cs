@@ -191,4 +191,27 @@ public class BurgerFryingTests
         Assert.False(f.PattyDrag.dropInFryingPan);
         Assert.Equal(home, f.Patty.Transform.LocalPosition);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_pan_hisses_from_the_first_frame_it_shows_not_while_the_bun_is_chosen_and_cut(int width, int height)
+    {
+        var f = new BurgerStationFixture(width, height);
+        var pan = (RectTransform)f.Pan.Transform;
+        int? firstSeen = null, firstHiss = null;
+        f.Host.AfterFrame += r =>
+        {
+            Span<Vector3> corners = stackalloc Vector3[4];
+            pan.GetWorldCorners(corners);
+            var top = ScreenPoints.OfWorld(r, corners[1]).Y;
+            if (firstSeen is null && f.Pan.ActiveInHierarchy && top > 0f) firstSeen = f.Host.FramesRun;
+            if (firstHiss is null && r.Audio.Events.Any(e => e.Started && e.Clip == "assets/sounds/pan-hiss-loop")) firstHiss = f.Host.FramesRun;
+        };
+        f.ChooseBun();
+        f.CutBun();
+
+        Assert.NotNull(firstSeen);
+        Assert.Equal(firstSeen, firstHiss);
+    }
 }

@@ -153,4 +153,29 @@ public class BurgerStationFlowTests
         f.WaitFor(() => f.Game.finishedFoodsObj[0] != before, "the hand-over");
         Assert.Equal(3, f.Game.finishedFoodsObj[0].Transform.ChildCount);
     }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2520, 1080)]
+    [InlineData(1440, 1080)]
+    public void Once_the_strip_is_in_a_bun_shows_in_part_at_the_right_edge_so_the_child_sees_it_goes_on(int width, int height)
+    {
+        var f = new BurgerStationFixture(width, height);
+        f.WaitFor(() => f.Station.bunSelectFinishedScroll, "the strip");
+        var shown = new List<float>();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        for (var kind = 0; kind < BurgerStationDescription.BunKinds.Length; kind++)
+        {
+            ((RectTransform)f.Bun(kind).Transform).GetWorldCorners(corners);
+            var left = ScreenPoints.OfWorld(f.Runtime, corners[0]).X;
+            var right = ScreenPoints.OfWorld(f.Runtime, corners[2]).X;
+            shown.Add(Math.Clamp((width - left) / (right - left), 0f, 1f));
+        }
+        // Whole buns, then one in part, then none.
+        var part = shown.FindIndex(v => v < 0.999f);
+        Assert.True(part > 0, $"at {width}x{height}: {string.Join(", ", shown)}");
+        Assert.InRange(shown[part], 0.3f, 0.7f);
+        Assert.All(shown.Skip(part + 1), v => Assert.Equal(0f, v));
+    }
 }

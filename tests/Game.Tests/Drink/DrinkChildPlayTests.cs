@@ -54,4 +54,22 @@ public class DrinkChildPlayTests
         f.WaitForHandOver();
         Assert.DoesNotContain(f.Runtime.Log.Lines, l => l.Level == Engine.Platform.LogLevel.Error);
     }
+
+    [Theory]
+    [InlineData(960, 720, false)]
+    [InlineData(1680, 720, false)]
+    [InlineData(1680, 720, true)]
+    public void The_window_changing_shape_mid_pour_or_while_the_cup_leaves_still_delivers_the_drink(int width, int height, bool whileLeaving)
+    {
+        var f = new DrinkStationFixture();
+        f.PutCupUnder(5);
+        f.Host.RunFor(0.5f);
+        if (whileLeaving) f.WaitFor(() => f.Station.putLid, "the lid to land");
+        f.Host.Resize(width, height);
+        f.WaitFor(() => GameStaticFunction.currentFoodChoose == 2, "the drink on the tray");
+        Assert.Equal(f.Slot(5).Transform.Position.X, f.Station.drinkMachineImage[5].Transform.Position.X, 4);
+        Assert.Same(f.Station.waterDrinkSprite[f.TypeAt(5)],
+            f.Game.finishedFoodsObj[1].Transform.Find("water_drink")!.GameObject.GetComponent<Engine.UI.Image>()!.Sprite);
+        Assert.DoesNotContain(f.Runtime.Log.Lines, l => l.Level == Engine.Platform.LogLevel.Error);
+    }
 }

@@ -125,22 +125,22 @@ public class FriesFryingTests
     }
 
     /// <summary>
-    /// Where a straight fry (112 units wide) ends up in the 400-unit oil when its middle is dropped at
+    /// Where a straight fry (104 units wide) ends up in the 400-unit oil when its middle is dropped at
     /// <paramref name="droppedAt"/> of the oil's own x, with the oil itself moved <paramref name="oilShift"/> units
     /// right inside the fryer: past or within a third of its width of an edge it is moved inward; well inside it stays.
     /// </summary>
     [Theory]
-    [InlineData(0f, -220f, -124f)]        // past the left edge: mirrored inside, plus half its width
-    [InlineData(0f, -180f, -166.667f)]    // just inside the left edge
+    [InlineData(0f, -220f, -128f)]        // past the left edge: mirrored inside, plus half its width
+    [InlineData(0f, -180f, -170.476f)]    // just inside the left edge
     [InlineData(0f, -60f, -60f)]          // well inside
-    [InlineData(0f, 180f, 161.053f)]      // just inside the right edge
-    [InlineData(0f, 220f, 142.667f)]      // past the right edge
-    [InlineData(60f, -220f, -124f)]
+    [InlineData(0f, 180f, 165.263f)]      // just inside the right edge
+    [InlineData(0f, 220f, 145.333f)]      // past the right edge
+    [InlineData(60f, -220f, -128f)]
     [InlineData(60f, -60f, -60f)]
     [InlineData(60f, 40f, 40f)]           // right of the fryer's middle, but well inside the oil
-    [InlineData(60f, 220f, 142.667f)]
+    [InlineData(60f, 220f, 145.333f)]
     [InlineData(-60f, -40f, -40f)]
-    [InlineData(-60f, 180f, 161.053f)]
+    [InlineData(-60f, 180f, 165.263f)]
     public void A_fry_dropped_near_an_edge_of_the_oil_is_moved_inside_it(float oilShift, float droppedAt, float expected)
     {
         var f = AtTheFryer(0);
@@ -148,7 +148,7 @@ public class FriesFryingTests
         oil.AnchoredPosition += new Vector2(oilShift, 0f);
         var fry = f.Fries[0];
         var w = ((RectTransform)fry.Transform).Rect.Width;
-        Assert.Equal(112f, w, 3);
+        Assert.Equal(104f, w, 3);
 
         // The finger holds the fry off its middle, so that the middle can be dropped past the edge while the finger is inside.
         var grab = Math.Clamp(droppedAt, -190f, 190f) - droppedAt;

@@ -25,7 +25,9 @@ using Engine.UI;
 /// </list>
 /// Faults: a pressable or a picture lies partly outside the screen; two reachable pressables overlap
 /// (unless one lies inside the other's object, as a scroll view's content or a button's label do, or one
-/// only takes drops and the other lies over it wherever they meet, as a draggable over its drop target).
+/// only takes drops and the other lies over it wherever they meet, as a draggable over its drop target, or
+/// both were dropped into the same drop target and lie there as one heap, as fries in the fryer's oil:
+/// whichever of them a finger takes is the same).
 /// </summary>
 public sealed class ScreenShapeProbe(Runtime runtime, string shape)
 {
@@ -83,6 +85,7 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
             var a = rested[i];
             var b = rested[j];
             if (a.Handler == b.Handler || a.Object.Transform.IsChildOf(b.Object.Transform) || b.Object.Transform.IsChildOf(a.Object.Transform)) continue;
+            if (OneHeap(a, b)) continue;
             var overlap = a.Box.Intersect(b.Box);
             if (overlap.Width > TolerancePixels && overlap.Height > TolerancePixels
                 && !UnderAllOver(a, b, overlap) && !UnderAllOver(b, a, overlap))
@@ -158,6 +161,16 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
             if (runtime.Events.Raycast(point) is not { } hit || HandlerOf(hit) != other.Handler) return false;
         }
         return true;
+    }
+
+    /// <summary>Two draggables of one kind lying in the same drop target, where they were dropped.</summary>
+    static bool OneHeap(Pressable a, Pressable b)
+    {
+        var parent = a.Handler.Transform.Parent;
+        if (parent is null || b.Handler.Transform.Parent != parent) return false;
+        if (EventSystem.FindHandler<IDropHandler>(parent.GameObject) != parent.GameObject) return false;
+        var kind = a.Handler.Components.FirstOrDefault(c => c is IDragHandler)?.GetType();
+        return kind is not null && b.Handler.Components.Any(c => c.GetType() == kind);
     }
 
     static GameObject? HandlerOf(GameObject go) =>

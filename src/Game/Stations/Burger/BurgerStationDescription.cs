@@ -151,9 +151,10 @@ public static class BurgerStationDescription
         // point 10 units above the last ingredient's, so the last ingredient shows as much as the top bun lifts.
         // Its crumb band rests on the bottom half's (the two overlap by 20 units of the pictures).
         var topBottomEdge = -40f + 35f * PictureScale - 20f * PictureScale;
-        var top = Ui(bun.Transform, "BunTop", new Vector2(0f, topBottomEdge - TopBunLift), new Vector2(BunWidth, 110f * PictureScale));
+        var top = Ui(bun.Transform, BurgerStackSpread.TopName, new Vector2(0f, topBottomEdge - TopBunLift), new Vector2(BunWidth, 110f * PictureScale));
         top.Rect().Pivot = new Vector2(0.5f, -TopBunLift / (110f * PictureScale));
         top.Picture(art($"bun-{BunKinds[kind]}-top"), preserveAspect: false);
+        bun.AddComponent<BurgerStackSpread>().topLift = TopBunLift;
         return bun;
     }
 
@@ -226,7 +227,7 @@ public static class BurgerStationDescription
         // The in-bun pictures share one 240x60 frame whose body rests 10 units above its bottom edge. With the
         // copy's point on that edge, each ingredient, stacked 10 units above the one before, shows a 10-unit band
         // under the next and hangs its drips and frills over the one below; the first covers the bottom half's rim.
-        var copyTemplate = Ui(templates.Transform, "BurgerIngredientCopy", Vector2.Zero, new Vector2(BunWidth, 60f * PictureScale));
+        var copyTemplate = Ui(templates.Transform, BurgerStackSpread.IngredientName, Vector2.Zero, new Vector2(BunWidth, 60f * PictureScale));
         copyTemplate.Rect().Pivot = new Vector2(0.5f, 0f);
         copyTemplate.Picture(art("transparent"));
         copyTemplate.AddComponent<CanvasGroup>();

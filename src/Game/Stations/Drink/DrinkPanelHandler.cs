@@ -103,14 +103,9 @@ public sealed class DrinkPanelHandler : Component
         }
         else if (!drinkMachineSoundPlay && checkSoundOnce)
         {
+            // The machine that was pouring answers, even if the cup has already been dropped at another one.
             checkSoundOnce = false;
             AnswerStop(soundingMachine);
-        }
-        else if (drinkMachineSoundPlay && checkSoundOnce && soundingMachine != prevMachine && !drinkFinishFillUp)
-        {
-            // The cup went from one machine to another within one frame: the first still answers, the new one pours.
-            AnswerStop(soundingMachine);
-            StartLoop(prevMachine);
         }
     }
 

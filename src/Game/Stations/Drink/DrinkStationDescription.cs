@@ -18,9 +18,9 @@ public static class DrinkStationDescription
     public static readonly string[] DrinkNames =
         { "cola", "orange", "lemon", "apple", "grape", "strawberry", "blueberry", "milk", "cherry", "mint", "cocoa" };
 
-    /// <summary>Each drink's colour, the hue of its liquid; its stream is tinted from it.</summary>
+    /// <summary>Each drink's colour, as its pictures have it (tools/DrinkArt); its stream is tinted from it.</summary>
     static readonly string[] DrinkColours =
-        { "#7a3b1c", "#ff9a1f", "#ffe04a", "#8fd14f", "#9a57d0", "#ff7aa2", "#3f8ff0", "#fbf6ea", "#e2303e", "#45d3b0", "#b0703f" };
+        { "#5b2a14", "#ff9a1f", "#ffe04a", "#8fd14f", "#9a57d0", "#ff7aa2", "#3f8ff0", "#fbf6ea", "#e2303e", "#45d3b0", "#c98e5e" };
 
     public const float MachineSpacing = 156f;
     static readonly Vector2 MachineSize = new(150f, 290f);
@@ -68,6 +68,8 @@ public static class DrinkStationDescription
             sources[i] = machine.Sound(null, volume: 0.8f);
         }
 
+        // Made before the slots, so its per-frame step runs first: a cup lifted and dropped within one frame
+        // is heard as lifted before the slots' pour step marks the new machine as pouring.
         var panelHandler = panel.AddComponent<DrinkPanelHandler>();
         for (var i = 0; i < slots.Length; i++)
         {

@@ -95,8 +95,8 @@ public static class FriesStationBot
         ctx.Stage = "toy-box";
         yield return InputRobot.WaitUntil(() => game.cashierStationPanel.ActiveSelf, 20f, "the toy box to land on the tray");
         yield return InputRobot.WaitUntil(() => game.tray.Transform.LocalPosition.X <= -500f && toyBox.ActiveInHierarchy, 20f, "the cash register to slide in");
+        // The register is in place: the child pays from here on.
         ctx.Stage = "cashier-arrives";
-        yield return InputRobot.Wait(0.5f);
     }
 
     /// <summary>A point in the oil, from its left part (-1) to its right part (1), on the screen.</summary>

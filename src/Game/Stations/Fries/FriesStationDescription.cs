@@ -18,12 +18,13 @@ public static class FriesStationDescription
     public static readonly string[] ShapeNames = { "straight", "crinkle", "wedge" };
 
     /// <summary>The raw fry picture of each shape: its width and height in UI units (the fitter keeps the ratio).</summary>
-    static readonly Vector2[] FrySize = { new(112f, 200f), new(118f, 200f), new(136f, 186f) };
+    static readonly Vector2[] FrySize = { new(104f, 200f), new(110f, 200f), new(124f, 186f) };
 
     static readonly Vector2 BackgroundSize = new(1680f, 720f);
     // The potato's board and the board of cut fries share this height; the fryer stops 30 above it and the box 50.
-    const float BoardY = -110f;
-    const float LeftX = -250f;
+    const float BoardY = -90f;
+    // Far enough in that the fryer, stopped a step or two past the board, stays on a 4:3 screen.
+    const float LeftX = -220f;
     const float RightX = 240f;
     // Every picture of the potato panel and the box lies above this line of its own, and every picture of the
     // fryer below the matching one, so that each is out of sight where the station parks it (480 away).
@@ -71,11 +72,12 @@ public static class FriesStationDescription
     static GameObject ShapeStrip(Transform parent, FriesPanelHandler station,
         Func<string, Sprite> art, Func<string, AudioClip> sfx, Engine.Assets.AssetStore a)
     {
-        var strip = Image(parent, "FriesSelectionPanel", art("shape-strip"), new Vector2(0f, 40f), new Vector2(950f, 330f));
+        // Narrow enough that, stopping up to a step past its place, it stays on a 4:3 screen.
+        var strip = Image(parent, "FriesSelectionPanel", art("shape-strip"), new Vector2(0f, 40f), new Vector2(900f, 330f));
         var choose = strip.Sound(sfx("fries-choose"));
         for (var i = 0; i < ShapeNames.Length; i++)
         {
-            var button = Image(strip.Transform, $"FriesShape{i}", art($"btn-shape-{ShapeNames[i]}"), new Vector2(-285f + 285f * i, 25f), new Vector2(220f, 220f), hits: true);
+            var button = Image(strip.Transform, $"FriesShape{i}", art($"btn-shape-{ShapeNames[i]}"), new Vector2(-270f + 270f * i, 25f), new Vector2(220f, 220f), hits: true);
             button.GetComponent<Image>()!.AlphaHitTestMinimumThreshold = 0.1f;
             button.AddComponent<Animator>().Controller = a.Controller("assets/fries/shape-invite");
             var select = button.AddComponent<FriesSelectionHandler>();
@@ -91,13 +93,13 @@ public static class FriesStationDescription
     static GameObject PotatoPanel(Transform container, FriesPanelHandler station, GameObject board,
         Func<string, Sprite> art, Func<string, AudioClip> sfx, Engine.Assets.AssetStore a)
     {
-        // The panel's own rectangle is where swipes count: the board and well above the potato.
-        var panel = Ui(container, "FriesPotatoCutPanel", new Vector2(LeftX, BoardY), new Vector2(470f, 520f));
-        panel.Picture(art("transparent"), preserveAspect: false);
+        var panel = Ui(container, "FriesPotatoCutPanel", new Vector2(LeftX, BoardY), new Vector2(470f, 450f));
         panel.Sound(sfx("potato-chop"));
         var p = panel.Transform;
+        // Where swipes count: the board and well above the potato (the panel's cutter takes them).
+        Ui(p, "FriesPotatoSwipeArea", new Vector2(0f, 106f), new Vector2(470f, 448f)).Picture(art("transparent"), preserveAspect: false);
 
-        Image(p, "FriesPotatoBoard", art("potato-board"), new Vector2(0f, -ParkedClearance + 150f), new Vector2(440f, 300f));
+        Image(p, "FriesPotatoBoard", art("potato-board"), new Vector2(0f, -ParkedClearance + 152f), new Vector2(440f, 300f));
         var potato = Image(p, "FriesPotato", art("potato"), new Vector2(0f, 40f), new Vector2(420f, 260f));
         var cuts = new RectTransform[CutX.Length];
         for (var i = 0; i < cuts.Length; i++) cuts[i] = Ui(p, $"FriesPosCut{i}", new Vector2(CutX[i], 48f), new Vector2(10f, 10f)).Rect();
@@ -139,7 +141,7 @@ public static class FriesStationDescription
         var clips = new[] { sfx("pickup"), sfx("fries-splash") };
         for (var i = 0; i < 6; i++)
         {
-            var at = new Vector2(-125f + 125f * (i % 3), i < 3 ? 240f : 25f);
+            var at = new Vector2(-130f + 130f * (i % 3), i < 3 ? 240f : 25f);
             var fry = Ui(b, $"FriesFry{i}", at, FrySize[0]);
             fry.Picture(art("transparent"), preserveAspect: false);
             fry.AddComponent<AspectRatioFitter>().AspectRatio = FrySize[0].X / FrySize[0].Y;
@@ -164,23 +166,24 @@ public static class FriesStationDescription
     static GameObject Fryer(Transform parent, FriesPanelHandler station,
         Func<string, Sprite> art, Func<string, AudioClip> sfx, Engine.Assets.AssetStore a)
     {
-        var fryer = Ui(parent, "FriesFryingPanel", new Vector2(RightX, BoardY + 30f), new Vector2(480f, 420f));
+        var fryer = Ui(parent, "FriesFryingPanel", new Vector2(RightX, BoardY + 30f), new Vector2(440f, 385f));
         fryer.Sound(sfx("fryer-loop"), loop: true, volume: 0.7f);
         var f = fryer.Transform;
-        // Its top edge lies ParkedClearance above the fryer's own point.
-        var pictureY = ParkedClearance - 10f - 210f;
-        var back = Image(f, "FriesFryerBack", art("fryer-back"), new Vector2(0f, pictureY), new Vector2(480f, 420f));
-        var oil = Image(back.Transform, "cooking_oil", art("oil-calm"), new Vector2(0f, 71f), new Vector2(380f, 150f));
+        // The pictures are drawn at 11/12 of their own size; their top edge lies just under ParkedClearance above the fryer's own point.
+        const float k = 440f / 480f;
+        var pictureY = ParkedClearance - 2f - 385f / 2f;
+        var back = Image(f, "FriesFryerBack", art("fryer-back"), new Vector2(0f, pictureY), new Vector2(440f, 385f));
+        var oil = Image(back.Transform, "cooking_oil", art("oil-calm"), new Vector2(0f, 71f * k), new Vector2(380f * k, 150f * k));
         oil.GetComponent<Image>()!.PreserveAspect = false;
         oil.AddComponent<Animator>().Controller = a.Controller("assets/fries/oil");
-        var glow = Image(back.Transform, "FriesOilGlow", art("glow"), new Vector2(0f, 71f), new Vector2(420f, 180f));
+        var glow = Image(back.Transform, "FriesOilGlow", art("glow"), new Vector2(0f, 71f * k), new Vector2(420f * k, 180f * k));
         glow.AddComponent<Animator>().Controller = a.Controller("assets/fries/glow");
 
         // The drop area stands at the fryer's local x 0 with a centred pivot: the fries are kept inside its width.
-        var drop = Ui(f, "FriesFryingDrop", new Vector2(0f, pictureY + 100f), new Vector2(400f, 200f));
+        var drop = Ui(f, "FriesFryingDrop", new Vector2(0f, pictureY + 100f * k), new Vector2(400f, 200f * k));
         drop.Picture(art("oil-drop-area"), preserveAspect: false);
         drop.AddComponent<FriesFryingDropHandler>().friesPanelHandler = station;
-        Image(f, "FriesFryerFront", art("fryer-front"), new Vector2(0f, pictureY), new Vector2(480f, 420f));
+        Image(f, "FriesFryerFront", art("fryer-front"), new Vector2(0f, pictureY), new Vector2(440f, 385f));
 
         glow.AddComponent<ShowWhile>().condition = () => station.canDragFries && !station.moveFriesIntoBox && FriesLiftWhileDragged.AnyDragged(station);
         return fryer;
