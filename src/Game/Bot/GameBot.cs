@@ -58,6 +58,7 @@ public sealed class GameBot : IAutoplay
         yield return _ctx.WaitFor("BtnBurger");
         yield return InputRobot.WaitUntil(() => Invites("BtnBurger"), 20f, "the burger button to invite a tap");
         _ctx.Stage = first ? "food-choice" : "second-meal";
+        _ctx.HoldStage = !first;
         yield return InputRobot.Wait(0.5f);
         yield return _robot.Tap(_ctx.Find("BtnBurger")!);
         yield return BurgerStationBot.Play(_ctx);
