@@ -6,7 +6,7 @@ namespace Benchmarks;
 
 /// <summary>The figures of whole bot games played headless at 1/60 s frames.</summary>
 internal sealed record MealFigures(int Games, double MedianSpeed, double MinSpeed, double MedianGameSeconds, double MedianWallMs,
-    int Unfinished, long PeakWorkingSetMb);
+    int Unfinished, long PeakWorkingSetMb, IReadOnlyList<(string stage, long medianBytes, long maxBytes)> Allocations);
 
 /// <summary>
 /// Plays whole games with the game's own bot, headless, one after another in this process, and measures
@@ -33,7 +33,38 @@ internal static class MealBenchmark
             wallMs.Add(ms);
             peak = Math.Max(peak, Process.GetCurrentProcess().PeakWorkingSet64);
         }
-        return new MealFigures(games, Median(speeds), speeds.Min(), Median(gameSeconds), Median(wallMs), unfinished, peak / (1024 * 1024));
+        return new MealFigures(games, Median(speeds), speeds.Min(), Median(gameSeconds), Median(wallMs), unfinished, peak / (1024 * 1024),
+            AllocationsByStage(1));
+    }
+
+    /// <summary>
+    /// Bytes each frame allocates (its step and draw list, not the bot's moves), by the bot's stage: the median and
+    /// the largest frame of each stage of one game.
+    /// </summary>
+    static List<(string, long, long)> AllocationsByStage(int seed)
+    {
+        var runtime = new Runtime(new RuntimeOptions { ScreenWidth = 1280, ScreenHeight = 720, Seed = seed });
+        GameScenes.Register(runtime);
+        runtime.LoadSceneNow(GameScenes.FirstScene);
+        var bot = new GameBot(runtime, seed);
+        Action<Engine.Rendering.DrawList> render = static _ => { };
+        var byStage = new Dictionary<string, List<long>>();
+        var order = new List<string>();
+        while (!bot.IsFinished && bot.Failure is null && runtime.Time.TimeSinceStart < MaxGameSeconds)
+        {
+            bot.BeforeFrame(runtime);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Step(FrameTime, render);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var stage = bot.CurrentStage ?? "start";
+            if (!byStage.TryGetValue(stage, out var list)) { byStage[stage] = list = new List<long>(); order.Add(stage); }
+            list.Add(bytes);
+        }
+        return order.Select(s =>
+        {
+            var sorted = byStage[s].Order().ToList();
+            return (s, sorted[sorted.Count / 2], sorted[^1]);
+        }).ToList();
     }
 
     static (bool finished, double gameSeconds, double wallMs) PlayOne(int seed)

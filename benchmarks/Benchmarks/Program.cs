@@ -7,6 +7,7 @@ using Engine.Platform;
 //   dotnet run -c Release --project benchmarks/Benchmarks -- [--frames N] [--runs R] [--headless] [--screenshots PREFIX]
 //   dotnet run -c Release --project benchmarks/Benchmarks -- --meal [--games N]   (whole bot games, headless)
 //   dotnet run -c Release --project benchmarks/Benchmarks -- --screens [--seed N]  (every screen of a game, in a window)
+//   dotnet run -c Release --project benchmarks/Benchmarks -- --startup [--runs N]  (start-up against a blank window; build Release first)
 // Drawing is measured in a real window (it needs DISPLAY, e.g. xvfb-run); without one only the update,
 // allocation and load figures are taken.
 
@@ -25,6 +26,20 @@ if (args.Contains("--meal"))
     mealReport.Row("game seconds per game, median; work per game, median", $"{meal.MedianGameSeconds:0.0} s; {meal.MedianWallMs:0} ms");
     mealReport.Row("peak working set over all games", $"{meal.PeakWorkingSetMb} MB");
     mealReport.Print("Whole games, headless, 1/60 s frames");
+    Console.WriteLine();
+    Console.WriteLine("Bytes allocated per frame by stage (seed 1; the frame's step and draw list): median, largest frame");
+    foreach (var (stage, median, max) in meal.Allocations) Console.WriteLine($"  {stage,-24} {median,8} {max,10}");
+    return 0;
+}
+
+if (args.Contains("--startup"))
+{
+    var start = StartupBenchmark.Run(Option(args, "--runs", 5));
+    if (start is null) return 1;
+    var startReport = new Report();
+    startReport.Row("cold start to the first frame and out: game, blank MonoGame window", $"{start.GameCold:0} ms, {start.BlankCold:0} ms (ratio {start.GameCold / start.BlankCold:0.00})");
+    startReport.Row($"warm start, median of {start.Runs}: game, blank MonoGame window", $"{start.GameWarm:0} ms, {start.BlankWarm:0} ms (ratio {start.GameWarm / start.BlankWarm:0.00})");
+    startReport.Print("Start-up in a window (dotnet X.dll, each to its first frame, then out)");
     return 0;
 }
 

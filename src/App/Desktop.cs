@@ -31,6 +31,8 @@ internal static class Desktop
             Position = saved is { } at ? (at.X, at.Y) : null,
             Fullscreen = options.Fullscreen || settings.Current.Fullscreen,
             LoadFirstScene = loadFirstScene,
+            // A run that plays by itself and ends by itself must not wait for the focus to come back.
+            PauseWhenAway = !(options.UsesAutoplay || options.QuitAfter is not null || options.Replay is not null),
             FullscreenChanged = settings.FullscreenChanged,
             Closing = p => settings.WindowClosing(p.X, p.Y, p.Width, p.Height),
             Mute = options.Mute,

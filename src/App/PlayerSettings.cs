@@ -6,7 +6,8 @@ namespace App;
 /// <summary>
 /// The player's settings for one run: read at start (from --config-dir, else the user's configuration
 /// folder; headless runs without --config-dir read and write none), applied to the sound, and saved
-/// whenever the sound switch, music, effects, full screen or the window change.
+/// whenever the sound switch, music, effects, full screen or the window change (not by a bot's or a
+/// tape's run in the user's own folder).
 /// </summary>
 internal sealed class PlayerSettings
 {
@@ -29,7 +30,9 @@ internal sealed class PlayerSettings
     {
         var folder = options.ConfigDir ?? (options.Headless ? null : SettingsFile.DefaultFolder(AppFolderName));
         var file = folder is null ? null : new SettingsFile(folder, log);
-        return new PlayerSettings(file, file?.Load() ?? GameSettings.Defaults, options.Mute);
+        // A bot's or a tape's run in the user's own folder plays with the player's settings but leaves them as they were.
+        var keep = options.ConfigDir is null && (options.UsesAutoplay || options.Replay is not null);
+        return new PlayerSettings(keep ? null : file, file?.Load() ?? GameSettings.Defaults, options.Mute);
     }
 
     /// <summary>Sets the runtime's sound from the settings and follows its changes from then on.</summary>

@@ -16,6 +16,12 @@ public sealed class DesktopOptions
     public Action<Runtime>? BeforeFrame { get; init; }
     public Action<Runtime>? AfterFrame { get; init; }
     public string Title { get; init; } = "Restaurant";
+    /// <summary>
+    /// The game pauses (and its sounds hold) while the window has lost focus or is minimised. Runs that
+    /// play by themselves (a bot, a tape, a test) turn it off, so that another window taking the focus
+    /// cannot stop them.
+    /// </summary>
+    public bool PauseWhenAway { get; init; } = true;
     /// <summary>Where the window opens (its top-left corner on the desktop), or centred when null.</summary>
     public (int X, int Y)? Position { get; init; }
     /// <summary>The window does not shrink below this many pixels on either side.</summary>

@@ -31,6 +31,8 @@ internal sealed class HostGame : Game
     DrawListRenderer? _renderer;
     RenderView _view;
     bool _stepped;
+    // A stepped frame not drawn yet: MonoGame updates once before its first draw, and every frame is shown.
+    bool _awaitingDraw;
     // Key presses as they arrive, so that a tap shorter than a frame still counts.
     readonly HashSet<Keys> _held = new();
     readonly List<Keys> _tapped = new();
@@ -68,7 +70,27 @@ internal sealed class HostGame : Game
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
+        // A remembered size from a larger screen than any there is now is cut to the largest display.
+        var displays = SdlNative.Displays();
+        if (displays.Count > 0 && !options.Fullscreen)
+        {
+            var widest = displays.Max(d => d.W);
+            var tallest = displays.Max(d => d.H);
+            _graphics.PreferredBackBufferWidth = Math.Min(_graphics.PreferredBackBufferWidth, widest);
+            _graphics.PreferredBackBufferHeight = Math.Min(_graphics.PreferredBackBufferHeight, tallest);
+        }
         _windowed = (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+        if (options.Fullscreen)
+        {
+            // Full screen from the start: the first frame is already the screen's size, so a scene laid out once at start fits it.
+            try
+            {
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                _graphics.PreferredBackBufferWidth = mode.Width;
+                _graphics.PreferredBackBufferHeight = mode.Height;
+            }
+            catch (Exception e) { runtime.Log.Info($"The screen's size is not known yet ({e.Message}); full screen starts at the window's size."); }
+        }
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -98,9 +120,28 @@ internal sealed class HostGame : Game
         var handle = Window.Handle;
         SdlNative.SetMinimumSize(handle, _options.MinimumSide, _options.MinimumSide);
         if (_options.Icon is { } icon) SdlNative.SetIcon(handle, icon.Rgba, icon.Size, icon.Size);
-        if (_options.Position is { } at && !_graphics.IsFullScreen) Window.Position = new Point(at.X, at.Y);
+        if (_options.Position is { } at && !_graphics.IsFullScreen && OnADisplay(at.X, at.Y, _windowed.w, _windowed.h))
+            Window.Position = new Point(at.X, at.Y);
         _windowId = SdlNative.WindowId(handle);
         SdlNative.AddEventWatch(_watch);
+    }
+
+    /// <summary>
+    /// Whether a window there would show enough of itself to be grabbed: a place remembered on a display
+    /// that is gone is not used (the window opens centred instead).
+    /// </summary>
+    static bool OnADisplay(int x, int y, int w, int h)
+    {
+        const int Enough = 100;
+        var displays = SdlNative.Displays();
+        if (displays.Count == 0) return true;
+        foreach (var d in displays)
+        {
+            var ow = Math.Min(x + w, d.X + d.W) - Math.Max(x, d.X);
+            var oh = Math.Min(y + h, d.Y + d.H) - Math.Max(y, d.Y);
+            if (ow >= Math.Min(Enough, w) && oh >= Math.Min(Enough, h) && y >= d.Y - 10) return true;
+        }
+        return false;
     }
 
     /// <summary>The window's id in SDL's events (tests push focus and touch events with it).</summary>
@@ -171,7 +212,7 @@ internal sealed class HostGame : Game
         if (Tapped(Keys.F11) || (alt && Tapped(Keys.Enter))) ToggleFullscreen();
         if (Tapped(Keys.M)) _runtime.Audio.Muted = !_runtime.Audio.Muted;
         if (Tapped(Keys.F12)) DesktopHost.RequestScreenshot(Path.Combine(Directory.GetCurrentDirectory(), $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-        var away = _focusLost || _minimized;
+        var away = _options.PauseWhenAway && (_focusLost || _minimized);
         if (away && !_paused) Pause();
         else if (!away && _paused) Resume();
         FollowWindowSize();
@@ -181,6 +222,7 @@ internal sealed class HostGame : Game
             _tapped.Clear();
             return;
         }
+        if (_awaitingDraw) return;
 
         CheckFirstOrientation();
         ApplyTurn();
@@ -194,6 +236,7 @@ internal sealed class HostGame : Game
         Call(_options.BeforeFrame, "before-frame");
         _runtime.Step(dt, _captureView);
         _stepped = true;
+        _awaitingDraw = true;
         Call(_options.AfterFrame, "after-frame");
     }
 
@@ -202,6 +245,7 @@ internal sealed class HostGame : Game
     protected override void Draw(GameTime gameTime)
     {
         if (_renderer is null) return;
+        _awaitingDraw = false;
         // A window resized since the last step has a back buffer the draw list was not made for: black, not garbage.
         var pp = GraphicsDevice.PresentationParameters;
         if (!_stepped || pp.BackBufferWidth != _view.Width || pp.BackBufferHeight != _view.Height)
@@ -325,7 +369,8 @@ internal sealed class HostGame : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (!_graphics.IsFullScreen) RememberWindow();
-        try { _options.Closing?.Invoke(Placement); }
+        // A run spent in full screen has no windowed place of its own to remember.
+        try { if (_windowedAt is not null) _options.Closing?.Invoke(Placement); }
         catch (Exception e) { _runtime.Log.Error($"The closing callback failed: {e.Message}"); }
         base.OnExiting(sender, args);
     }

@@ -25,6 +25,12 @@ internal static class SdlNative
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate uint WindowIdFn(IntPtr window);
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int SetHintFn([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int CountFn();
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int BoundsFn(int display, out Rect bounds);
+
+    [StructLayout(LayoutKind.Sequential)]
+    public struct Rect { public int X, Y, W, H; }
+
     static readonly IntPtr Library = FindLibrary();
 
     static IntPtr FindLibrary()
@@ -43,6 +49,16 @@ internal static class SdlNative
     public static bool Available => Library != IntPtr.Zero;
 
     public static void SetMinimumSize(IntPtr window, int width, int height) => Get<SetSizeFn>("SDL_SetWindowMinimumSize")?.Invoke(window, width, height);
+
+    /// <summary>The desktop's displays (their places and sizes), or none when SDL cannot say.</summary>
+    public static List<Rect> Displays()
+    {
+        var list = new List<Rect>();
+        if (Get<CountFn>("SDL_GetNumVideoDisplays") is not { } count || Get<BoundsFn>("SDL_GetDisplayBounds") is not { } bounds) return list;
+        for (var i = 0; i < count(); i++)
+            if (bounds(i, out var r) == 0 && r.W > 0 && r.H > 0) list.Add(r);
+        return list;
+    }
 
     public static bool SetHint(string name, string value) => Get<SetHintFn>("SDL_SetHint")?.Invoke(name, value) == 1;
 

@@ -288,10 +288,17 @@ public sealed class AppTests : IDisposable
     }
 
     /// <summary>The real executable in a process of its own: the game keeps class-wide state for the whole run.</summary>
-    static (int code, string output, string error) RunProcess(params string[] args)
+    static (int code, string output, string error) RunProcess(params string[] args) => RunProcess(ownDisplay: false, args);
+
+    /// <summary>With <paramref name="ownDisplay"/>, on a virtual display of its own, where no other test's window takes the focus.</summary>
+    static (int code, string output, string error) RunProcess(bool ownDisplay, params string[] args)
     {
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var start = new System.Diagnostics.ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new System.Diagnostics.ProcessStartInfo(ownDisplay ? "xvfb-run" : dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (ownDisplay)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1600x900x24", dotnet }) start.ArgumentList.Add(a);
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Restaurant.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = System.Diagnostics.Process.Start(start)!;
@@ -335,6 +342,39 @@ public sealed class AppTests : IDisposable
         (code, var output, error) = RunProcess("--headless", "--window", "720x1280", "--autoplay", "--seed", "4", "--quit-after", "300", "--dump", played);
         Assert.True(code == 0, error);
         Assert.Contains("Autoplay finished", output);
+    }
+
+    [SkippableFact]
+    public void In_the_window_the_settings_survive_a_restart()
+    {
+        var xvfb = new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.Any(System.IO.File.Exists);
+        if (!xvfb && Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail("CI=true but xvfb-run is not installed");
+        Skip.IfNot(xvfb, "xvfb-run is not installed");
+        var config = File("config");
+        var settings = Path.Combine(config, "settings.json");
+        (int, int) Shot(params string[] args)
+        {
+            var shot = File("shot.png");
+            System.IO.File.Delete(shot);
+            var (code, _, error) = RunProcess(ownDisplay: true, [.. args, "--config-dir", config, "--mute", "--quit-after", "0.3", "--screenshot", shot + "@0.2"]);
+            Assert.True(code == 0, error);
+            using var png = SkiaSharp.SKBitmap.Decode(shot);
+            return (png.Width, png.Height);
+        }
+
+        // The first run's window size is remembered, with its place, and the next run opens as it was.
+        Assert.Equal((900, 600), Shot("--window", "900x600"));
+        var saved = Dump(settings).GetProperty("window");
+        Assert.Equal((900, 600), (saved.GetProperty("width").GetInt32(), saved.GetProperty("height").GetInt32()));
+        Assert.Equal((900, 600), Shot());
+        // Below the smallest window: it opens at the smallest.
+        Assert.Equal((400, 400), Shot("--window", "300x200"));
+        // Full screen, chosen once, is how the game opens; the window's place and size stay remembered.
+        var json = System.IO.File.ReadAllText(settings).Replace("\"fullscreen\": false", "\"fullscreen\": true", StringComparison.Ordinal);
+        System.IO.File.WriteAllText(settings, json);
+        var (w, h) = Shot();
+        Assert.True(w > 900 && h > 600, $"full screen opened at {w}x{h}");
+        Assert.Equal(400, Dump(settings).GetProperty("window").GetProperty("width").GetInt32());
     }
 
     [Fact]

@@ -82,6 +82,42 @@ public sealed class WindowEventTests(WindowFixture fixture, ITestOutputHelper ou
         Assert.Equal(1, texts.Count(t => t == "Resumed."));
     }
 
+    sealed class FirstFrameOnly : Component
+    {
+        protected override void Update() { if (Time.FrameCount >= 2) GameObject.SetActive(false); }
+    }
+
+    [SkippableFact]
+    public void The_first_frame_stepped_is_the_first_frame_drawn()
+    {
+        WindowFixture.Require(WindowFixture.HasDisplay, "no DISPLAY");
+        var shot = Path.Combine(fixture.NewFolder("first"), "first.png");
+        var exit = fixture.OnWindowThread(() =>
+        {
+            var runtime = new Runtime(new RuntimeOptions { AssetRoot = fixture.NewFolder("first-assets"), ScreenWidth = W, ScreenHeight = H });
+            runtime.Scenes.Register("Cover", r =>
+            {
+                new GameObject(r, "Main Camera").AddComponent<Camera>().BackgroundColor = new Color(0, 0, 1);
+                var canvas = new GameObject(r, "Canvas", isUI: true);
+                canvas.AddComponent<UI.Canvas>();
+                // A cover that is up for the first frame only, as a scene's start-up cover is.
+                var cover = new GameObject("Cover", canvas.Transform);
+                var rt = (UI.RectTransform)cover.Transform;
+                rt.AnchorMin = Vector2.Zero;
+                rt.AnchorMax = Vector2.One;
+                rt.SizeDelta = Vector2.Zero;
+                cover.AddComponent<UI.Image>().Color = new Color(1, 0, 0);
+                cover.AddComponent<FirstFrameOnly>();
+            });
+            runtime.LoadSceneNow("Cover");
+            return DesktopHost.Run(runtime, new DesktopOptions { Width = W, Height = H, VSync = false, PauseWhenAway = false, Screenshots = [(shot, 0f)], QuitAfterSeconds = 0.2f });
+        });
+        Assert.Equal(0, exit);
+        using var png = SkiaSharp.SKBitmap.Decode(shot);
+        var middle = png.GetPixel(W / 2, H / 2);
+        Assert.True(middle.Red > 200 && middle.Blue < 50, $"the first frame drawn shows {middle}, not the first frame's cover");
+    }
+
     sealed class Pad : Component, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
     {
         public readonly List<string> Seen = new();
@@ -119,7 +155,7 @@ public sealed class WindowEventTests(WindowFixture fixture, ITestOutputHelper ou
             runtime.LoadSceneNow("Pads");
             var exit = DesktopHost.Run(runtime, new DesktopOptions
             {
-                Width = W, Height = H, VSync = false, QuitAfterSeconds = 1f,
+                Width = W, Height = H, VSync = false, PauseWhenAway = false, QuitAfterSeconds = 1f,
                 BeforeFrame = r =>
                 {
                     var f = r.Time.FrameCount;

@@ -88,7 +88,7 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
             script.At(0.34f, 0, PointerAction.Up, press + new Vector2(0, 160));
             var exit = DesktopHost.Run(runtime, new DesktopOptions
             {
-                Width = W, Height = H, VSync = false,
+                Width = W, Height = H, VSync = false, PauseWhenAway = false,
                 Screenshots = [(shot, 0.5f)], QuitAfterSeconds = 0.55f,
                 BeforeFrame = script.Feed,
             });
@@ -159,7 +159,7 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
             if (beforeTheWindowOpens) runtime.Screen.Orientation = ScreenOrientation.Portrait;
             var exit = DesktopHost.Run(runtime, new DesktopOptions
             {
-                Width = W, Height = H, VSync = false,
+                Width = W, Height = H, VSync = false, PauseWhenAway = false,
                 Screenshots = [(shot, 0.4f)],
                 BeforeFrame = r =>
                 {
@@ -216,7 +216,7 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
             runtime.LoadSceneNow("Video");
             return DesktopHost.Run(runtime, new DesktopOptions
             {
-                Width = W, Height = H, VSync = false,
+                Width = W, Height = H, VSync = false, PauseWhenAway = false,
                 Screenshots = [(shots[0], 0.3f), (shots[1], 0.8f)], QuitAfterSeconds = 0.85f,
             });
         });
@@ -254,7 +254,7 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
             runtime.LoadSceneNow("Tone");
             var options = new DesktopOptions
             {
-                Width = 320, Height = 240, Mute = mute, QuitAfterSeconds = 2f,
+                Width = 320, Height = 240, Mute = mute, QuitAfterSeconds = 2f, PauseWhenAway = false,
                 AfterFrame = r =>
                 {
                     if (first == 0) first = recorder.Seconds;

@@ -258,7 +258,7 @@ def main():
         apps.append((slug, all_defs, scene, icon, '\n'.join('    ' + d for d in si.defs), icon, align))
     for slug, defs, scene, icon, icon_defs, icon_only, align in apps:
         open(os.path.join(OUT, slug + '.svg'), 'w').write(icon_file(icon_defs if icon_defs else defs, icon_only))
-        open(os.path.join(OUT, 'Banners', slug + '-portrait.svg'), 'w').write(banner(slug, 640, 280, defs, scene, icon, align, 600))
+        open(os.path.join(OUT, 'Banners', slug + '-portrait.svg'), 'w').write(banner(slug, 640, 280, defs, scene, icon, align, 520))
         open(os.path.join(OUT, 'Banners', slug + '-landscape.svg'), 'w').write(banner(slug, 1000, 320, defs, scene, icon, align, 720))
 
 if __name__ == '__main__':

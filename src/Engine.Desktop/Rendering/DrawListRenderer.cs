@@ -53,6 +53,7 @@ internal sealed class DrawListRenderer : IDisposable
         var bg = view.Background;
         _device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
         _batch.Begin(view.Width, view.Height);
+        _pictures.TakePrepared();
         _screenArea = (float)view.Width * view.Height;
         var items = list.Items;
         _frame.Clear();
@@ -140,11 +141,15 @@ internal sealed class DrawListRenderer : IDisposable
     void Draw(in DrawItem item, in RenderView view)
     {
         var c = item.Color;
-        if (!(c.A > 0f)) return;
         var ppu = view.PixelsPerUnit;
         var q = new ScreenQuad { Origin = view.ToScreen(item.Origin), AxisX = item.AxisX * ppu, AxisY = item.AxisY * ppu, Uv = item.Uv };
-        // Nothing off the screen is rasterized: parked panels and slid-away backgrounds cost no atlas room.
-        if (!OnScreen(in q, in item.Clip, in view)) return;
+        // Nothing unseen is drawn; what is active but off the screen or faded out (a panel about to slide or fade
+        // in) is rasterized ahead on a worker, so that its first frame on the screen costs nothing.
+        if (!(c.A > 0f) || !OnScreen(in q, in item.Clip, in view))
+        {
+            if (item.Sprite is { } ahead && !ahead.IsEmpty) _pictures.Prepare(ahead, NeededPixels(ahead, q));
+            return;
+        }
         AtlasRegion region;
         if (item.Text is { } run)
         {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine.Assets;
 using Engine.Platform;
 using Engine.Rendering;
@@ -8,7 +9,8 @@ namespace Engine.Desktop.Rendering;
 /// <summary>
 /// Rasterizes what the draw list shows into the atlas and remembers it: sprites by (sprite, size bucket),
 /// text runs by (text, pixel size, bold, alignment, wrap width), plus a white pixel for plain colours
-/// and a checker for missing pictures.
+/// and a checker for missing pictures. Sprites can be prepared ahead: they are parsed and rasterized on
+/// worker threads and put into the atlas on the main thread, so their first show costs no frame.
 /// </summary>
 internal sealed class Pictures : IDisposable
 {
@@ -18,7 +20,11 @@ internal sealed class Pictures : IDisposable
     readonly ILog _log;
     readonly Dictionary<Sprite, SpriteRasters> _sprites = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<TextKey, AtlasRegion> _texts = new();
-    readonly Dictionary<Sprite, SKPicture?> _vectors = new(ReferenceEqualityComparer.Instance);
+    readonly ConcurrentDictionary<Sprite, Lazy<SKPicture?>> _vectors = new(ReferenceEqualityComparer.Instance);
+    readonly ConcurrentQueue<string> _workerErrors = new();
+    readonly Dictionary<(Sprite sprite, int bucket), Task<byte[]?>> _inFlight = new();
+    readonly Queue<(Sprite sprite, int bucket)> _wanted = new();
+    readonly List<(Sprite sprite, int bucket)> _finished = new();
     readonly TextRasterizer _text = new();
     int _generation = -1;
     AtlasRegion _white, _checker;
@@ -44,29 +50,92 @@ internal sealed class Pictures : IDisposable
         Sync();
         if (sprite.IsPlaceholder) return _checker;
         var want = SizeBuckets.Bucket(pixels);
-        if (!_sprites.TryGetValue(sprite, out var rasters)) _sprites[sprite] = rasters = new SpriteRasters();
+        var best = Closest(sprite, want);
+        if (best is { } fits && fits.bucket <= 2 * want) return fits.region;
+        // Being prepared on a worker: wait for it rather than rasterize it twice.
+        var pixelsRgba = _inFlight.Remove((sprite, want), out var pending) ? pending.Result : Rasterize(sprite, want);
+        LogWorkerErrors();
+        if (pixelsRgba is null) return best?.region ?? _checker;
+        return Install(sprite, want, pixelsRgba) ?? best?.region ?? _checker;
+    }
+
+    /// <summary>
+    /// Asks for the sprite at that drawn size ahead of its first show; <see cref="TakePrepared"/> puts what the
+    /// workers finished into the atlas.
+    /// </summary>
+    public void Prepare(Sprite sprite, float pixels)
+    {
+        if (sprite.IsPlaceholder || sprite.IsEmpty || sprite.FilePath is null || VideoFrames.IsRaster(sprite.FilePath)) return;
+        var want = SizeBuckets.Bucket(pixels);
+        if (!Fits(sprite, want) && !_inFlight.ContainsKey((sprite, want))) _wanted.Enqueue((sprite, want));
+    }
+
+    /// <summary>Rasters being made on workers at a time: the game's own thread keeps its core.</summary>
+    static readonly int MaxInFlight = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
+    /// <summary>Puts the rasters the workers finished into the atlas and starts the next ones asked for.</summary>
+    public void TakePrepared()
+    {
+        Sync();
+        foreach (var (key, task) in _inFlight)
+            if (task.IsCompleted) _finished.Add(key);
+        foreach (var key in _finished)
+        {
+            _inFlight.Remove(key, out var task);
+            if (task!.Result is { } rgba && !Fits(key.sprite, key.bucket)) Install(key.sprite, key.bucket, rgba);
+        }
+        _finished.Clear();
+        LogWorkerErrors();
+        while (_inFlight.Count < MaxInFlight && _wanted.TryDequeue(out var next))
+        {
+            if (_inFlight.ContainsKey(next) || Fits(next.sprite, next.bucket)) continue;
+            _inFlight[next] = Task.Run(() => Rasterize(next.sprite, next.bucket));
+        }
+    }
+
+    /// <summary>Whether a raster made already serves that size (at most twice as large).</summary>
+    bool Fits(Sprite sprite, int want) => Closest(sprite, want) is { } fits && fits.bucket <= 2 * want;
+
+    /// <summary>The smallest raster of the sprite at least <paramref name="want"/> pixels, if any.</summary>
+    (int bucket, AtlasRegion region)? Closest(Sprite sprite, int want)
+    {
+        if (!_sprites.TryGetValue(sprite, out var rasters)) return null;
         var best = -1;
         for (var i = 0; i < rasters.Count; i++)
             if (rasters.Buckets[i] >= want && (best < 0 || rasters.Buckets[i] < rasters.Buckets[best])) best = i;
-        if (best >= 0 && rasters.Buckets[best] <= 2 * want) return rasters.Regions[best];
+        return best < 0 ? null : (rasters.Buckets[best], rasters.Regions[best]);
+    }
+
+    /// <summary>The sprite's pixels at a size bucket, or null when it cannot be drawn; safe on any thread.</summary>
+    byte[]? Rasterize(Sprite sprite, int bucket)
+    {
         var vector = Vector(sprite);
-        if (vector is null) return _checker;
-        var (w, h) = RasterSize(sprite.Width, sprite.Height, want);
-        byte[] pixelsRgba;
-        try { pixelsRgba = SvgRasterizer.Rasterize(vector, sprite.Width, sprite.Height, w, h); }
+        if (vector is null) return null;
+        var (w, h) = RasterSize(sprite.Width, sprite.Height, bucket);
+        try { return SvgRasterizer.Rasterize(vector, sprite.Width, sprite.Height, w, h); }
         catch (Exception e)
         {
-            _log.Error($"Cannot draw sprite '{sprite.Name}' ({sprite.FilePath}): {e.Message}");
-            _vectors[sprite] = null;
-            return _checker;
+            _workerErrors.Enqueue($"Cannot draw sprite '{sprite.Name}' ({sprite.FilePath}): {e.Message}");
+            _vectors[sprite] = new Lazy<SKPicture?>((SKPicture?)null);
+            return null;
         }
-        if (!Add(pixelsRgba, w, h, out var region)) return best >= 0 ? rasters.Regions[best] : _checker;
-        region = region with { Opaque = AllOpaque(pixelsRgba) };
+    }
+
+    AtlasRegion? Install(Sprite sprite, int bucket, byte[] rgba)
+    {
+        var (w, h) = RasterSize(sprite.Width, sprite.Height, bucket);
+        if (!Add(rgba, w, h, out var region)) return null;
+        region = region with { Opaque = AllOpaque(rgba) };
         // The atlas may have started over while adding: the rasters list was cleared with it.
-        if (!_sprites.TryGetValue(sprite, out rasters)) _sprites[sprite] = rasters = new SpriteRasters();
-        rasters.Put(want, region);
+        if (!_sprites.TryGetValue(sprite, out var rasters)) _sprites[sprite] = rasters = new SpriteRasters();
+        rasters.Put(bucket, region);
         Rasterized++;
         return region;
+    }
+
+    void LogWorkerErrors()
+    {
+        while (_workerErrors.TryDequeue(out var error)) _log.Error(error);
     }
 
     /// <summary>A text run rasterized at <paramref name="pixelSize"/> (its block, rows top to bottom), or false for nothing to draw.</summary>
@@ -114,20 +183,22 @@ internal sealed class Pictures : IDisposable
         _atlas.TryAdd(CheckerPixels(64, 8), 64, 64, out _checker);
     }
 
-    SKPicture? Vector(Sprite sprite)
+    /// <summary>The sprite's vectors, parsed once whichever thread asks first.</summary>
+    SKPicture? Vector(Sprite sprite) =>
+        _vectors.GetOrAdd(sprite, s => new Lazy<SKPicture?>(() => LoadVector(s))).Value;
+
+    SKPicture? LoadVector(Sprite sprite)
     {
-        if (_vectors.TryGetValue(sprite, out var picture)) return picture;
         try
         {
             if (sprite.FilePath is null) throw new InvalidDataException("the sprite has no file");
-            picture = SvgRasterizer.LoadPicture(sprite.FilePath);
+            return SvgRasterizer.LoadPicture(sprite.FilePath);
         }
         catch (Exception e)
         {
-            _log.Error($"Cannot draw sprite '{sprite.Name}' ({sprite.FilePath}): {e.Message}");
-            picture = null;
+            _workerErrors.Enqueue($"Cannot draw sprite '{sprite.Name}' ({sprite.FilePath}): {e.Message}");
+            return null;
         }
-        return _vectors[sprite] = picture;
     }
 
     static bool AllOpaque(byte[] rgba)
@@ -164,7 +235,9 @@ internal sealed class Pictures : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in _vectors.Values) p?.Dispose();
+        Task.WaitAll([.. _inFlight.Values], TimeSpan.FromSeconds(5));
+        foreach (var p in _vectors.Values)
+            if (p.IsValueCreated) p.Value?.Dispose();
         _vectors.Clear();
         _text.Dispose();
     }

@@ -34,9 +34,9 @@ public static class AdsTestSceneDescription
         interstitial.SetActive(false);
         // Starting the test interstitial is a grown-up's choice here: its component asks for the ad when it is first enabled.
         var start = Button(canvasObject.Transform, "StartTestInterstitial", a.Sprite("assets/moregames/more-games-button"),
-            landscape ? new Vector2(-470f, 150f) : new Vector2(0f, 120f), new Vector2(130f, 130f), () => interstitial.SetActive(true));
+            landscape ? new Vector2(-330f, 150f) : new Vector2(0f, 120f), new Vector2(130f, 130f), () => interstitial.SetActive(true));
         start.AddComponent<Breathe>();
-        var label = Ui(canvasObject.Transform, "StartTestInterstitialLabel", landscape ? new Vector2(-470f, 60f) : new Vector2(0f, 30f), new Vector2(400f, 50f)).AddComponent<Text>();
+        var label = Ui(canvasObject.Transform, "StartTestInterstitialLabel", landscape ? new Vector2(-330f, 60f) : new Vector2(0f, 30f), new Vector2(400f, 50f)).AddComponent<Text>();
         label.Value = "Test interstitial";
         label.FontSize = 34f;
         label.Color = Color.FromHex("#4a2c1a");

@@ -175,14 +175,6 @@ public static class GameSceneDescription
         return animator;
     }
 
-    static GameObject StationFrame(Transform root, string name, Sprite background)
-    {
-        var panel = Stretched(root, name);
-        Stretched(panel.Transform, "Blocker").Picture(null, preserveAspect: false).Color = Color.FromHex("#fff4e0");
-        Backdrop(panel.Transform, "Background", background);
-        return panel;
-    }
-
     static GameObject LoadingPanel(Transform root, Runtime runtime, Func<string, Sprite> art)
     {
         var panel = ColourPanel(root, "LoadingFinishedFood", Color.FromHex("#ffb84d"));

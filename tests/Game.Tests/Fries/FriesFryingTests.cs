@@ -158,4 +158,79 @@ public class FriesFryingTests
         Assert.Same(oil, fry.Transform.Parent);
         Assert.Equal(expected, fry.Transform.LocalPosition.X, 2);
     }
+
+    /// <summary>Two fingers carry two fries at once and let go in the same frame.</summary>
+    static IEnumerable<object> TwoAtOnce(FriesStationFixture f, int i, int j, Vector2 toI, Vector2 toJ)
+    {
+        var a = ScreenPoints.CenterOf(f.Fries[i]);
+        var b = ScreenPoints.CenterOf(f.Fries[j]);
+        f.Robot.Press(a, 0);
+        f.Robot.Press(b, 1);
+        yield return RobotWait.NextFrame;
+        const int steps = 40;
+        for (var s = 1; s <= steps; s++)
+        {
+            f.Robot.MoveTo(Vector2.Lerp(a, toI, s / (float)steps), 0);
+            f.Robot.MoveTo(Vector2.Lerp(b, toJ, s / (float)steps), 1);
+            yield return RobotWait.NextFrame;
+        }
+        f.Robot.Release(toI, 0);
+        f.Robot.Release(toJ, 1);
+        yield return RobotWait.NextFrame;
+    }
+
+    [Fact]
+    public void Two_fingers_at_once_fry_two_fries_and_box_two_the_last_pair_included()
+    {
+        var f = AtTheFryer(0);
+        for (var pair = 0; pair < 3; pair++)
+            Assert.True(f.Play(TwoAtOnce(f, 2 * pair, 2 * pair + 1, f.OilPoint(-0.8f + 0.6f * pair), f.OilPoint(-0.5f + 0.6f * pair))));
+        Assert.Equal(6, f.Station.countFriesFried);
+        Assert.All(f.Fries, fry => Assert.Same(f.Oil.Transform, fry.Transform.Parent));
+        f.WaitFor(() => f.Station.moveFriesIntoBox, "the box to come down");
+        f.Host.RunFor(2f);
+
+        // In the oil the fries lie in a heap: a finger takes whichever lies on top where it presses.
+        var box = ScreenPoints.CenterOf(f.Box);
+        for (var round = 0; round < 6 && f.Fries.Any(x => !x.IsDestroyed); round++)
+        {
+            var left = Enumerable.Range(0, 6).Where(i => !f.Fries[i].IsDestroyed).ToList();
+            Assert.True(f.Play(TwoAtOnce(f, left[0], left[^1], box + new Vector2(-30f, 0f), box + new Vector2(30f, 0f))));
+        }
+        Assert.Equal(6, f.Played("fries-box"));
+        Assert.All(f.Fries, fry => Assert.True(fry.IsDestroyed));
+        Assert.Equal("assets/fries/box-straight-6", f.Box.GetComponent<Image>()!.Sprite!.Name);
+        Assert.True(f.Game.loadingFoodGoesDown);
+        Assert.DoesNotContain(f.Runtime.Log.Lines, l => l.Level == Engine.Platform.LogLevel.Error);
+    }
+
+    [Fact]
+    public void Two_fingers_on_one_fried_fry_let_go_over_the_box_together_put_it_in_once()
+    {
+        var f = AtTheFryer(1);
+        f.FryAll();
+        f.Host.RunFor(2f);
+        var fry = f.Fries[0];
+        var p = ScreenPoints.CenterOf(fry);
+        var box = ScreenPoints.CenterOf(f.Box);
+        IEnumerable<object> Both()
+        {
+            f.Robot.Press(p, 0);
+            f.Robot.Press(p, 1);
+            yield return RobotWait.NextFrame;
+            for (var s = 1; s <= 40; s++)
+            {
+                f.Robot.MoveTo(Vector2.Lerp(p, box, s / 40f), 0);
+                f.Robot.MoveTo(Vector2.Lerp(p, box, s / 40f), 1);
+                yield return RobotWait.NextFrame;
+            }
+            f.Robot.Release(box, 0);
+            f.Robot.Release(box, 1);
+            yield return RobotWait.NextFrame;
+        }
+        Assert.True(f.Play(Both()));
+        Assert.True(fry.IsDestroyed);
+        Assert.Equal(1, f.Played("fries-box"));
+        Assert.Equal("assets/fries/box-crinkle-1", f.Box.GetComponent<Image>()!.Sprite!.Name);
+    }
 }

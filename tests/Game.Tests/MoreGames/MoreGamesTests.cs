@@ -87,7 +87,7 @@ public class MoreGamesTests
         var f = new MoreGamesFixture(installed: ["com.vornikapps.gardenfriends", "com.vornikapps.oceanpals"]);
         Assert.Equal("Rocket Blocks", f.Service.adShown?.id);
         Assert.Equal(f.Service.adShown!.vertiAdImage, f.Service.adImage!.Sprite);
-        Assert.Equal(new System.Numerics.Vector2(600f, 262f), f.Service.adImage.RectTransform.Size);
+        Assert.Equal(new System.Numerics.Vector2(520f, 228f), f.Service.adImage.RectTransform.Size);
 
         f.Packages.Install("com.vornikapps.rocketblocks");
         Assert.True(f.Service.ShowAd());
@@ -223,11 +223,14 @@ public class MoreGamesTests
 public class MoreGamesBotTests
 {
     [Theory]
-    [InlineData(1, null)]
-    [InlineData(2, "[]")]
-    public void The_bot_closes_the_banner_opens_the_screen_and_taps_a_listing(int seed, string? catalogue)
+    [InlineData(1, null, 60)]
+    [InlineData(4, null, 20)]
+    [InlineData(5, null, 144)]
+    [InlineData(2, "[]", 60)]
+    public void The_bot_closes_the_banner_opens_the_screen_and_taps_a_listing(int seed, string? catalogue, int framesPerSecond)
     {
         var f = new MoreGamesFixture(catalogue);
+        f.Host.FrameTime = 1f / framesPerSecond;
         var ctx = new BotContext(f.Runtime, f.Host.Robot, seed);
         Assert.True(f.Host.Play(MoreGamesBot.Play(ctx), 20f), f.Host.Robot.Failure);
         var stages = f.Log.Lines.Where(l => l.Text.StartsWith("Autoplay stage: ")).Select(l => l.Text["Autoplay stage: ".Length..]).ToArray();

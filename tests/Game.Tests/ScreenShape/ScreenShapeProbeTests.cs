@@ -9,7 +9,7 @@ using Engine.UI;
 public class ScreenShapeProbeTests
 {
     [Fact]
-    public void It_reports_cut_and_overlapping_pressables_and_cut_pictures_and_lets_parked_covered_clipped_moving_and_scenery_be()
+    public void It_reports_cut_and_overlapping_pressables_and_cut_pictures_and_lets_parked_covered_clipped_moving_heaped_and_scenery_be()
     {
         GameObject mover = null!;
         var runtime = new Runtime(new RuntimeOptions { ScreenWidth = 1280, ScreenHeight = 720 });
@@ -40,6 +40,13 @@ public class ScreenShapeProbeTests
             Panel(c, "Cup", new(-300, 100), new(60, 100)).AddComponent<Draggable>();
             Panel(c, "Box", new(-300, -100), new(100, 100)).AddComponent<Draggable>();
             Panel(c, "Zone", new(-250, -100), new(100, 300)).AddComponent<DropTarget>();
+            // Things dropped into one drop target lie there as a heap and may overlap; loose draggables may not.
+            var oil = Panel(c, "Oil", new(-470, 270), new(300, 100));
+            oil.AddComponent<DropTarget>();
+            Panel(oil.Transform, "FryA", new(-30, 0), new(60, 100)).AddComponent<Draggable>();
+            Panel(oil.Transform, "FryB", new(0, 0), new(60, 100)).AddComponent<Draggable>();
+            Panel(c, "LooseA", new(400, -250), new(60, 60)).AddComponent<Draggable>();
+            Panel(c, "LooseB", new(440, -250), new(60, 60)).AddComponent<Draggable>();
             Panel(c, "Poster", new(0, 380), new(100, 100)).GetComponent<Image>()!.Sprite = picture;
             var wall = Panel(c, "Wall", new(0, 300), new(2000, 100));
             wall.GetComponent<Image>()!.Sprite = picture;
@@ -57,7 +64,8 @@ public class ScreenShapeProbeTests
         host.RunFor(1f);
 
         var faults = probe.Faults.ToList();
-        Assert.Equal(4, faults.Count);
+        Assert.Equal(5, faults.Count);
+        Assert.Contains(faults, f => f.Contains("pressables 'Canvas/LooseA'", StringComparison.Ordinal) && f.Contains("'Canvas/LooseB'", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains("pressables 'Canvas/Box'", StringComparison.Ordinal) && f.Contains("'Canvas/Zone'", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains("pressable 'Canvas/Cut' lies partly outside", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains("pressables 'Canvas/Left'", StringComparison.Ordinal) && f.Contains("'Canvas/Right'", StringComparison.Ordinal));

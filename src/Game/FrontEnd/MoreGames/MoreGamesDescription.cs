@@ -17,8 +17,8 @@ public static class MoreGamesDescription
     public const string CatalogueFileName = "more-apps";
     public const int DownloadBannerSortingOrder = 60;
     public const int ScreenSortingOrder = 80;
-    /// <summary>How far above the screen's bottom the download banner stands: the ad network's banner keeps the strip below.</summary>
-    public const float DownloadBannerLift = 130f;
+    /// <summary>How far above the screen's bottom the download banner stands: the ad network's banner keeps the strip below (its "Ad" badge stands left of the download banner).</summary>
+    public const float DownloadBannerLift = 116f;
     const float ButtonSize = 130f;
     const float Margin = 24f;
 

@@ -26,8 +26,9 @@ public sealed class BurgerLeavingRoom : Component
         // Its rightmost part: its own rectangle or a child's (the drop zone is wider than the bun).
         var r = rect.Rect;
         var right = r.XMax;
-        foreach (var child in rect.Children)
-            if (child is RectTransform c) right = MathF.Max(right, c.LocalPosition.X + c.Rect.XMax);
+        // By index: a foreach over the children would allocate its enumerator every frame.
+        for (var i = 0; i < rect.ChildCount; i++)
+            if (rect.GetChild(i) is RectTransform c) right = MathF.Max(right, c.LocalPosition.X + c.Rect.XMax);
         var restingRightEdge = 400f - r.XMin + right;
         var wanted = -MathF.Max(0f, restingRightEdge + Margin - screen.Size.X / 2f);
         var own = (RectTransform)Transform;

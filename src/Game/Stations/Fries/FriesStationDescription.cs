@@ -55,6 +55,7 @@ public static class FriesStationDescription
         station.cuttedFriesPanelObj = board;
         station.fryingPanelObj = Fryer(t, station, Art, Sfx, a);
         station.friesBoxPanelObj = Box(t, station, Art, Sfx, a);
+        DragHints(t, station, Art, a);
 
         station.unCookedFriesSpriteArray = Array.ConvertAll(ShapeNames, s => new FriesPanelHandler.unCookedFriesSprite
         {
@@ -187,6 +188,28 @@ public static class FriesStationDescription
 
         glow.AddComponent<ShowWhile>().condition = () => station.canDragFries && !station.moveFriesIntoBox && FriesLiftWhileDragged.AnyDragged(station);
         return fryer;
+    }
+
+    /// <summary>
+    /// Until the first fry is in the oil, and again until the first fried fry is in the box, a glove shows the way
+    /// from where the fries lie to where they go. It takes no touches.
+    /// </summary>
+    static void DragHints(Transform parent, FriesPanelHandler station, Func<string, Sprite> art, Engine.Assets.AssetStore a)
+    {
+        var boxDrop = station.friesBoxPanelObj.GetComponentInChildren<FriesBoxDropHandler>()!;
+        (string name, string controller, Func<bool> when)[] hints =
+        {
+            ("FriesDragToFryerHint", "drag-to-fryer", () => station.canDragFries && !station.moveFriesIntoBox && station.countFriesFried == 0),
+            ("FriesDragToBoxHint", "drag-to-box", () => station.moveFriesIntoBox && boxDrop.countDrop == 0),
+        };
+        foreach (var (name, controller, when) in hints)
+        {
+            var hand = Image(parent, name, art("swipe-hand"), Vector2.Zero, new Vector2(110f, 112f));
+            // The picture's own point is the fingertip.
+            hand.Rect().Pivot = new Vector2(52f / 130f, 1f - 6f / 132f);
+            hand.AddComponent<Animator>().Controller = a.Controller($"assets/fries/{controller}");
+            hand.AddComponent<ShowWhile>().condition = () => when() && !FriesLiftWhileDragged.AnyDragged(station);
+        }
     }
 
     static GameObject Box(Transform parent, FriesPanelHandler station,
