@@ -113,6 +113,7 @@ public static class EatingDescription
         // The box keeps its size on a press: the reveal sets its scale itself.
         button.PressScale = 1f;
         button.OnClick(toys.onClickToys);
+        box.AddComponent<ToyBoxInvite>().toys = toys;
         var b = box.Transform;
 
         var burst = Ui(b, "ToyParticles", new Vector2(0f, 10f), new Vector2(10f, 10f));
