@@ -5,9 +5,9 @@ using Engine.Hosting;
 
 /// <summary>
 /// Plays the game as a child would, through pointer and tilt input aimed at what the scene shows: waits
-/// for the intro, taps the food whose button invites a tap, plays each built station, and watches the
-/// food arrive on the tray, pays, eats the meal and opens the toy, waits through the ad, plays a second meal
-/// and goes home. Its seed chooses among the options (bun, ingredients...).
+/// for the intro, taps the food whose button invites a tap, plays each station, watches the food arrive on
+/// the tray, pays at the register, eats the meal and opens the toy, waits through the ad, plays a second meal
+/// and goes home. Its seed chooses among the options (bun, ingredients, drink, fries, the price...).
 /// </summary>
 public sealed class GameBot : IAutoplay
 {

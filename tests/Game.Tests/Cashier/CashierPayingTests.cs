@@ -17,6 +17,10 @@ public class CashierPayingTests
         var purseHeight = ((RectTransform)f.Purse).Rect.Height;
         Assert.Equal(0.5f * panelHeight + 0.5f * purseHeight, f.Purse.LocalPosition.Y);
         Assert.False(f.EnterFlashes);
+        // The tray has made way: faded away, it shows nothing and takes no taps.
+        var trayFade = f.Game.tray.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, trayFade.Alpha);
+        Assert.NotEqual(f.Game.foodsOnTray[3], f.Runtime.Ui.Raycast(Engine.Hosting.ScreenPoints.CenterOf(f.Game.foodsOnTray[3])));
 
         f.PressKeys(price);
         Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Display);
@@ -41,6 +45,13 @@ public class CashierPayingTests
         var coins = f.CoinsInPurse;
         Assert.Equal(price, coins.Count);
         Assert.All(coins, c => Assert.True(f.InsideSpawnArea(c), $"{c.Transform.LocalPosition} sticks out of the purse"));
+        // Apart: a finger always finds a whole coin.
+        for (var i = 0; i < coins.Count; i++)
+            for (var j = i + 1; j < coins.Count; j++)
+            {
+                var d = coins[i].Transform.LocalPosition - coins[j].Transform.LocalPosition;
+                Assert.True(MathF.Abs(d.X) >= CashierStationDescription.CoinSize || MathF.Abs(d.Y) >= CashierStationDescription.CoinSize, "two coins overlap");
+            }
 
         for (var i = 0; i < coins.Count; i++)
         {
@@ -63,11 +74,14 @@ public class CashierPayingTests
         Assert.Equal(-97f, f.Front.LocalPosition.Y);
         Assert.Equal(-46f, f.Inside.LocalPosition.Y);
         Assert.Equal(inDrawer, f.CoinsInDrawer.Select(c => c.Transform.LocalPosition));
+        // The receipt has printed in full before the drawer is shut: nothing was left to stop.
+        Assert.DoesNotContain(f.Runtime.Audio.Events, e => !e.Started && e.Clip == "assets/sounds/receipt-print");
         f.Host.Frame();
         Assert.Null(f.Front.GameObject.GetComponent<Canvas>());
 
         f.WaitFor(() => f.Game.eatingSceneController.canStartClick, "the eating phase");
         Assert.False(f.Game.cashierStationPanel.ActiveSelf);
+        Assert.Equal(1f, trayFade.Alpha);
         Assert.Equal(new Vector2(0f, -33f), new Vector2(f.Game.tray.Transform.LocalPosition.X, f.Game.tray.Transform.LocalPosition.Y));
         Assert.DoesNotContain(f.Runtime.Log.Lines, l => l.Level == Engine.Platform.LogLevel.Error);
     }

@@ -84,19 +84,19 @@ internal static class CashierSounds
         return InRoom(Buffers.Sum(length, (clink, 0, 0.9), (blip, 0, 0.25)), 0.1);
     }
 
-    /// <summary>The receipt printer: a soft buzzing whirr in four little pushes, then a tear.</summary>
+    /// <summary>The receipt printer: a soft buzzing whirr in four little pushes, then a tear; over before the drawer is shut.</summary>
     private static double[] ReceiptPrint()
     {
-        const double length = 1.1;
+        const double length = 0.9;
         var rng = new Noise(504);
-        var whirr = FilteredNoise(rng, 0.9, Biquad.BandPass(1400, 1.5), new OnePoleLowPass(4000));
-        var motor = Oscillator.Tone(0.9, 180, Wave.Triangle);
+        var whirr = FilteredNoise(rng, 0.72, Biquad.BandPass(1400, 1.5), new OnePoleLowPass(4000));
+        var motor = Oscillator.Tone(0.72, 180, Wave.Triangle);
         Add(whirr, motor, 0.25);
-        // Four pushes, each a quarter of a second, matching the receipt's steps out of the slot.
-        Envelope.Apply(whirr, t => 0.25 + 0.75 * Math.Pow(Math.Sin(Math.PI * ((t / 0.225) % 1.0)), 2));
-        Envelope.Apply(whirr, Envelope.Hump(0, 0.05, 0.9));
+        // Four pushes of 0.18 s, matching the receipt's steps out of the slot.
+        Envelope.Apply(whirr, t => 0.25 + 0.75 * Math.Pow(Math.Sin(Math.PI * ((t / 0.18) % 1.0)), 2));
+        Envelope.Apply(whirr, Envelope.Hump(0, 0.05, 0.72));
         var tear = FilteredNoise(rng, 0.12, Biquad.HighPass(2500, 0.7));
         Envelope.Apply(tear, Envelope.Perc(0.005, 0.05));
-        return Buffers.Sum(length, (whirr, 0, 0.6), (tear, 0.92, 0.4));
+        return Buffers.Sum(length, (whirr, 0, 0.6), (tear, 0.74, 0.4));
     }
 }

@@ -159,12 +159,31 @@ public sealed class CashRegisterPanelHandler : Component
         var size = area.Rect.Size;
         var template = (RectTransform)coins.Transform;
         var coinSize = template.Rect.Size;
+        // Coins lie apart, so a finger always finds a whole coin: each takes a cell of its own, drawn at random
+        // from the area's coin-sized cells, at a random spot inside that cell, so it lies wholly inside the area.
+        var columns = Math.Max(1, (int)(size.X / coinSize.X));
+        var rows = Math.Max(1, (int)(size.Y / coinSize.Y));
+        var cell = new Vector2(size.X / columns, size.Y / rows);
+        var free = Enumerable.Range(0, columns * rows).ToList();
         for (var i = 0; i < currentPrice; i++)
         {
             var coin = ObjectCloner.Instantiate(coins, area.Parent);
             coin.SetActive(true);
-            var x = Random.Range(a.X + size.X * 0.5f - coinSize.X * 0.5f, a.X - size.X * 0.5f + coinSize.X * 0.5f);
-            var y = Random.Range(a.Y + size.Y * 0.5f - coinSize.Y * 0.5f, a.Y - size.Y * 0.5f + coinSize.Y * 0.5f);
+            float x, y;
+            if (free.Count > 0)
+            {
+                var pick = free[Random.Range(0, free.Count)];
+                free.Remove(pick);
+                var slack = (cell - coinSize) * 0.5f;
+                x = a.X - size.X * 0.5f + (pick % columns + 0.5f) * cell.X + Random.Range(-slack.X, slack.X);
+                y = a.Y - size.Y * 0.5f + (pick / columns + 0.5f) * cell.Y + Random.Range(-slack.Y, slack.Y);
+            }
+            else
+            {
+                // More coins than cells: anywhere inside the area, over the others.
+                x = Random.Range(a.X + size.X * 0.5f - coinSize.X * 0.5f, a.X - size.X * 0.5f + coinSize.X * 0.5f);
+                y = Random.Range(a.Y + size.Y * 0.5f - coinSize.Y * 0.5f, a.Y - size.Y * 0.5f + coinSize.Y * 0.5f);
+            }
             coin.Transform.LocalPosition = new Vector3(x, y, template.LocalPosition.Z);
         }
     }

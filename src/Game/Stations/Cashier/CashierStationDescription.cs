@@ -9,26 +9,26 @@ using static SceneKit;
 /// <summary>
 /// The cashier station: a panel named "CashRegisterStation" over the whole canvas, with the register
 /// (receipt, drawer, body with its display, the keypad of 1 to 9 and Enter, the drawer's front on a canvas
-/// of its own with the drop area) and the purse that drops in beside it. The tray parks at local x -500
-/// while the register stands here, so the purse keeps clear of the fries and the toy box on its right end;
-/// the register follows the screen's width a little so it stays inside a 4:3 screen and fills a 21:9 one.
+/// of its own with the drop area) and the purse that drops in beside it. The tray fades away as it slides
+/// over to its stop at local x -500, so the register stands alone; the register follows the screen's width
+/// a little so it stays inside a 4:3 screen and fills a 21:9 one.
 /// </summary>
 public static class CashierStationDescription
 {
     public const string PanelName = "CashRegisterStation";
 
-    /// <summary>The register's place: a fraction of the screen's width, and its height on the panel.</summary>
+    /// <summary>The register's and the purse's places: fractions of the screen's width; the register's height on the panel.</summary>
     const float RegisterAnchor = 0.74f;
     const float RegisterY = -146f;
-    const float PurseX = -200f;
-    // The purse's own rectangle; its picture hangs a little below it, so that when the purse stops (its
+    const float PurseAnchor = 0.25f;
+    // The purse's own rectangle; its picture reaches a little below it, so that when the purse stops (its
     // rectangle's bottom edge then lies 60 units under the panel's middle) it stands on the counter.
     static readonly Vector2 PurseSize = new(240f, 200f);
-    static readonly Vector2 PursePictureSize = new(250f, 222f);
-    const float PursePictureDrop = -28f;
+    static readonly Vector2 PursePictureSize = new(300f, 270f);
+    const float PursePictureY = 3f;
     const float KeySize = 88f;
     const float KeyGap = 12f;
-    public const float CoinSize = 88f;
+    public const float CoinSize = 84f;
 
     public static GameObject Build(Runtime runtime, Transform root, GameController game, int canvasOrder)
     {
@@ -88,9 +88,9 @@ public static class CashierStationDescription
         var frontCanvas = front.AddComponent<Canvas>();
         frontCanvas.OverrideSorting = true;
         frontCanvas.SortingOrder = canvasOrder + 1;
-        // Covers the front and the opening above it, with room to spare for a small hand. It takes hits only
-        // while a coin is held, so it never covers the bottom row of keys.
-        var drop = Ui(front.Transform, "CashierDrawerDropArea", new Vector2(0f, 45f), new Vector2(440f, 190f));
+        // Covers the front and the opening above it, with room to spare for a small hand, up to the keypad's
+        // lower edge when open. It takes hits only while a coin is held.
+        var drop = Ui(front.Transform, "CashierDrawerDropArea", new Vector2(0f, 32f), new Vector2(440f, 164f));
         drop.Picture(Art("transparent"), preserveAspect: false);
         drop.AddComponent<ShowWhile>().condition = () => register.isCoinDragging;
         var dropHandler = drop.AddComponent<CashierCoinsDropHandler>();
@@ -100,11 +100,15 @@ public static class CashierStationDescription
         dropGlow.AddComponent<Animator>().Controller = a.Controller("assets/cashier/glow");
         dropGlow.AddComponent<ShowWhile>().condition = () => register.isCoinDragging;
 
-        var purse = Ui(panel.Transform, "CashierPurse", new Vector2(PurseX, 480f), PurseSize);
+        var purse = Ui(panel.Transform, "CashierPurse", new Vector2(0f, 480f), PurseSize);
+        purse.AnchorX(PurseAnchor);
         purse.Sound(Sfx("purse-drop"));
-        var purseImg = Image(purse.Transform, "CashierPurseImg", Art("purse-closed"), new Vector2(0f, PursePictureDrop), PursePictureSize);
-        // The open purse's mouth: coins sit in it and spill over its front.
-        var spawn = Ui(purse.Transform, "CashierCoinsSpawnArea", new Vector2(0f, -10f), new Vector2(200f, 110f));
+        var purseImg = Image(purse.Transform, "CashierPurseImg", Art("purse-closed"), new Vector2(0f, PursePictureY), PursePictureSize);
+        // Hidden while it waits above the screen (its picture reaches below its rectangle), shown once it drops.
+        purseImg.AddComponent<ShowWhile>().condition = () =>
+            !register.movePurse || register.moveCashierDrawer || register.isCashierDrawerOpen || register.isMoneyPutted;
+        // Nine coin-sized cells over the open purse: the coins fill it, each one whole.
+        var spawn = Ui(purse.Transform, "CashierCoinsSpawnArea", new Vector2(0f, 2f), new Vector2(3f * 96f, 3f * 90f));
 
         // The coin template, parked inactive under the purse; copies are made in the open purse.
         var coin = Image(purse.Transform, "CashierCoin", Art("coin"), Vector2.Zero, new Vector2(CoinSize, CoinSize), hits: true);
@@ -126,6 +130,7 @@ public static class CashierStationDescription
         register.numberKeys = keys;
         register.notYetClip = Sfx("register-not-yet");
 
+        game.tray.AddComponent<CashierTrayFade>();
         panel.SetActive(false);
         return panel;
     }

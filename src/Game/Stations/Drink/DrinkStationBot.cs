@@ -20,7 +20,7 @@ public static class DrinkStationBot
         var panel = ctx.Find("DrinkStationPanel")!;
         var station = panel.GetComponent<DrinkPanelHandler>()!;
         yield return InputRobot.WaitUntil(() => panel.Transform.LocalPosition.Y == 0f, 30f, "the drink station to slide in");
-        yield return InputRobot.Frames(2);
+        yield return ctx.WaitUntilStill(panel);
         ctx.Stage = "drink-station";
         yield return InputRobot.Wait(0.4f);
 
