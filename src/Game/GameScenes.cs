@@ -3,7 +3,7 @@ using Engine;
 /// <summary>The app's scene list and its first scene.</summary>
 public static class GameScenes
 {
-    public static string FirstScene => GameSceneDescription.Name;
+    public static string FirstScene => SplashDescription.OpeningScene;
 
     /// <summary>
     /// Registers the app's scenes with a runtime, and puts the game's class-wide state back to that of a
@@ -12,6 +12,10 @@ public static class GameScenes
     public static void Register(Runtime runtime)
     {
         ResetSharedState();
+        runtime.Scenes.Register(SplashDescription.OpeningScene, SplashDescription.BuildOpening);
+        runtime.Scenes.Register(SplashDescription.BrandScene, SplashDescription.BuildBrand);
+        runtime.Scenes.Register(ParentalGateDescription.Name, ParentalGateDescription.Build);
+        runtime.Scenes.Register(MainMenuDescription.Name, MainMenuDescription.Build);
         runtime.Scenes.Register(GameSceneDescription.Name, GameSceneDescription.Build);
         runtime.Scenes.Register(OrientationTransitionDescription.Name, OrientationTransitionDescription.Build);
         runtime.Scenes.Register(AdsTestSceneDescription.Name, AdsTestSceneDescription.Build);

@@ -15,7 +15,7 @@ var outDir = args[0];
 Directory.CreateDirectory(outDir);
 
 SoundRecipe[] recipes = [.. UiSounds.All(), .. KitchenSounds.All(), .. CounterSounds.All(), .. JingleSounds.All(), .. DrinkSounds.All(), .. CashierSounds.All(),
-    .. EatingSounds.All(), .. FriesSounds.All()];
+    .. EatingSounds.All(), .. FriesSounds.All(), .. FrontEndSounds.All()];
 var duplicate = recipes.GroupBy(r => r.Name).FirstOrDefault(g => g.Count() > 1);
 if (duplicate is not null)
 {

@@ -8,6 +8,10 @@ public readonly record struct AdSize(int Width, int Height)
     public static readonly AdSize Banner = new(320, 50);
     public static readonly AdSize LargeBanner = new(320, 100);
     public static readonly AdSize MediumRectangle = new(300, 250);
+    /// <summary>As wide as the screen, its height chosen by the network for the screen (50 on a phone).</summary>
+    public static readonly AdSize SmartBanner = new(FullWidth, 50);
+    /// <summary>A width that stands for the whole width of the screen.</summary>
+    public const int FullWidth = -1;
 }
 
 /// <summary>Why an ad could not be loaded or shown.</summary>

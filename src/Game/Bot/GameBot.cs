@@ -4,10 +4,13 @@ using Engine.Animation;
 using Engine.Hosting;
 
 /// <summary>
-/// Plays the game as a child would, through pointer and tilt input aimed at what the scene shows: waits
-/// for the intro, taps the food whose button invites a tap, plays each station, watches the food arrive on
-/// the tray, pays at the register, eats the meal and opens the toy, waits through the ad, plays a second meal
-/// and goes home. Its seed chooses among the options (bun, ingredients, drink, fries, the price...).
+/// Plays the app as a child would, through pointer and tilt input aimed at what the scene shows. From the
+/// first scene: watches the splash videos, answers the parental gate (wrongly once, for some seeds), visits
+/// our other apps and opens the restaurant on the main menu; then in the game waits for the intro, taps the
+/// food whose button invites a tap, plays each station, watches the food arrive on the tray, and pays at the
+/// register, eats the meal and opens the toy, waits through the ad, plays again for a second meal, and from
+/// its end panel goes home once. Started in the game scene, it plays the game only. Its seed chooses among
+/// the options (bun, ingredients, drink, fries, the price...).
 /// </summary>
 public sealed class GameBot : IAutoplay
 {
@@ -24,7 +27,7 @@ public sealed class GameBot : IAutoplay
         {
             WantedBun = wantedBun, WantedIngredientCount = wantedIngredientCount, WantedDrink = wantedDrink, WantedFries = wantedFries,
         };
-        _robot.Run(PlayGame());
+        _robot.Run(Play());
     }
 
     public string? CurrentStage => _ctx.Stage;
@@ -33,20 +36,37 @@ public sealed class GameBot : IAutoplay
 
     public void BeforeFrame(Runtime runtime) => _robot.BeforeFrame();
 
+    IEnumerable Play()
+    {
+        // The script's first step runs before the first frame, once the starting scene is built.
+        if (_ctx.Runtime.Scenes.Active.Name != GameSceneDescription.Name)
+        {
+            yield return SplashBot.Play(_ctx);
+            yield return ParentalGateBot.Play(_ctx, answerWrongFirst: _ctx.Choice.Next(3) == 0);
+            yield return MainMenuBot.Play(_ctx);
+        }
+        yield return PlayGame();
+        yield return GoHome();
+        IsFinished = true;
+    }
+
+    /// <summary>From the end panel, when the meal got that far, home to the menu, which comes without the gate.</summary>
+    IEnumerable GoHome()
+    {
+        if (_ctx.Find("BtnHome") is not { } home || !ScreenPoints.OnScreen(_ctx.Runtime, ScreenPoints.CenterOf(home))) yield break;
+        yield return InputRobot.Wait(0.5f);
+        yield return _robot.Tap(home);
+        yield return MainMenuBot.ArriveAtMenu(_ctx, "back-home");
+    }
+
     IEnumerable PlayGame()
     {
         yield return PlayMeal(first: true);
-        // Play again: the same game scene starts over, and a second meal is played to its end panel.
+        // Play again: the game scene starts over, and a second meal is played to its end panel.
         yield return _robot.Tap(_ctx.Find("BtnReplay")!);
         yield return InputRobot.Frames(2);
         yield return PlayMeal(first: false);
-        // Home goes to the main menu; a build without one ends at the second end panel.
-        if (_ctx.Runtime.Scenes.CanLoad("MainMenu"))
-        {
-            yield return _robot.Tap(_ctx.Find("BtnHome")!);
-            yield return InputRobot.Frames(2);
-        }
-        IsFinished = true;
+        _ctx.HoldStage = false;
     }
 
     IEnumerable PlayMeal(bool first)
@@ -58,6 +78,7 @@ public sealed class GameBot : IAutoplay
         yield return _ctx.WaitFor("BtnBurger");
         yield return InputRobot.WaitUntil(() => Invites("BtnBurger"), 20f, "the burger button to invite a tap");
         _ctx.Stage = first ? "food-choice" : "second-meal";
+        // The second meal keeps its stage, so the storyboard does not take the first meal's pictures again.
         _ctx.HoldStage = !first;
         yield return InputRobot.Wait(0.5f);
         yield return _robot.Tap(_ctx.Find("BtnBurger")!);

@@ -196,10 +196,11 @@ public static class GameSceneDescription
     }
 
     /// <summary>
-    /// The end-sound keeper. The front end is where it belongs; until the app has one, the game scene makes
-    /// it, once: a keeper that already outlives scene loads is reused, so playing again never piles them up.
+    /// The end-sound keeper. The main menu makes it; a game scene started without the menu (straight from the
+    /// command line) makes its own. A keeper that already outlives scene loads is reused, so playing again
+    /// never piles them up.
     /// </summary>
-    static void BuildEndSoundKeeper(Runtime runtime)
+    public static void BuildEndSoundKeeper(Runtime runtime)
     {
         if (GameObject.Find(runtime, "playSongEnd") is not null) return;
         var keeper = new GameObject(runtime, "playSongEnd");

@@ -14,5 +14,6 @@ public sealed class ShowWhile : Component
     protected override void Update()
     {
         if (GetComponent<Graphic>() is { } picture) picture.Enabled = condition();
+        else if (GetComponent<Engine.Rendering.SpriteRenderer>() is { } sprite) sprite.Enabled = condition();
     }
 }
