@@ -345,10 +345,13 @@ internal sealed class HostGame : Game
     /// whole, with room for its frame: a landscape window turned to portrait would otherwise be taller
     /// than most screens.
     /// </summary>
+    /// <summary>Room left on a display for a window's frame and the desktop's bars, in pixels.</summary>
+    internal static readonly (int w, int h) FrameRoom = (32, 64);
+
     internal static (int w, int h) FitOnDisplays(int width, int height, IReadOnlyList<SdlNative.Rect> displays)
     {
         if (displays.Count == 0) return (width, height);
-        var room = Math.Min(0.95 * displays.Max(d => d.W) / width, 0.9 * displays.Max(d => d.H) / height);
+        var room = Math.Min((displays.Max(d => d.W) - FrameRoom.w) / (double)width, (displays.Max(d => d.H) - FrameRoom.h) / (double)height);
         if (room >= 1) return (width, height);
         return (Math.Max(1, (int)Math.Round(width * room)), Math.Max(1, (int)Math.Round(height * room)));
     }
