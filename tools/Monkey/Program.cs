@@ -3,7 +3,8 @@ using System.Globalization;
 // The robustness runs, headless:
 //   Monkey [--seed N] [--events N] [--segment N] [--tape FILE]   a storm; on failure the tape to replay
 //   Monkey --replay FILE [--dump FILE]                            plays a storm's tape again (and dumps its end)
-//   Monkey --events 1000000 --keep-going                          a long storm that counts its failures and goes on
+//   Monkey --events 1000000 --keep-going [--tapes]                a long storm that counts its failures and goes on
+//                                                                 (with --tapes, a tape of each failing segment)
 //   Monkey --games N [--seed N]                                   whole bot games in a row
 static int Usage(string why)
 {
@@ -17,6 +18,7 @@ long events = 10_000;
 var segment = 500;
 int? games = null;
 var keepGoing = false;
+var tapes = false;
 string? replay = null, tapePath = null, dumpPath = null;
 for (var i = 0; i < args.Length; i++)
 {
@@ -33,6 +35,7 @@ for (var i = 0; i < args.Length; i++)
             case "--tape": tapePath = Next(); break;
             case "--dump": dumpPath = Next(); break;
             case "--keep-going": keepGoing = true; break;
+            case "--tapes": tapes = true; break;
             default: return Usage($"unknown option '{args[i]}'");
         }
     }
@@ -59,7 +62,7 @@ if (replay is not null)
     try { report = MonkeyRun.Replay(File.ReadAllText(replay), dumpPath is null ? null : r => Engine.Hosting.SceneDump.Save(r, dumpPath, GameScenes.SharedStateTypes)); }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException or Engine.Hosting.TapeFormatException) { return Usage($"{replay}: {e.Message}"); }
 }
-else report = MonkeyRun.Storm(seed, events, segment, keepTape: events <= 200_000 && !keepGoing, keepGoing: keepGoing);
+else report = MonkeyRun.Storm(seed, events, segment, keepTape: keepGoing ? tapes : events <= 200_000, keepGoing: keepGoing);
 
 Console.WriteLine($"seed {report.Seed}: {report.Events} events, {report.Frames} frames, {report.TakeOvers} take-overs by the bot, slowest frame {report.SlowestFrameMs:0} ms, at most {report.PeakObjects} objects ({wall.Elapsed.TotalSeconds:0} s)");
 if (keepGoing)
@@ -67,6 +70,12 @@ if (keepGoing)
     Console.WriteLine($"{report.Failures.Count} failures in {report.Events} events");
     foreach (var g in report.Failures.GroupBy(f => System.Text.RegularExpressions.Regex.Replace(f.What.Split('\n')[0], "[0-9]+", "N")))
         Console.WriteLine($"  {g.Count()} x {g.Key} (first at event {g.First().Event})");
+    foreach (var (at, tape) in report.SegmentTapes)
+    {
+        var path = $"monkey-{report.Seed}-{at}.tape";
+        File.WriteAllText(path, tape);
+        Console.WriteLine($"  the segment of event {at}: --replay {path}");
+    }
     return report.Failures.Count == 0 ? 0 : 1;
 }
 if (report.Failure is not { } failure) return 0;

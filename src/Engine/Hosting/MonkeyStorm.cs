@@ -53,6 +53,9 @@ public sealed class MonkeyStorm
     public bool KeepTape { get; set; } = true;
     public string TapeText => _tape.ToString();
 
+    /// <summary>Starts the tape afresh (a long run keeps only the segment it is in).</summary>
+    public void ClearTape() => _tape.Clear();
+
     /// <summary>Starts a new event: its number goes on the tape.</summary>
     public void BeginEvent()
     {

@@ -9,6 +9,9 @@ public sealed record StormReport(int Seed, long Events, long Frames, int TakeOve
 {
     /// <summary>With keep-going, every failure met (each ends its segment; the next segment starts afresh).</summary>
     public List<StormFailure> Failures { get; init; } = [];
+
+    /// <summary>With keep-going, the tape of each failure's segment (by event), which plays that segment again.</summary>
+    public Dictionary<long, string> SegmentTapes { get; init; } = [];
 }
 
 /// <summary>What a run of whole bot games did, and the memory and object counts of its first and last games.</summary>
@@ -42,6 +45,7 @@ public static class MonkeyRun
     public static StormReport Storm(int seed, long events, int segment = 500, bool keepTape = true, Action<Runtime>? atEnd = null, bool keepGoing = false)
     {
         var failures = new List<StormFailure>();
+        var segmentTapes = new Dictionary<long, string>();
         var runtime = NewRuntime(seed);
         var storm = NewStorm(runtime, seed);
         storm.KeepTape = keepTape;
@@ -57,6 +61,8 @@ public static class MonkeyRun
         {
             if (n > 0 && keepGoing && n % 100 == 0) Console.WriteLine($"{storm.Event} events, {failures.Count} failures");
             var scene = plan[n % plan.Count];
+            // A long run keeps the tape of the segment it is in only: each segment opens its scene afresh.
+            if (keepGoing) storm.ClearTape();
             storm.BeginEvent();
             failure = storm.Apply(new MonkeyOp(MonkeyOpKind.Scene, Name: scene))
                 ?? (scene == game ? storm.Apply(new MonkeyOp(MonkeyOpKind.Bot, Seconds: (float)(random.NextDouble() * 110.0))) : null);
@@ -74,13 +80,14 @@ public static class MonkeyRun
             if (failure is not null && keepGoing)
             {
                 failures.Add(failure);
+                if (keepTape) segmentTapes[failure.Event] = Header(seed) + storm.TapeText;
                 failure = null;
                 storm.Recover();
             }
         }
         atEnd?.Invoke(runtime);
         return new StormReport(seed, storm.Event, storm.Frames, storm.TakeOvers, storm.SlowestFrameMs, storm.PeakObjects, failure,
-            Header(seed) + storm.TapeText) { Failures = failures };
+            Header(seed) + storm.TapeText) { Failures = failures, SegmentTapes = segmentTapes };
     }
 
     /// <summary>A storm runner on a fresh runtime of the game (for steps of one's own).</summary>
