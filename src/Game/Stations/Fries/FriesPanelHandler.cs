@@ -89,6 +89,8 @@ public sealed class FriesPanelHandler : Component
             MoveY(potatoCutPanelObj, -70f * GS.X * dt);
             if (potatoCutPanelObj.Transform.Position.Y <= cuttedFriesPanelObj.Transform.Position.Y)
             {
+                // A long frame or a very wide window steps far past the board: the potato lands on it all the same.
+                potatoCutPanelObj.Transform.Position = potatoCutPanelObj.Transform.Position with { Y = cuttedFriesPanelObj.Transform.Position.Y };
                 var cutter = potatoCutPanelObj.GetComponent<FriesPotatoCutHandler>()!;
                 cutter.setUpDot();
                 cutter.setUpFriesImg();

@@ -25,7 +25,9 @@ public static class FriesStationBot
         if (!station.userChooseTypeFries) yield return ChooseShape(ctx, station);
         var cutter = station.potatoCutPanelObj.GetComponent<FriesPotatoCutHandler>()!;
         var fries = cutter.uncookedFries;
-        if (!station.canDragFries && !station.moveFriesIntoBox && !station.moveDragFriesPanel) yield return Cut(ctx, station, cutter);
+        // A fry in the oil means the potato is cut (the fryer may be moving on to the box right now).
+        if (!station.canDragFries && !station.moveFriesIntoBox && !station.moveDragFriesPanel && station.countFriesFried == 0 && !AllCut(station, cutter))
+            yield return Cut(ctx, station, cutter);
         // Once the six are in, the fryer moves on to the box (and the fries' flags start over for it).
         if (!station.dropOnceIntoFrying && !station.moveFriesIntoBox) yield return Fry(ctx, station, fries);
         if (fries.Any(Exists)) yield return Box(ctx, station, fries);
@@ -46,6 +48,13 @@ public static class FriesStationBot
             yield return InputRobot.Wait(0.2f);
         }
         yield return InputRobot.WaitUntil(() => station.playerFriesSelection == shape, 1f, $"the {FriesStationDescription.ShapeNames[shape]} fries to be chosen");
+    }
+
+    /// <summary>Every fry shows its raw picture: the five cuts are made (the fries may not have slid aside yet).</summary>
+    static bool AllCut(FriesPanelHandler station, FriesPotatoCutHandler cutter)
+    {
+        var raw = station.unCookedFriesSpriteArray[station.playerFriesSelection].unCookedFriesSpriteArray2;
+        return cutter.uncookedFries.Select((f, n) => f.GetComponent<Image>()?.Sprite == raw[n]).All(c => c);
     }
 
     static IEnumerable Cut(BotContext ctx, FriesPanelHandler station, FriesPotatoCutHandler cutter)
