@@ -30,7 +30,7 @@ public static class BurgerStationBot
         if (!station.doneChooseBun) yield return ChooseBun(ctx, station);
         var knife = station.burgerCutPanel.GetComponentInChildren<BurgerKnifeHandler>(includeInactive: true);
         if (knife is null) { yield return Missing("the knife's touch area BurgerKnifeTouch"); yield break; }
-        if (knife.countSwipe < 3) yield return Cut(ctx, station, knife);
+        if (knife.countSwipe < 3) yield return Cut(ctx, knife);
         var select = station.selectIngredientPanel.GetComponent<BurgerIngredientSelectHandler>()!;
         if (!station.selectIngredientPanel.ActiveInHierarchy && !select.haltAllAction) yield return FryAndFlip(ctx, station);
         if (!select.haltAllAction) yield return Stack(ctx, station, select);
@@ -79,7 +79,7 @@ public static class BurgerStationBot
     }
 
     /// <summary>Swipes the knife until the bun has had its three cuts (some may have been made before).</summary>
-    static IEnumerable Cut(BotContext ctx, BurgerStationPanelHandler station, BurgerKnifeHandler knife)
+    static IEnumerable Cut(BotContext ctx, BurgerKnifeHandler knife)
     {
         var runtime = ctx.Runtime;
         yield return ctx.WaitFor("BurgerCutPanel", 10f);
