@@ -187,7 +187,22 @@ internal static class ScreensBenchmark
         protected override void UnloadContent()
         {
             _raw?.Dispose();
+            _raw = null;
             _renderer?.Dispose();
+            _renderer = null;
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                _raw?.Dispose();
+                _raw = null;
+                _renderer?.Dispose();
+                _renderer = null;
+                _graphics.Dispose();
+            }
+            base.Dispose(disposing);
         }
     }
 }
