@@ -48,7 +48,7 @@ if (args.Contains("--screens"))
 {
     var meal = ScreensBenchmark.Run(Option(args, "--seed", 1));
     if (meal is null) return 1;
-    Console.WriteLine($"Every screen of a game (seed {Option(args, "--seed", 1)}), {ScreensBenchmark.Frames} frames each way, at 1280x720 on {meal.Renderer}");
+    Console.WriteLine($"Every screen of a game (seed {Option(args, "--seed", 1)}), {ScreensBenchmark.Frames} frames each way, at 1280x720 (720x1280 in portrait) on {meal.Renderer}");
     Console.WriteLine($"{"screen (bot stage)",-24} {"engine ms",10} {"raw ms",8} {"ratio",6} {"B/frame",8} {"calls",6} {"quads",6}");
     foreach (var s in meal.Screens)
         Console.WriteLine($"{s.Stage,-24} {s.EngineMs,10:0.000} {s.RawMs,8:0.000} {s.Ratio,6:0.00} {s.BytesPerFrame,8} {s.DrawCalls,6} {s.Quads,6}");
