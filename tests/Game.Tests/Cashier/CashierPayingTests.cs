@@ -53,11 +53,16 @@ public class CashierPayingTests
                 Assert.True(MathF.Abs(d.X) >= CashierStationDescription.CoinSize || MathF.Abs(d.Y) >= CashierStationDescription.CoinSize, "two coins overlap");
             }
 
+        // A glove shows the way from the purse to the drawer until the first coin is in.
+        var hint = f.Host.Find("CashierDragHint").GetComponent<Image>()!;
+        f.Host.Frame();
+        Assert.True(hint.Enabled);
         for (var i = 0; i < coins.Count; i++)
         {
             // The topmost coin: coins may overlap in the purse.
             Assert.True(f.Host.Play(f.DragCoin(f.CoinsInPurse[^1], () => f.Opening)));
             Assert.Equal(i + 1, f.CoinsInDrawer.Count);
+            Assert.False(hint.Enabled);
             Assert.Equal(i == coins.Count - 1, f.EnterFlashes);
         }
         Assert.Equal(price, f.Played("coin-pick"));

@@ -33,6 +33,7 @@ public static class MoreGamesBot
         yield return InputRobot.WaitUntil(() => screen.isOpen, 2f, "the more-games screen to open");
         yield return InputRobot.Wait(0.6f);
         ctx.Stage = "more-games";
+        yield return InputRobot.Wait(0.5f);
         var listings = Listings(screen);
         if (listings.Count > 0)
         {

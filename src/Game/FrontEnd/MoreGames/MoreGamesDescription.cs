@@ -19,6 +19,8 @@ public static class MoreGamesDescription
     public const int ScreenSortingOrder = 80;
     /// <summary>How far above the screen's bottom the download banner stands: the ad network's banner keeps the strip below (its "Ad" badge stands left of the download banner).</summary>
     public const float DownloadBannerLift = 116f;
+    /// <summary>The bottom banner (100 units) and its "Ad" badge.</summary>
+    public const float BottomBannerStrip = 150f;
     const float ButtonSize = 130f;
     const float Margin = 24f;
 
@@ -80,7 +82,8 @@ public static class MoreGamesDescription
 
     /// <summary>
     /// The more-games screen, closed, and the button that opens it in a top corner of the screen;
-    /// <paramref name="topInset"/> keeps both clear of a strip at the top (a banner there).
+    /// <paramref name="topInset"/> keeps both clear of a strip at the top (a banner there), and the grid stands
+    /// <see cref="BottomBannerStrip"/> above the bottom, clear of the ad network's banner and its badge.
     /// </summary>
     public static MoreGamesScreen Screen(Runtime runtime, bool isLandscape, Corner corner = Corner.TopRight, float topInset = 0f)
     {
@@ -126,14 +129,14 @@ public static class MoreGamesDescription
         label.FontSize = 40f;
         label.Color = Color.White;
 
-        // The scroll view: below the title, a little in from the edges.
+        // The scroll view: below the title, a little in from the sides, above the bottom banner's strip.
         var top = topInset + Margin * 2f + ButtonSize + 16f;
         var view = new GameObject("MoreGamesScroll", panel.Transform, isUI: true);
         var vrt = view.Rect();
         vrt.AnchorMin = Vector2.Zero;
         vrt.AnchorMax = Vector2.One;
-        vrt.SizeDelta = new Vector2(-2f * Margin, -(top + Margin));
-        vrt.AnchoredPosition = new Vector2(0f, -(top - Margin) / 2f);
+        vrt.SizeDelta = new Vector2(-2f * Margin, -(top + BottomBannerStrip));
+        vrt.AnchoredPosition = new Vector2(0f, -(top - BottomBannerStrip) / 2f);
         view.Picture(null, preserveAspect: false).Color = Color.Clear;
         view.AddComponent<RectMask2D>();
         var scroll = view.AddComponent<ScrollRect>();

@@ -130,9 +130,29 @@ public static class CashierStationDescription
         register.numberKeys = keys;
         register.notYetClip = Sfx("register-not-yet");
 
+        // Until the first coin is in the drawer, a glove shows how a coin goes from the purse into it.
+        var hint = Image(panel.Transform, "CashierDragHint", a.Sprite("assets/burger/drag-hint"), Vector2.Zero, new Vector2(120f, 128f));
+        hint.Rect().Pivot = new Vector2(58f / 120f, 1f - 20f / 128f);
+        var guide = hint.AddComponent<CashierDragHint>();
+        guide.to = dropGlow.Transform;
+        guide.from = () => TopCoin(purse.Transform);
+        guide.condition = () => register.isCashierDrawerOpen && !register.isMoneyPutted && !register.isCoinDragging
+            && inside.Transform.ChildCount == 0;
+
         game.tray.AddComponent<CashierTrayFade>();
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The coin drawn on top in the purse, or null when none is left there.</summary>
+    static Transform? TopCoin(Transform purse)
+    {
+        for (var i = purse.ChildCount - 1; i >= 0; i--)
+        {
+            var c = purse.GetChild(i);
+            if (c.GameObject.ActiveSelf && c.GameObject.GetComponent<CashierCoinDragHandler>() is not null) return c;
+        }
+        return null;
     }
 
     /// <summary>A key: the button takes the tap on its whole square, the face inside it bounces and lights.</summary>
