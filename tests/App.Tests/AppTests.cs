@@ -331,6 +331,30 @@ public sealed class AppTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_advertises_the_first_of_our_apps_the_device_lacks_and_the_overlay_draws_its_bottom_banner()
+    {
+        var dump = File("menu.json");
+        var (code, output, error) = RunProcess("--headless", "--window", "540x960", "--scene", "MainMenu", "--quit-after", "1.5",
+            "--installed", "com.vornikapps.gardenfriends", "--installed", "com.vornikapps.oceanpals", "--dump", dump);
+        Assert.True(code == 0, error);
+        Assert.Contains("Download Banner shown.", output);
+        var objects = Flatten(Dump(dump).GetProperty("objects")).ToList();
+        var picture = objects.Single(o => o.GetProperty("name").GetString() == "DownloadBannerImage");
+        Assert.Equal("Sprites/MoreApps/Banners/rocket-blocks-portrait", picture.GetProperty("sprite").GetString());
+        Assert.Contains(objects, o => o.GetProperty("path").GetString() == "AdOverlay/AdBanner" && o.GetProperty("activeInHierarchy").GetBoolean());
+    }
+
+    static IEnumerable<JsonElement> Flatten(JsonElement objects)
+    {
+        foreach (var o in objects.EnumerateArray())
+        {
+            yield return o;
+            if (o.TryGetProperty("children", out var children))
+                foreach (var child in Flatten(children)) yield return child;
+        }
+    }
+
+    [Fact]
     public void Started_headless_on_a_portrait_screen_the_game_turns_to_landscape_and_the_bot_plays_it()
     {
         var (first, played) = (File("first.json"), File("played.json"));
