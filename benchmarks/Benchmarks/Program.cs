@@ -52,8 +52,9 @@ if (args.Contains("--screens"))
     foreach (var s in meal.Screens)
         Console.WriteLine($"{s.Stage,-24} {s.EngineMs,10:0.000} {s.RawMs,8:0.000} {s.Ratio,6:0.00} {s.BytesPerFrame,8} {s.DrawCalls,6} {s.Quads,6}");
     Console.WriteLine($"frames in the game: {meal.Frames}");
+    Console.WriteLine($"memory: peak working set {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB, {meal.AtlasPages} atlas page(s) of {meal.AtlasPageSize} px");
     Console.WriteLine($"worst frame: {meal.Worst.Ms:0.0} ms at {meal.Worst.Stage} ({meal.Worst.Cause})");
-    Console.WriteLine($"worst frame after the first, outside scene loads: {meal.WorstAfterStart.Ms:0.0} ms at {meal.WorstAfterStart.Stage} ({meal.WorstAfterStart.Cause})");
+    Console.WriteLine($"worst frame once the first scene is up (after 1 s), outside scene loads: {meal.WorstAfterStart.Ms:0.0} ms at {meal.WorstAfterStart.Stage} ({meal.WorstAfterStart.Cause})");
     return 0;
 }
 

@@ -17,7 +17,8 @@ internal sealed record ScreenFigures(string Stage, double EngineMs, double RawMs
 /// <summary>The slowest frame of the whole game and what happened in it.</summary>
 internal sealed record WorstFrame(double Ms, string Stage, string Cause);
 
-internal sealed record MealScreens(IReadOnlyList<ScreenFigures> Screens, WorstFrame Worst, WorstFrame WorstAfterStart, int Frames, string Renderer);
+internal sealed record MealScreens(IReadOnlyList<ScreenFigures> Screens, WorstFrame Worst, WorstFrame WorstAfterStart, int Frames, string Renderer,
+    int AtlasPages, int AtlasPageSize);
 
 /// <summary>
 /// Plays a whole game with the bot in a real window and measures every screen it reaches. When the bot names
@@ -53,6 +54,8 @@ internal static class ScreensBenchmark
     {
         const int W = 1280, H = 720;
         const float MaxGameSeconds = 900f;
+        /// <summary>Game time by which the first scene is up: its first pictures are drawn and its code has run once.</summary>
+        public const float SceneUpSeconds = 1f;
         readonly Runtime _runtime;
         readonly GameBot _bot;
         readonly GraphicsDeviceManager _graphics;
@@ -122,7 +125,7 @@ internal static class ScreensBenchmark
             var cause = Cause(renderer.Pictures.Rasterized - loads, loadPending);
             var stage = _bot.CurrentStage ?? "start";
             if (ms > _worst.Ms) _worst = new WorstFrame(ms, stage, cause);
-            if (_frames > 1 && !loadPending && ms > _worstAfterStart.Ms) _worstAfterStart = new WorstFrame(ms, stage, cause);
+            if (_runtime.Time.TimeSinceStart > SceneUpSeconds && !loadPending && ms > _worstAfterStart.Ms) _worstAfterStart = new WorstFrame(ms, stage, cause);
 
             if (_engineLeft > 0)
             {
@@ -163,7 +166,8 @@ internal static class ScreensBenchmark
         void Finish()
         {
             if (_bot.Failure is { } failure) Console.Error.WriteLine($"the bot gave up: {failure}");
-            Figures = new MealScreens(_screens, _worst, _worstAfterStart, _frames, GraphicsDevice.Adapter.Description);
+            var atlas = _renderer!.Pictures.Atlas;
+            Figures = new MealScreens(_screens, _worst, _worstAfterStart, _frames, GraphicsDevice.Adapter.Description, atlas.PageCount, atlas.PageSize);
             Exit();
         }
 

@@ -8,10 +8,20 @@ using Engine.Platform;
 
 namespace App;
 
-/// <summary>The game's scenes as the executable gets them: the real game's, or a test's.</summary>
+/// <summary>
+/// The game as the executable gets it, the real game's or a test's: its scenes, the bot that plays it
+/// (--autoplay, --storyboard) and the types whose static state a dump writes out.
+/// </summary>
 internal sealed record GameSetup(Action<Runtime> Register, string FirstScene, string? AssetRoot = null)
 {
-    public static GameSetup Game => new(GameScenes.Register, GameScenes.FirstScene);
+    public Func<Runtime, int, IAutoplay>? Bot { get; init; }
+    public IReadOnlyList<Type> DumpStatics { get; init; } = [];
+
+    public static GameSetup Game => new(GameScenes.Register, GameScenes.FirstScene)
+    {
+        Bot = GameScenes.CreateBot,
+        DumpStatics = GameScenes.SharedStateTypes,
+    };
 }
 
 /// <summary>
@@ -81,20 +91,12 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
     int Start()
     {
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
-        var resources = new DeferredResources();
         var ads = new OfflineAdNetwork(options.Ads with
         {
             Creatives = HouseCreatives(),
             CloseButtonSprite = OverlayArt("close-button"),
             BadgeSprite = OverlayArt("badge"),
         }, _log);
-        var services = new PlatformServices
-        {
-            WebOpener = new SystemWebOpener(_log, launch: !options.Headless),
-            PackageManager = new ListPackageManager(options.Installed, _log),
-            AdNetwork = ads,
-            Resources = resources,
-        };
         var audio = options.Headless || options.Mute ? SilentAudioOutput.Instance : Desktop.CreateAudioOutput(_log);
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -103,10 +105,15 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
             Seed = seed,
             AssetRoot = AssetRoot,
             Audio = audio,
-            Services = services,
+            CreateServices = assets => new PlatformServices
+            {
+                WebOpener = new SystemWebOpener(_log, launch: !options.Headless),
+                PackageManager = new ListPackageManager(options.Installed, _log),
+                AdNetwork = ads,
+                Resources = assets,
+            },
             Log = _log,
         });
-        resources.Target = runtime.Assets;
         _settings = PlayerSettings.Open(options, _log);
         _settings.Apply(runtime);
 
@@ -122,9 +129,9 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         IAutoplay? bot = null;
         if (options.UsesAutoplay)
         {
-            if (Autoplay.Factory is not { } factory)
+            if (setup.Bot is not { } factory)
             {
-                error.WriteLine("No autoplay is registered: the game sets Engine.Hosting.Autoplay.Factory when it registers its scenes.");
+                error.WriteLine("No autoplay is registered: this game has no bot to play it.");
                 return AppMain.BadUsage;
             }
             bot = factory(runtime, seed);
@@ -146,8 +153,9 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
     int RunHeadless(HeadlessHost host, FrameHooks frames)
     {
         var runtime = host.Runtime;
-        host.BeforeFrame += frames.BeforeFrame;
-        host.AfterFrame += frames.AfterFrame;
+        host.BeforeFrame += _ => frames.BeforeFrame();
+        // Headless frames are not drawn: the storyboard's stages are logged, with no pictures.
+        host.AfterFrame += _ => frames.AfterFrame(picture: null);
         var limit = options.QuitAfter ?? CommandLine.HeadlessTimeLimit;
         var end = limit - 1e-5;
         while (runtime.Time.TimeSinceStartAsDouble < end)
@@ -245,7 +253,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         }
         if (options.DumpFile is { } dump)
         {
-            try { SceneDump.Save(_started, dump); }
+            try { SceneDump.Save(_started, dump, setup.DumpStatics); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
                 _log.Error($"Cannot write the dump '{dump}': {e.Message}");
@@ -260,28 +268,26 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
 
 /// <summary>
 /// What runs around every frame, in the window and headless alike: the tape before the bot (both before
-/// the frame), the recorder after it, and the storyboard's picture requests when the bot's stage changes.
+/// the frame), the recorder after it, and the storyboard's pictures when the bot's stage changes.
 /// </summary>
 internal sealed class FrameHooks(Runtime runtime, TapePlayer? player, IAutoplay? bot, TapeRecorder? recorder, string? storyboardDir, ILog log)
 {
     string? _stage;
     int _shots;
 
-    /// <summary>The storyboard asks for a picture of the next frame drawn.</summary>
-    public event Action<string>? ScreenshotRequested;
-
     /// <summary>The bot gave up (logged once as an error).</summary>
     public bool BotFailed { get; private set; }
     /// <summary>The bot played everything (logged once).</summary>
     public bool BotFinished { get; private set; }
 
-    public void BeforeFrame(Runtime _)
+    public void BeforeFrame()
     {
         player?.BeforeFrame();
         bot?.BeforeFrame(runtime);
     }
 
-    public void AfterFrame(Runtime _)
+    /// <summary>After a frame; <paramref name="picture"/> asks for a picture of the next frame drawn into a file.</summary>
+    public void AfterFrame(Action<string>? picture)
     {
         recorder?.AfterFrame();
         if (bot is null) return;
@@ -302,7 +308,7 @@ internal sealed class FrameHooks(Runtime runtime, TapePlayer? player, IAutoplay?
         _shots++;
         var file = Path.Combine(storyboardDir, $"{_shots:00}-{Safe(stage)}.png");
         log.Info($"Storyboard: {file}");
-        ScreenshotRequested?.Invoke(file);
+        picture?.Invoke(file);
     }
 
     static string Safe(string stage)
@@ -310,12 +316,4 @@ internal sealed class FrameHooks(Runtime runtime, TapePlayer? player, IAutoplay?
         var chars = stage.Select(c => char.IsLetterOrDigit(c) || c is '-' or '_' ? c : '-').ToArray();
         return chars.Length == 0 ? "stage" : new string(chars);
     }
-}
-
-/// <summary>The runtime's packaged resources, once the runtime (which owns the asset store) exists.</summary>
-internal sealed class DeferredResources : IResources
-{
-    public IResources? Target { get; set; }
-    public string? LoadText(string path) => Target?.LoadText(path);
-    public Engine.Rendering.Sprite? LoadSprite(string path) => Target?.LoadSprite(path);
 }

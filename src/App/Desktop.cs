@@ -18,8 +18,6 @@ internal static class Desktop
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static int Run(Runtime runtime, AppOptions options, PlayerSettings settings, FrameHooks hooks, Action loadFirstScene)
     {
-        // The storyboard's pictures are of the next frame drawn after the bot's stage changed.
-        hooks.ScreenshotRequested += DesktopHost.RequestScreenshot;
         var quitAfter = options.QuitAfter ?? (options.StoryboardDir is not null ? CommandLine.HeadlessTimeLimit : null);
         var saved = options.WindowGiven ? null : settings.Current.Window;
         return DesktopHost.Run(runtime, new DesktopOptions
@@ -39,12 +37,13 @@ internal static class Desktop
             VSync = true,
             Screenshots = options.Screenshots,
             QuitAfterSeconds = quitAfter,
-            BeforeFrame = hooks.BeforeFrame,
-            AfterFrame = runtime =>
+            BeforeFrame = _ => hooks.BeforeFrame(),
+            AfterFrame = window =>
             {
-                hooks.AfterFrame(runtime);
+                // The storyboard's pictures are of the next frame drawn after the bot's stage changed.
+                hooks.AfterFrame(window.RequestScreenshot);
                 // A storyboard is over when the bot has played everything (or gave up).
-                if (options.StoryboardDir is not null && (hooks.BotFinished || hooks.BotFailed)) DesktopHost.RequestQuit();
+                if (options.StoryboardDir is not null && (hooks.BotFinished || hooks.BotFailed)) window.RequestQuit();
             },
         });
     }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Engine.Audio;
 using Engine.Desktop.Audio;
 using Engine.Platform;
@@ -8,16 +7,11 @@ namespace Engine.Desktop;
 /// <summary>Runs a game in a desktop window (MonoGame, OpenGL, SDL).</summary>
 public static class DesktopHost
 {
-    static readonly ConcurrentQueue<string> ScreenshotRequests = new();
     static int _windowThread = -1;
-    static int _quitRequested;
-
-    /// <summary>The window running now, if any (tests send it the window system's events).</summary>
-    internal static HostGame? Current { get; private set; }
 
     /// <summary>
-    /// Opens the window and runs the runtime until the window closes (or the quit time passes, or
-    /// <see cref="RequestQuit"/>); returns the exit code: 0 when it ended normally, 2 when no window could
+    /// Opens the window and runs the runtime until the window closes (or the quit time passes, or a frame
+    /// hook calls <see cref="DesktopWindow.RequestQuit"/>); returns the exit code: 0 when it ended normally, 2 when no window could
     /// be opened, 1 when the window failed while running (the log says why). Call it from one thread
     /// only: the graphics library keeps the first thread that used it as the one every window runs on.
     /// </summary>
@@ -29,7 +23,6 @@ public static class DesktopHost
         var first = Interlocked.CompareExchange(ref _windowThread, thread, -1);
         if (first != -1 && first != thread)
             throw new InvalidOperationException("DesktopHost.Run must be called from the thread that ran the first window.");
-        Interlocked.Exchange(ref _quitRequested, 0);
         HostGame game;
         try { game = new HostGame(runtime, options); }
         catch (Exception e)
@@ -39,7 +32,6 @@ public static class DesktopHost
         }
         try
         {
-            Current = game;
             game.Run();
             return 0;
         }
@@ -50,7 +42,6 @@ public static class DesktopHost
         }
         finally
         {
-            Current = null;
             if (runtime.Audio.Output is DesktopAudioOutput audio) audio.StopAll();
             try { game.ReleaseGraphics(); }
             catch (Exception e) { runtime.Log.Error($"Closing the window's graphics failed: {e.Message}"); }
@@ -63,14 +54,4 @@ public static class DesktopHost
     /// one, the log gets one line and the game runs silent. It never throws.
     /// </summary>
     public static IAudioOutput CreateAudioOutput(ILog log) => new DesktopAudioOutput(new MonoGameSoundBackend(), log);
-
-    /// <summary>Writes the next frame drawn to a PNG file.</summary>
-    public static void RequestScreenshot(string file) => ScreenshotRequests.Enqueue(file);
-
-    /// <summary>Closes the window after the next frame drawn (the bot is done); Run then returns 0.</summary>
-    public static void RequestQuit() => Interlocked.Exchange(ref _quitRequested, 1);
-
-    internal static bool TryTakeRequest(out string file) => ScreenshotRequests.TryDequeue(out file!);
-
-    internal static bool TakeQuitRequest() => Interlocked.Exchange(ref _quitRequested, 0) == 1;
 }

@@ -12,9 +12,14 @@ public sealed class DesktopOptions
     public IReadOnlyList<(string File, float AtSeconds)> Screenshots { get; init; } = [];
     /// <summary>Closes the window after the frame drawn at or past this game time.</summary>
     public float? QuitAfterSeconds { get; init; }
-    /// <summary>Called before every frame's step (the bot, tape replay).</summary>
-    public Action<Runtime>? BeforeFrame { get; init; }
-    public Action<Runtime>? AfterFrame { get; init; }
+    /// <summary>Called before every frame's step (the bot, tape replay), with the window it runs in.</summary>
+    public Action<DesktopWindow>? BeforeFrame { get; init; }
+    public Action<DesktopWindow>? AfterFrame { get; init; }
+    /// <summary>
+    /// Every frame steps the game by this many seconds instead of the time that really passed, so that a run
+    /// (a test) sees the same game times on any machine; null follows the clock.
+    /// </summary>
+    public float? FrameTime { get; init; }
     public string Title { get; init; } = "Restaurant";
     /// <summary>
     /// The game pauses (and its sounds hold) while the window has lost focus or is minimised. Runs that

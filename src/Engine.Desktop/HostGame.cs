@@ -21,6 +21,7 @@ namespace Engine.Desktop;
 internal sealed class HostGame : Game
 {
     readonly Runtime _runtime;
+    readonly DesktopWindow _window;
     readonly DesktopOptions _options;
     readonly GraphicsDeviceManager _graphics;
     readonly Action<DrawList> _captureView;
@@ -58,6 +59,7 @@ internal sealed class HostGame : Game
     public HostGame(Runtime runtime, DesktopOptions options)
     {
         _runtime = runtime;
+        _window = new DesktopWindow(runtime);
         _options = options;
         _shots = options.Screenshots.Select(s => (s.File, s.AtSeconds)).OrderBy(s => s.AtSeconds).ToList();
         _captureView = _ => _view = RenderView.Of(_runtime);
@@ -103,11 +105,14 @@ internal sealed class HostGame : Game
         _orientationAtStart = runtime.Screen.CurrentOrientation;
         if (options.Mute) runtime.Audio.Muted = true;
         _watch = OnSdlEvent;
+        // Both are MonoGame's internals: an upgrade that renames them must be seen, not felt as a crash later.
+        if (DisposeContexts is null) runtime.Log.Error("MonoGame has no GraphicsDevice.DisposeContexts: a second window in this process may crash as it closes.");
+        if (!SdlNative.Available) runtime.Log.Error("MonoGame's SDL library was not found: the window has no minimum size, icon, touches or focus events.");
         options.LoadFirstScene?.Invoke();
         // A turn the first scene asked for shapes the window before it opens: its first frame is already turned.
         if (_turn is { } first && !options.Fullscreen)
         {
-            var (w, h) = TurnedSize(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight, first);
+            var (w, h) = Screen.TurnedSize(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight, first);
             _graphics.PreferredBackBufferWidth = w;
             _graphics.PreferredBackBufferHeight = h;
             _windowed = (w, h);
@@ -123,6 +128,7 @@ internal sealed class HostGame : Game
         if (_options.Position is { } at && !_graphics.IsFullScreen && OnADisplay(at.X, at.Y, _windowed.w, _windowed.h))
             Window.Position = new Point(at.X, at.Y);
         _windowId = SdlNative.WindowId(handle);
+        _window.Id = _windowId;
         SdlNative.AddEventWatch(_watch);
     }
 
@@ -143,9 +149,6 @@ internal sealed class HostGame : Game
         }
         return false;
     }
-
-    /// <summary>The window's id in SDL's events (tests push focus and touch events with it).</summary>
-    internal uint WindowId => _windowId;
 
     int OnSdlEvent(IntPtr userData, IntPtr sdlEvent)
     {
@@ -202,8 +205,12 @@ internal sealed class HostGame : Game
     internal void ReleaseGraphics()
     {
         _graphics.Dispose();
-        typeof(GraphicsDevice).GetMethod("DisposeContexts", BindingFlags.Static | BindingFlags.NonPublic)?.Invoke(null, null);
+        DisposeContexts?.Invoke(null, null);
     }
+
+    /// <summary>MonoGame's own clean-up of closed OpenGL contexts; it is not public, so it is looked up once and its absence said at start.</summary>
+    internal static readonly MethodInfo? DisposeContexts =
+        typeof(GraphicsDevice).GetMethod("DisposeContexts", BindingFlags.Static | BindingFlags.NonPublic, Type.EmptyTypes);
 
     protected override void Update(GameTime gameTime)
     {
@@ -211,7 +218,7 @@ internal sealed class HostGame : Game
         var alt = _held.Contains(Keys.LeftAlt) || _held.Contains(Keys.RightAlt);
         if (Tapped(Keys.F11) || (alt && Tapped(Keys.Enter))) ToggleFullscreen();
         if (Tapped(Keys.M)) _runtime.Audio.Muted = !_runtime.Audio.Muted;
-        if (Tapped(Keys.F12)) DesktopHost.RequestScreenshot(Path.Combine(Directory.GetCurrentDirectory(), $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        if (Tapped(Keys.F12)) _window.RequestScreenshot(Path.Combine(Directory.GetCurrentDirectory(), $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         var away = _options.PauseWhenAway && (_focusLost || _minimized);
         if (away && !_paused) Pause();
         else if (!away && _paused) Resume();
@@ -231,7 +238,7 @@ internal sealed class HostGame : Game
         FeedTilt(keys);
 
         var now = Stopwatch.GetTimestamp();
-        var dt = _stepped ? (float)((now - _lastStep) / (double)Stopwatch.Frequency) : 1f / 60f;
+        var dt = SinceLastStep(now);
         _lastStep = now;
         Call(_options.BeforeFrame, "before-frame");
         _runtime.Step(dt, _captureView);
@@ -241,6 +248,10 @@ internal sealed class HostGame : Game
     }
 
     bool Tapped(Keys key) => _tapped.Contains(key);
+
+    /// <summary>The time this step covers: the fixed frame time when one is set, the real time since the last step otherwise.</summary>
+    float SinceLastStep(long now) =>
+        _options.FrameTime ?? (_stepped ? (float)((now - _lastStep) / (double)Stopwatch.Frequency) : 1f / 60f);
 
     protected override void Draw(GameTime gameTime)
     {
@@ -253,15 +264,15 @@ internal sealed class HostGame : Game
             GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
             return;
         }
-        _renderer.Render(_runtime.DrawList, _view, _runtime.Input.TiltHintWanted);
+        _renderer.Render(_runtime.DrawList, _view, _runtime.Screen.TiltHintWanted);
         TakeScreenshots();
-        if ((_options.QuitAfterSeconds is { } quit && _runtime.Time.TimeSinceStart >= quit) || DesktopHost.TakeQuitRequest()) Exit();
+        if ((_options.QuitAfterSeconds is { } quit && _runtime.Time.TimeSinceStart >= quit) || _window.TakeQuitRequest()) Exit();
     }
 
-    void Call(Action<Runtime>? action, string what)
+    void Call(Action<DesktopWindow>? action, string what)
     {
         if (action is null) return;
-        try { action(_runtime); }
+        try { action(_window); }
         catch (Exception e) { _runtime.Log.Error($"The {what} callback failed: {e}"); }
     }
 
@@ -273,7 +284,7 @@ internal sealed class HostGame : Game
             Save(_shots[0].file);
             _shots.RemoveAt(0);
         }
-        while (DesktopHost.TryTakeRequest(out var file)) Save(file);
+        while (_window.TryTakeScreenshot(out var file)) Save(file);
     }
 
     void Save(string file)
@@ -317,7 +328,7 @@ internal sealed class HostGame : Game
         if (_turn is not { } o) return;
         _turn = null;
         var pp = GraphicsDevice.PresentationParameters;
-        var (w, h) = TurnedSize(pp.BackBufferWidth, pp.BackBufferHeight, o);
+        var (w, h) = Screen.TurnedSize(pp.BackBufferWidth, pp.BackBufferHeight, o);
         if ((w != pp.BackBufferWidth || h != pp.BackBufferHeight) && !_graphics.IsFullScreen)
         {
             _graphics.PreferredBackBufferWidth = w;
@@ -342,14 +353,6 @@ internal sealed class HostGame : Game
         var landscape = pp.BackBufferWidth >= pp.BackBufferHeight;
         if (Screen.IsLandscape(now) != landscape && _turn is null)
             _runtime.Screen.ReportOrientation(landscape ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait);
-    }
-
-    internal static (int w, int h) TurnedSize(int width, int height, ScreenOrientation o)
-    {
-        if (o is ScreenOrientation.Unknown or ScreenOrientation.AutoRotation) return (width, height);
-        var wantLandscape = Screen.IsLandscape(o);
-        var isLandscape = width >= height;
-        return wantLandscape == isLandscape || width == height ? (width, height) : (height, width);
     }
 
     /// <summary>The windowed place and size, kept while windowed, so that leaving full screen and the next run go back to it.</summary>
@@ -474,8 +477,7 @@ internal sealed class HostGame : Game
             controls.Drag = here - _rightAnchor.Value;
         }
         else _rightAnchor = null;
-        var dt = _stepped ? (float)((Stopwatch.GetTimestamp() - _lastStep) / (double)Stopwatch.Frequency) : 1f / 60f;
-        Report(_tilt.Update(dt, controls));
+        Report(_tilt.Update(SinceLastStep(Stopwatch.GetTimestamp()), controls));
         _tapped.Clear();
     }
 

@@ -19,10 +19,13 @@ public static class GameScenes
         runtime.Scenes.Register(GameSceneDescription.Name, GameSceneDescription.Build);
         runtime.Scenes.Register(OrientationTransitionDescription.Name, OrientationTransitionDescription.Build);
         runtime.Scenes.Register(AdsTestSceneDescription.Name, AdsTestSceneDescription.Build);
-        Engine.Hosting.SceneDump.IncludeStatics(typeof(GameStaticFunction));
-        Engine.Hosting.SceneDump.IncludeStatics(typeof(OrientationTransitionController));
-        GameBot.Register();
     }
+
+    /// <summary>The types whose static state is the game's shared state: a scene dump writes it out.</summary>
+    public static IReadOnlyList<Type> SharedStateTypes { get; } = [typeof(GameStaticFunction), typeof(OrientationTransitionController)];
+
+    /// <summary>The game's bot, for a runtime and a seed.</summary>
+    public static Engine.Hosting.IAutoplay CreateBot(Runtime runtime, int seed) => new GameBot(runtime, seed);
 
     static void ResetSharedState()
     {

@@ -9,9 +9,6 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
 
-// The autoplay registry is one static slot: these runs must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace App.Tests;
 
 /// <summary>The executable run in-process with a small test scene in place of the game's.</summary>
@@ -22,7 +19,6 @@ public sealed class AppTests : IDisposable
 
     public void Dispose()
     {
-        Autoplay.Factory = null;
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -47,7 +43,10 @@ public sealed class AppTests : IDisposable
         r.Scenes.Register("Broken", _ => throw new InvalidOperationException("the scene fell apart"));
         // The player flips the sound switch in the third frame.
         r.Scenes.Register("Switch", rt => new GameObject(rt, "Switch").AddComponent<SoundSwitch>());
-    }, "Test", AssetRoot: _dir);
+    }, "Test", AssetRoot: _dir) { Bot = _bot };
+
+    /// <summary>The bot this test's game comes with, if any.</summary>
+    Func<Runtime, int, IAutoplay>? _bot;
 
     sealed class SoundSwitch : Component
     {
@@ -276,7 +275,7 @@ public sealed class AppTests : IDisposable
     public void Autoplay_plays_with_the_seed_and_its_end_ends_the_run(string? failure, int expectedCode)
     {
         ScriptedBot? bot = null;
-        Autoplay.Factory = (_, seed) => bot = new ScriptedBot(0.5f, failure) { Seed = seed };
+        _bot = (_, seed) => bot = new ScriptedBot(0.5f, failure) { Seed = seed };
         var dump = File("dump.json");
         var (code, _, error) = Run("--headless", "--autoplay", "--seed", "77", "--quit-after", "30", "--dump", dump);
         Assert.True(code == expectedCode, error);

@@ -74,15 +74,8 @@ public class QuadTests
         Assert.False(packer.TryPlace(257, 10, out _, out _));
     }
 
-    [Theory]
-    [InlineData(960, 540, ScreenOrientation.Portrait, 540, 960)]
-    [InlineData(960, 540, ScreenOrientation.PortraitUpsideDown, 540, 960)]
-    [InlineData(960, 540, ScreenOrientation.LandscapeRight, 960, 540)]
-    [InlineData(540, 960, ScreenOrientation.LandscapeLeft, 960, 540)]
-    [InlineData(540, 960, ScreenOrientation.Portrait, 540, 960)]
-    [InlineData(960, 540, ScreenOrientation.AutoRotation, 960, 540)]
-    public void Turning_to_the_other_kind_of_orientation_swaps_width_and_height(int w, int h, ScreenOrientation o, int ew, int eh) =>
-        Assert.Equal((ew, eh), HostGame.TurnedSize(w, h, o));
+    [Fact]
+    public void MonoGames_context_clean_up_is_where_the_host_looks_for_it() => Assert.NotNull(HostGame.DisposeContexts);
 
     [Fact]
     public void Text_wraps_at_spaces_to_the_width_and_keeps_line_breaks()

@@ -17,7 +17,6 @@ public sealed class WindowEventTests(WindowFixture fixture, ITestOutputHelper ou
     const int W = 960, H = 540;
 
     static void Push(byte[] e) => Assert.True(SdlNative.Push(e), "SDL did not take the event");
-    static uint Id => DesktopHost.Current!.WindowId;
 
     [SkippableTheory]
     [InlineData("focus lost and regained", SdlNative.WindowFocusLost, SdlNative.WindowFocusGained, "Paused: the window lost focus.")]
@@ -39,11 +38,12 @@ public sealed class WindowEventTests(WindowFixture fixture, ITestOutputHelper ou
             var exit = DesktopHost.Run(runtime, new DesktopOptions
             {
                 Width = W, Height = H, VSync = false,
-                BeforeFrame = r =>
+                BeforeFrame = w =>
                 {
+                    var r = w.Runtime;
                     if (r.Time.FrameCount != 10) return;
                     awayAt = r.Time.TimeSinceStart;
-                    Push(SdlNative.MakeWindowEvent(Id, away));
+                    Push(SdlNative.MakeWindowEvent(w.Id, away));
                     var device = (DesktopAudioOutput)r.Audio.Output;
                     // Away for most of a second: the window's own loop keeps running, the game does not.
                     Task.Run(async () =>
@@ -55,14 +55,15 @@ public sealed class WindowEventTests(WindowFixture fixture, ITestOutputHelper ou
                             seen.Add((r.Audio.Paused, device.IsPaused, r.Time.TimeSinceStart));
                         }
                         during = seen.ToArray();
-                        Push(SdlNative.MakeWindowEvent(Id, back));
+                        Push(SdlNative.MakeWindowEvent(w.Id, back));
                     });
                 },
-                AfterFrame = r =>
+                AfterFrame = w =>
                 {
+                    var r = w.Runtime;
                     if (during.Length > 0 && backAt < 0) backAt = r.Time.TimeSinceStart;
-                    if (backAt >= 0 && r.Time.TimeSinceStart >= backAt + 0.3f) DesktopHost.RequestQuit();
-                    if (wall.Elapsed.TotalSeconds > 20) DesktopHost.RequestQuit();
+                    if (backAt >= 0 && r.Time.TimeSinceStart >= backAt + 0.3f) w.RequestQuit();
+                    if (wall.Elapsed.TotalSeconds > 20) w.RequestQuit();
                 },
             });
             return (exit, runtime);
@@ -110,7 +111,7 @@ public sealed class WindowEventTests(WindowFixture fixture, ITestOutputHelper ou
                 cover.AddComponent<FirstFrameOnly>();
             });
             runtime.LoadSceneNow("Cover");
-            return DesktopHost.Run(runtime, new DesktopOptions { Width = W, Height = H, VSync = false, PauseWhenAway = false, Screenshots = [(shot, 0f)], QuitAfterSeconds = 0.2f });
+            return DesktopHost.Run(runtime, new DesktopOptions { Width = W, Height = H, VSync = false, PauseWhenAway = false, Screenshots = [(shot, 0f)], QuitAfterSeconds = 0.2f, FrameTime = 1f / 60f });
         });
         Assert.Equal(0, exit);
         using var png = SkiaSharp.SKBitmap.Decode(shot);
@@ -155,15 +156,15 @@ public sealed class WindowEventTests(WindowFixture fixture, ITestOutputHelper ou
             runtime.LoadSceneNow("Pads");
             var exit = DesktopHost.Run(runtime, new DesktopOptions
             {
-                Width = W, Height = H, VSync = false, PauseWhenAway = false, QuitAfterSeconds = 1f,
-                BeforeFrame = r =>
+                Width = W, Height = H, VSync = false, PauseWhenAway = false, QuitAfterSeconds = 1f, FrameTime = 1f / 60f,
+                BeforeFrame = w =>
                 {
-                    var f = r.Time.FrameCount;
+                    var (f, id) = (w.Runtime.Time.FrameCount, w.Id);
                     // Two fingers at once: a tap on the left pad while the right one is dragged.
-                    if (f == 5) { Push(SdlNative.MakeFingerEvent(SdlNative.FingerDown, Id, 11, 0.75f, 0.5f)); Push(SdlNative.MakeFingerEvent(SdlNative.FingerDown, Id, 12, 0.25f, 0.5f)); }
-                    if (f == 7) Push(SdlNative.MakeFingerEvent(SdlNative.FingerUp, Id, 12, 0.25f, 0.5f));
-                    if (f is > 7 and < 12) Push(SdlNative.MakeFingerEvent(SdlNative.FingerMotion, Id, 11, 0.75f + 0.01f * (f - 7), 0.5f));
-                    if (f == 13) Push(SdlNative.MakeFingerEvent(SdlNative.FingerUp, Id, 11, 0.79f, 0.5f));
+                    if (f == 5) { Push(SdlNative.MakeFingerEvent(SdlNative.FingerDown, id, 11, 0.75f, 0.5f)); Push(SdlNative.MakeFingerEvent(SdlNative.FingerDown, id, 12, 0.25f, 0.5f)); }
+                    if (f == 7) Push(SdlNative.MakeFingerEvent(SdlNative.FingerUp, id, 12, 0.25f, 0.5f));
+                    if (f is > 7 and < 12) Push(SdlNative.MakeFingerEvent(SdlNative.FingerMotion, id, 11, 0.75f + 0.01f * (f - 7), 0.5f));
+                    if (f == 13) Push(SdlNative.MakeFingerEvent(SdlNative.FingerUp, id, 11, 0.79f, 0.5f));
                 },
             });
             return (exit, left, right);

@@ -90,7 +90,8 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
             {
                 Width = W, Height = H, VSync = false, PauseWhenAway = false,
                 Screenshots = [(shot, 0.5f)], QuitAfterSeconds = 0.55f,
-                BeforeFrame = script.Feed,
+                FrameTime = 1f / 60f,
+                BeforeFrame = w => script.Feed(w.Runtime),
             });
             return (exit, runtime, scene, shot);
         });
@@ -105,6 +106,8 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         foreach (var line in runtime.Log.Lines) output.WriteLine(line.Text);
 
         Assert.Equal(0, exit);
+        // With a fixed frame time every frame steps the game by exactly that, whatever the machine's speed.
+        Assert.Equal(runtime.Time.FrameCount / 60.0, runtime.Time.TimeSinceStartAsDouble, 4);
         Assert.True(File.Exists(shot), "no screenshot was written");
         using var png = SKBitmap.Decode(shot);
         Assert.Equal((W, H), (png.Width, png.Height));
@@ -161,11 +164,12 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
             {
                 Width = W, Height = H, VSync = false, PauseWhenAway = false,
                 Screenshots = [(shot, 0.4f)],
-                BeforeFrame = r =>
+                FrameTime = 1f / 60f,
+                BeforeFrame = w =>
                 {
-                    if (!beforeTheWindowOpens && r.Time.FrameCount == 3) r.Screen.Orientation = ScreenOrientation.Portrait;
+                    if (!beforeTheWindowOpens && w.Runtime.Time.FrameCount == 3) w.Runtime.Screen.Orientation = ScreenOrientation.Portrait;
                 },
-                AfterFrame = r => { if (r.Time.TimeSinceStart >= 0.45f) DesktopHost.RequestQuit(); },
+                AfterFrame = w => { if (w.Runtime.Time.TimeSinceStart >= 0.45f) w.RequestQuit(); },
             });
             return (exit, runtime);
         });
@@ -217,7 +221,7 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
             return DesktopHost.Run(runtime, new DesktopOptions
             {
                 Width = W, Height = H, VSync = false, PauseWhenAway = false,
-                Screenshots = [(shots[0], 0.3f), (shots[1], 0.8f)], QuitAfterSeconds = 0.85f,
+                Screenshots = [(shots[0], 0.3f), (shots[1], 0.8f)], QuitAfterSeconds = 0.85f, FrameTime = 1f / 60f,
             });
         });
         Assert.Equal(0, exit);
@@ -255,7 +259,7 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
             var options = new DesktopOptions
             {
                 Width = 320, Height = 240, Mute = mute, QuitAfterSeconds = 2f, PauseWhenAway = false,
-                AfterFrame = r =>
+                AfterFrame = _ =>
                 {
                     if (first == 0) first = recorder.Seconds;
                     last = recorder.Seconds;

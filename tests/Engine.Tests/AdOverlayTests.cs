@@ -21,7 +21,7 @@ public class AdOverlayTests
                 ScreenWidth = width,
                 ScreenHeight = height,
                 Log = log,
-                Services = new PlatformServices
+                CreateServices = _ => new PlatformServices
                 {
                     AdNetwork = Network,
                     WebOpener = new RecordingWebOpener(log),

@@ -35,6 +35,16 @@ public class HostTests
         Assert.Equal(new Vector2(newWidth, newHeight) / (newHeight / 720f), world.CanvasRect.Size);
     }
 
+    [Theory]
+    [InlineData(960, 540, ScreenOrientation.Portrait, 540, 960)]
+    [InlineData(960, 540, ScreenOrientation.PortraitUpsideDown, 540, 960)]
+    [InlineData(960, 540, ScreenOrientation.LandscapeRight, 960, 540)]
+    [InlineData(540, 960, ScreenOrientation.LandscapeLeft, 960, 540)]
+    [InlineData(540, 960, ScreenOrientation.Portrait, 540, 960)]
+    [InlineData(960, 540, ScreenOrientation.AutoRotation, 960, 540)]
+    public void Turning_to_the_other_kind_of_orientation_swaps_width_and_height(int w, int h, ScreenOrientation o, int ew, int eh) =>
+        Assert.Equal((ew, eh), Screen.TurnedSize(w, h, o));
+
     [Fact]
     public void A_resize_reported_through_the_host_applies_in_the_next_frame()
     {

@@ -190,7 +190,6 @@ public class HostingTests
     [Fact]
     public void The_dump_holds_the_tree_the_fields_the_statics_and_the_log()
     {
-        SceneDump.IncludeStatics(typeof(SharedState));
         var rt = new Runtime(new RuntimeOptions { ScreenWidth = 1280, ScreenHeight = 720 });
         rt.Scenes.Register("Dumped", r =>
         {
@@ -215,7 +214,7 @@ public class HostingTests
         rt.LoadSceneNow("Dumped");
         rt.Step(0.25f);
 
-        using var doc = JsonDocument.Parse(SceneDump.ToJson(rt));
+        using var doc = JsonDocument.Parse(SceneDump.ToJson(rt, [typeof(SharedState)]));
         var root = doc.RootElement;
         Assert.Equal("Dumped", root.GetProperty("scene").GetString());
         Assert.Equal(0.25f, root.GetProperty("time").GetSingle());

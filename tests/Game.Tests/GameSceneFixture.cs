@@ -9,13 +9,11 @@ public static class GameSceneFixture
         Action? beforeLoad = null, int seed = 7, Engine.Ads.OfflineAdOptions? ads = null)
     {
         var log = new Engine.Platform.Log();
-        var resources = new LateResources();
         var runtime = new Runtime(new RuntimeOptions
         {
             ScreenWidth = width, ScreenHeight = height, Seed = seed, Log = log,
-            Services = Engine.Platform.Services.Offline(resources, log, ads),
+            CreateServices = assets => Engine.Platform.Services.Offline(assets, log, ads),
         });
-        resources.Target = runtime.Assets;
         GameScenes.Register(runtime);
         beforeLoad?.Invoke();
         var host = new HeadlessHost(runtime, frameTime);
@@ -35,12 +33,4 @@ public static class GameSceneFixture
 
     public static int ClicksPlayed(this HeadlessHost host) =>
         host.Runtime.Audio.Events.Count(e => e.Started && e.Clip == "assets/sounds/click");
-}
-
-/// <summary>Packaged resources that exist only once the runtime (and its asset store) does.</summary>
-sealed class LateResources : Engine.Platform.IResources
-{
-    public Engine.Platform.IResources? Target { get; set; }
-    public string? LoadText(string path) => Target?.LoadText(path);
-    public Engine.Rendering.Sprite? LoadSprite(string path) => Target?.LoadSprite(path);
 }

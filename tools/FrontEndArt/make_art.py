@@ -217,7 +217,7 @@ def gate_art():
     panel = Svg(640, 760, "Parental gate card: a quiet cream card with a slate outline.")
     panel.flat(rr(20, 30, 610, 720, 60), "#2f4858", opacity=0.18)
     panel.shape("card", rr(10, 10, 610, 720, 56), "#e9e1d2", "#fbf7ef", outline="#2f4858", width=8, shift=(-6, -6))
-    panel.line("M90 300 H540", "#d8cdb8", 6)
+    panel.line("M90 252 H540", "#d8cdb8", 6)
     panel.save("gate-panel")
 
     lock = Svg(120, 120, "A padlock: this screen is for grown-ups.")

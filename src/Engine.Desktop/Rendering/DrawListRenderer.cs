@@ -163,7 +163,7 @@ internal sealed class DrawListRenderer : IDisposable
                 if (_video.TryGet(sprite.FilePath!, out var frame)) EmitWhole(q, item.Clip, view, frame, c);
                 return;
             }
-            region = _pictures.Sprite(sprite, NeededPixels(sprite, q));
+            if (!_pictures.Sprite(sprite, NeededPixels(sprite, q), out region)) return;
         }
         else
         {

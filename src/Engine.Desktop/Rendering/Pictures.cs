@@ -44,20 +44,42 @@ internal sealed class Pictures : IDisposable
     public AtlasRegion White { get { Sync(); return _white; } }
     public AtlasRegion Checker { get { Sync(); return _checker; } }
 
-    /// <summary>The sprite rasterized for a drawn size of <paramref name="pixels"/> along its longer side.</summary>
-    public AtlasRegion Sprite(Sprite sprite, float pixels)
+    /// <summary>
+    /// The sprite rasterized for a drawn size of <paramref name="pixels"/> along its longer side; false when it is not
+    /// ready: a frame rasterizes at most <see cref="FrameBudgetMs"/> of new pictures itself and hands the rest to the
+    /// workers, drawing meanwhile a raster of another size if there is one, else nothing, for the frames that takes.
+    /// </summary>
+    public bool Sprite(Sprite sprite, float pixels, out AtlasRegion region)
     {
         Sync();
-        if (sprite.IsPlaceholder) return _checker;
+        region = _checker;
+        if (sprite.IsPlaceholder) return true;
         var want = SizeBuckets.Bucket(pixels);
         var best = Closest(sprite, want);
-        if (best is { } fits && fits.bucket <= 2 * want) return fits.region;
+        if (best is { } fits && fits.bucket <= 2 * want)
+        {
+            region = fits.region;
+            return true;
+        }
+        if (_spentMs >= FrameBudgetMs)
+        {
+            Prepare(sprite, pixels);
+            if ((best ?? Largest(sprite)) is not { } stand) return false;
+            region = stand.region;
+            return true;
+        }
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         // Being prepared on a worker: wait for it rather than rasterize it twice.
         var pixelsRgba = _inFlight.Remove((sprite, want), out var pending) ? pending.Result : Rasterize(sprite, want);
+        _spentMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         LogWorkerErrors();
-        if (pixelsRgba is null) return best?.region ?? _checker;
-        return Install(sprite, want, pixelsRgba) ?? best?.region ?? _checker;
+        region = (pixelsRgba is null ? null : Install(sprite, want, pixelsRgba)) ?? best?.region ?? _checker;
+        return true;
     }
+
+    /// <summary>Milliseconds of rasterizing a frame does itself before it leaves new pictures to the workers.</summary>
+    public const double FrameBudgetMs = 24;
+    double _spentMs;
 
     /// <summary>
     /// Asks for the sprite at that drawn size ahead of its first show; <see cref="TakePrepared"/> puts what the
@@ -73,10 +95,11 @@ internal sealed class Pictures : IDisposable
     /// <summary>Rasters being made on workers at a time: the game's own thread keeps its core.</summary>
     static readonly int MaxInFlight = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
-    /// <summary>Puts the rasters the workers finished into the atlas and starts the next ones asked for.</summary>
+    /// <summary>Starts a frame: puts the rasters the workers finished into the atlas and starts the next ones asked for.</summary>
     public void TakePrepared()
     {
         Sync();
+        _spentMs = 0;
         foreach (var (key, task) in _inFlight)
             if (task.IsCompleted) _finished.Add(key);
         foreach (var key in _finished)
@@ -91,6 +114,16 @@ internal sealed class Pictures : IDisposable
             if (_inFlight.ContainsKey(next) || Fits(next.sprite, next.bucket)) continue;
             _inFlight[next] = Task.Run(() => Rasterize(next.sprite, next.bucket));
         }
+    }
+
+    /// <summary>The sprite's largest raster, if any.</summary>
+    (int bucket, AtlasRegion region)? Largest(Sprite sprite)
+    {
+        if (!_sprites.TryGetValue(sprite, out var rasters) || rasters.Count == 0) return null;
+        var best = 0;
+        for (var i = 1; i < rasters.Count; i++)
+            if (rasters.Buckets[i] > rasters.Buckets[best]) best = i;
+        return (rasters.Buckets[best], rasters.Regions[best]);
     }
 
     /// <summary>Whether a raster made already serves that size (at most twice as large).</summary>

@@ -16,7 +16,11 @@ public sealed class RuntimeOptions
     public int Seed { get; init; }
     public string AssetRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "scenes");
     public IAudioOutput Audio { get; init; } = SilentAudioOutput.Instance;
-    public PlatformServices? Services { get; init; }
+    /// <summary>
+    /// Makes the platform services, given the runtime's packaged resources (its asset store), which ad and
+    /// web services load their pictures and texts from; without it, <see cref="Platform.Services.Offline"/>.
+    /// </summary>
+    public Func<IResources, PlatformServices>? CreateServices { get; init; }
     public Log? Log { get; init; }
 }
 
@@ -61,7 +65,7 @@ public sealed class Runtime
         Ui = new UiSystem(this);
         Assets = new AssetStore(options.AssetRoot, Log);
         Audio = new AudioSystem(this, options.Audio);
-        Services = options.Services ?? Platform.Services.Offline(Assets, Log);
+        Services = options.CreateServices?.Invoke(Assets) ?? Platform.Services.Offline(Assets, Log);
         if (Services.AdNetwork is Ads.OfflineAdNetwork offline) AdOverlay = new Ads.AdOverlay(this, offline);
     }
 

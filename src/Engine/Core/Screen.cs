@@ -25,6 +25,8 @@ public sealed class Screen
     public int Height { get; private set; }
     public ScreenOrientation CurrentOrientation { get; private set; }
     public float Dpi { get; set; } = 96f;
+    /// <summary>The game wants the host to show over the scene how to tilt (a desktop window shows its keys).</summary>
+    public bool TiltHintWanted { get; set; }
 
     /// <summary>Raised when the game asks for an orientation; the host turns its screen.</summary>
     public event Action<ScreenOrientation>? OrientationRequested;
@@ -52,6 +54,16 @@ public sealed class Screen
     internal int PendingHeight => _pendingHeight;
 
     public static bool IsLandscape(ScreenOrientation o) => o is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
+
+    /// <summary>
+    /// A screen's size once turned to <paramref name="o"/>, as a phone turns: to the other kind of orientation
+    /// (portrait, landscape) width and height swap; to the same kind, or to no orientation, it keeps its size.
+    /// </summary>
+    public static (int Width, int Height) TurnedSize(int width, int height, ScreenOrientation o)
+    {
+        if (o is ScreenOrientation.Unknown or ScreenOrientation.AutoRotation) return (width, height);
+        return IsLandscape(o) == (width >= height) || width == height ? (width, height) : (height, width);
+    }
 
     /// <summary>The host reports the screen's new size in pixels; it applies at the next frame.</summary>
     public void ReportSize(int width, int height)

@@ -29,9 +29,8 @@ public sealed class HeadlessHost
     {
         // Against the size already reported: two turns asked for in one frame must not both see the old size.
         var s = Runtime.Screen;
-        var wantLandscape = Screen.IsLandscape(o);
-        var isLandscape = s.PendingWidth >= s.PendingHeight;
-        if (wantLandscape != isLandscape) s.ReportSize(s.PendingHeight, s.PendingWidth);
+        var (w, h) = Screen.TurnedSize(s.PendingWidth, s.PendingHeight, o);
+        s.ReportSize(w, h);
         s.ReportOrientation(o);
     }
 

@@ -18,10 +18,3 @@ public interface IAutoplay
     /// <summary>Why it gave up, when it did: the host ends the run with an error.</summary>
     string? Failure => null;
 }
-
-/// <summary>Where the game puts its autoplay, for the command line's --autoplay and --storyboard.</summary>
-public static class Autoplay
-{
-    /// <summary>Makes the autoplay for a runtime and a seed; the game sets it when it registers its scenes.</summary>
-    public static Func<Runtime, int, IAutoplay>? Factory { get; set; }
-}

@@ -14,7 +14,7 @@ namespace Engine.Hosting;
 /// <summary>
 /// Writes the state of a runtime as JSON: the scene, the clock, the screen, the object tree (names,
 /// active flags, positions, rectangle sizes, sprites, and every public field and property of every
-/// component), the static state of the types registered with <see cref="IncludeStatics"/>, then the
+/// component), the static state of the types the caller names (the game's shared state), then the
 /// log and the audio events. References to objects are written as their paths ("Canvas/Panel/Button");
 /// a component reference adds its type ("Canvas/Panel/Button:Image").
 /// </summary>
@@ -23,31 +23,23 @@ public static class SceneDump
     const int MaxDepth = 4;
     const int MaxItems = 1000;
 
-    static readonly Lock StaticsLock = new();
-    static readonly List<Type> Statics = new();
     static readonly ConcurrentDictionary<Type, MemberInfo[]> MembersByType = new();
 
-    /// <summary>Adds a type whose static fields and properties (shared game state) go into every dump.</summary>
-    public static void IncludeStatics(Type type)
-    {
-        lock (StaticsLock)
-            if (!Statics.Contains(type)) Statics.Add(type);
-    }
-
-    public static void Save(Runtime runtime, string path)
+    /// <summary>Writes the dump to a file; <paramref name="statics"/> are the types whose static fields and properties go in.</summary>
+    public static void Save(Runtime runtime, string path, IReadOnlyList<Type>? statics = null)
     {
         using var stream = File.Create(path);
-        Write(runtime, stream);
+        Write(runtime, stream, statics);
     }
 
-    public static string ToJson(Runtime runtime)
+    public static string ToJson(Runtime runtime, IReadOnlyList<Type>? statics = null)
     {
         using var stream = new MemoryStream();
-        Write(runtime, stream);
+        Write(runtime, stream, statics);
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    public static void Write(Runtime runtime, Stream stream)
+    public static void Write(Runtime runtime, Stream stream, IReadOnlyList<Type>? statics = null)
     {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, SkipValidation = false });
         w.WriteStartObject();
@@ -66,9 +58,7 @@ public static class SceneDump
         w.WriteEndArray();
 
         w.WriteStartObject("statics");
-        Type[] statics;
-        lock (StaticsLock) statics = Statics.ToArray();
-        foreach (var type in statics) WriteStatics(w, type);
+        foreach (var type in statics ?? []) WriteStatics(w, type);
         w.WriteEndObject();
 
         w.WriteStartArray("log");

@@ -19,8 +19,6 @@ public sealed class InputState
     /// <summary>The accelerometer reading of this frame, in g.</summary>
     public Vector3 Acceleration { get; private set; } = new(0f, 0f, -1f);
     public bool GyroEnabled { get; set; }
-    /// <summary>The game wants the host to show how to tilt (a desktop window shows its keys).</summary>
-    public bool TiltHintWanted { get; set; }
     Vector3 _pendingAcceleration = new(0f, 0f, -1f);
 
     /// <summary>Raised for every pointer event queued and every acceleration reported: input recording listens here.</summary>

@@ -86,7 +86,4 @@ public sealed class GameBot : IAutoplay
 
     /// <summary>Whether a food button's inviting animation has been switched on.</summary>
     bool Invites(string button) => _ctx.Find(button)?.GetComponent<Animator>()?.GetBool("animStart") == true;
-
-    /// <summary>Makes the game's bot available to the command line.</summary>
-    public static void Register() => Autoplay.Factory = (runtime, seed) => new GameBot(runtime, seed);
 }

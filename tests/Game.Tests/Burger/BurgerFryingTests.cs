@@ -14,7 +14,7 @@ public class BurgerFryingTests
         return f;
     }
 
-    static Animator PattyAnimator(BurgerStationFixture f) => f.Patty.Transform.GetChild(0).GameObject.GetComponent<Animator>()!;
+    static Animator PattyAnimator(BurgerStationFixture f) => f.Patty.Transform.Find("BurgerPattyAnim")!.GameObject.GetComponent<Animator>()!;
 
     [Fact]
     public void A_drag_started_while_the_frying_panel_rises_is_refused()
@@ -64,7 +64,7 @@ public class BurgerFryingTests
         var landed = f.Runtime.Time.TimeSinceStart;
         Assert.True(PattyAnimator(f).GetBool("animStart"));
         Assert.Equal(1, f.Played("patty-land"));
-        Assert.True(f.Runtime.Input.TiltHintWanted);
+        Assert.True(f.Runtime.Screen.TiltHintWanted);
         Assert.True(f.Runtime.Input.GyroEnabled);
         f.WaitFor(() => f.Station.flipPattyAnimObj.ActiveSelf, "the flip hint");
         Assert.InRange(f.Runtime.Time.TimeSinceStart - landed, 0.95f, 1.1f);
@@ -104,7 +104,7 @@ public class BurgerFryingTests
     public void The_pan_holds_the_patty_at_its_inset_edges(float ax, float ay)
     {
         var f = InPan();
-        var limit = (RectTransform)f.Station.fryingMeatPanel.Transform.GetChild(4);
+        var limit = (RectTransform)f.Station.fryingMeatPanel.Transform.Find("BurgerPanLimit")!;
         var l = limit.LocalPosition;
         f.Host.Tilt(new Vector3(ax, ay, 0f));
         f.Host.RunFor(1.5f);
@@ -177,7 +177,7 @@ public class BurgerFryingTests
         f.WaitFor(() => f.Station.btnDoneMeat.ActiveInHierarchy, "the done button");
         f.Host.Tap(f.Station.btnDoneMeat);
         Assert.False(f.PattyDrag.dropInFryingPan);
-        Assert.False(f.Runtime.Input.TiltHintWanted);
+        Assert.False(f.Runtime.Screen.TiltHintWanted);
         Assert.Equal(1, f.Played("done"));
         var sounds = f.Runtime.Audio.Events.Where(e => !e.Started).Select(e => e.Clip).ToArray();
         Assert.Contains("assets/sounds/sizzle-loop", sounds);

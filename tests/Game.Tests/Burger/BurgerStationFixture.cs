@@ -25,7 +25,7 @@ public sealed class BurgerStationFixture
     public BurgerBunSelectionScroll Strip => Station.burgerBunSelectionPanel.GetComponent<BurgerBunSelectionScroll>()!;
     public BurgerCutPanelHandler Cut => Station.burgerCutPanel.GetComponent<BurgerCutPanelHandler>()!;
     public BurgerKnifeHandler Knife => Station.burgerCutPanel.Transform.Find("BurgerKnifeTouch")!.GameObject.GetComponent<BurgerKnifeHandler>()!;
-    public GameObject Patty => Station.fryingMeatPanel.Transform.GetChild(3).GameObject;
+    public GameObject Patty => Station.fryingMeatPanel.Transform.Find("BurgerPatty")!.GameObject;
     public BurgerPattyDragHandler PattyDrag => Patty.GetComponent<BurgerPattyDragHandler>()!;
     public GameObject Pan => Station.dropFryingHandler;
     public BurgerIngredientSelectHandler Ingredients => Station.selectIngredientPanel.GetComponent<BurgerIngredientSelectHandler>()!;
@@ -79,7 +79,7 @@ public sealed class BurgerStationFixture
     {
         get
         {
-            var limit = (RectTransform)Station.fryingMeatPanel.Transform.GetChild(4);
+            var limit = (RectTransform)Station.fryingMeatPanel.Transform.Find("BurgerPanLimit")!;
             var band = limit.Rect;
             return ScreenPoints.OfWorld(Runtime, limit.TransformPoint(new Vector3(band.Width / 2f, -band.Height / 4f, 0f)));
         }

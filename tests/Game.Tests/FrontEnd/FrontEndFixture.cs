@@ -33,12 +33,13 @@ public static class FrontEndFixture
             ScreenHeight = height,
             Seed = 7,
             Log = log,
-            Services = new PlatformServices
+            AssetRoot = root,
+            CreateServices = assets => new PlatformServices
             {
                 WebOpener = web,
                 PackageManager = new ListPackageManager(Array.Empty<string>(), log),
                 AdNetwork = network,
-                Resources = new AssetStore(root, log),
+                Resources = assets,
             },
         });
         GameScenes.Register(runtime);

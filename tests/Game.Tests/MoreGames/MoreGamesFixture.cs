@@ -26,9 +26,12 @@ public sealed class MoreGamesFixture
             ScreenHeight = height,
             Seed = 3,
             Log = Log,
-            Services = new PlatformServices { WebOpener = Opener, PackageManager = Packages, AdNetwork = Ads, Resources = Resources },
+            CreateServices = shipped =>
+            {
+                Resources.Target = shipped;
+                return new PlatformServices { WebOpener = Opener, PackageManager = Packages, AdNetwork = Ads, Resources = Resources };
+            },
         });
-        Resources.Target = Runtime.Assets;
         GameScenes.Register(Runtime);
         Host = new HeadlessHost(Runtime);
         Runtime.LoadSceneNow(AdsTestSceneDescription.Name);

@@ -26,7 +26,7 @@ public class ScreenShapeTests
             if (Screen.IsLandscape(o)) host.Resize(width, height);
             else host.Resize(portraitWidth, portraitHeight);
         };
-        var bot = Autoplay.Factory!(runtime, 1);
+        var bot = GameScenes.CreateBot(runtime, 1);
         var probe = new ScreenShapeProbe(runtime, shape);
         host.BeforeFrame += bot.BeforeFrame;
         host.AfterFrame += _ => probe.Check(bot.CurrentStage ?? "(before the first stage)");

@@ -17,7 +17,7 @@ public sealed class BurgerDropFryingHandler : Component, IDropHandler
         patty.dropInFryingPan = true;
         patty.changeBackAlpha();
         patty.EnableGyro();
-        patty.Transform.GetChild(0).GameObject.GetComponent<Engine.Animation.Animator>()?.SetBool("animStart", true);
+        patty.Transform.Find("BurgerPattyAnim")?.GameObject.GetComponent<Engine.Animation.Animator>()?.SetBool("animStart", true);
         Invoke(nameof(showBtnLater), 2f);
         GetComponent<AudioSource>()?.Play();
     }

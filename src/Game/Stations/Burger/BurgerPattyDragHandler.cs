@@ -33,7 +33,7 @@ public sealed class BurgerPattyDragHandler : Component, IPointerDownHandler, IBe
         originPos = Transform.LocalPosition;
     }
 
-    Animator pattyAnimator => Transform.GetChild(0).GameObject.GetComponent<Animator>()!;
+    Animator pattyAnimator => Transform.Find("BurgerPattyAnim")!.GameObject.GetComponent<Animator>()!;
 
     bool refusesDrag => dropInFryingPan || burgerStationPanelHandler.moveCookingMeatPanel;
 
@@ -70,7 +70,7 @@ public sealed class BurgerPattyDragHandler : Component, IPointerDownHandler, IBe
     public void EnableGyro()
     {
         if (!Input.GyroEnabled) Input.GyroEnabled = true;
-        Input.TiltHintWanted = true;
+        Screen.TiltHintWanted = true;
         firstTimePatty = true;
         isPattyFlipping = false;
         GetComponent<AudioSource>()!.Clip = flipClip;

@@ -293,7 +293,7 @@ public static class BurgerStationDescription
         // No taller than the panel, so that nothing of it shows while the panel waits below the screen.
         var fryingBg = Ui(t, "BurgerFryingBg", Vector2.Zero, BackgroundSize);
         fryingBg.Picture(art("frying-panel-bg"), preserveAspect: false);
-        // Under the waiting patty, on the background, so that the panel's child order stays as the station reads it.
+        // Under the waiting patty, on the background, so that it draws beneath the pan and the patty.
         var pattyGlow = Glow(fryingBg.Transform, "BurgerPattyGlow", art("drop-glow"), pattyHome + new Vector2(0f, -32f), new Vector2(250f, 78f), a);
         // Narrow enough to stay inside a 4:3 screen (960 units) round the pan's floor.
         var panGlow = Glow(t, "BurgerPanGlow", art("drop-glow"), floor + new Vector2(20f, -20f), new Vector2(560f, 200f), a);

@@ -63,10 +63,10 @@ public sealed class BurgerStationPanelHandler : Component
     public void btnProceedDoneMeat()
     {
         fryingMeatPanel.GetComponent<AudioSource>()?.Stop();
-        fryingMeatPanel.Transform.GetChild(2).GetChild(0).GameObject.GetComponent<AudioSource>()?.Stop();
-        var patty = fryingMeatPanel.Transform.GetChild(3).GameObject.GetComponent<BurgerPattyDragHandler>()!;
+        fryingMeatPanel.Transform.Find("BurgerPan/BurgerPanHiss")?.GameObject.GetComponent<AudioSource>()?.Stop();
+        var patty = fryingMeatPanel.Transform.Find("BurgerPatty")!.GameObject.GetComponent<BurgerPattyDragHandler>()!;
         patty.dropInFryingPan = false;
-        Input.TiltHintWanted = false;
+        Screen.TiltHintWanted = false;
         btnDoneMeat.GetComponent<AudioSource>()?.Play();
         moveSelectIngredientsBurgerPanel = true;
         selectIngredientPanel.GetComponent<BurgerIngredientSelectHandler>()!.moveScrolling();
