@@ -107,7 +107,8 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
             Audio = audio,
             CreateServices = assets => new PlatformServices
             {
-                WebOpener = new SystemWebOpener(_log, launch: !options.Headless),
+                // The bot's taps on a listing or the privacy button never start a browser on the family's desktop.
+                WebOpener = new SystemWebOpener(_log, launch: !options.Headless && !options.UsesAutoplay),
                 PackageManager = new ListPackageManager(options.Installed, _log),
                 AdNetwork = ads,
                 Resources = assets,

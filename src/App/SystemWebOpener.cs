@@ -9,7 +9,7 @@ namespace App;
 /// Opens web addresses in the system's browser. Only addresses that <see cref="WebAddress"/> accepts are
 /// opened, and the address goes to the system's opener as one argument of a started program, never
 /// through a shell, so nothing in it is ever run as a command. Refused addresses are logged as errors.
-/// Without <c>launch</c> (headless runs) the address is checked and logged but nothing is started.
+/// Without <c>launch</c> (headless runs, the bot playing) the address is checked and logged but nothing is started.
 /// </summary>
 public sealed class SystemWebOpener(ILog log, bool launch = true) : IWebOpener
 {
@@ -24,7 +24,7 @@ public sealed class SystemWebOpener(ILog log, bool launch = true) : IWebOpener
         var start = StartInfoFor(address, CurrentPlatform());
         if (!launch)
         {
-            log.Info($"Not opening {address} (no window)");
+            log.Info($"Not opening {address} (headless or the bot playing)");
             return true;
         }
         try

@@ -419,7 +419,7 @@ public sealed class AppTests : IDisposable
         Assert.Equal(new[] { "assets/ads/a-fries", "assets/ads/b-toys" }, ads.Options.Creatives);
         // Headless runs check and log addresses but start no browser.
         Assert.True(rt.Services.WebOpener.OpenUrl("https://example.com/"));
-        Assert.Contains(rt.Log.Lines, l => l.Text == "Not opening https://example.com/ (no window)");
+        Assert.Contains(rt.Log.Lines, l => l.Text == "Not opening https://example.com/ (headless or the bot playing)");
     }
 
     [Fact]
