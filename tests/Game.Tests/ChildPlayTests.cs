@@ -52,7 +52,7 @@ public class ChildPlayTests
         var bot = new GameBot(rt, seed);
         var rnd = new Random(seed);
         var down = new HashSet<int>();
-        for (var frame = 0; frame < 60 * 150 && !bot.IsFinished; frame++)
+        for (var frame = 0; frame < 60 * 330 && !bot.IsFinished; frame++)
         {
             bot.BeforeFrame(rt);
             if (rnd.Next(4) == 0) Poke(rt, rnd, down, pointer: 1);
@@ -61,7 +61,9 @@ public class ChildPlayTests
         Assert.Empty(rt.Log.Lines.Where(l => l.Level == LogLevel.Error && !l.Text.StartsWith("Gave up", StringComparison.Ordinal)).Select(l => l.Text));
         Assert.Null(bot.Failure);
         Assert.True(bot.IsFinished, $"the bot got no further than {bot.CurrentStage}");
-        Assert.Equal(3, GameStaticFunction.currentFoodChoose);
+        // Both meals eaten, the bot went home from the end panel: the menu, and no food being made.
+        Assert.Equal("MainMenu", rt.Scenes.Active.Name);
+        Assert.Equal(0, GameStaticFunction.currentFoodChoose);
     }
 
     static void Poke(Runtime rt, Random rnd, HashSet<int> down, int? pointer = null)

@@ -93,7 +93,7 @@ public static partial class Bites
         for (var i = 0; i < xs.Length; i++)
         {
             var cx = f.X + f.W * (xs[i] + (float)(rng.NextDouble() - 0.5) * 0.05f);
-            var size = f.W * (i == 2 ? 0.05f : 0.028f + 0.018f * (float)rng.NextDouble());
+            var size = f.W * (i == 2 ? 0.065f : 0.04f + 0.022f * (float)rng.NextDouble());
             var cy = f.Y + f.H * 0.82f - size * 0.6f - (i == 5 ? size * 1.4f : 0f);
             var colour = i % 3 == 1 ? inside : crust;
             sb.Append("    ").Append(Blob($"crumb-{i}", cx, cy, size, colour, i % 3 == 1 ? crust : crustShade, rng)).Append('\n');

@@ -35,11 +35,15 @@ public sealed class BotContext
         get => _stage;
         set
         {
+            if (HoldStage) return;
             _stage = value;
             if (value is not null && _stagesReached.Add(value))
                 Runtime.Log.Info($"Autoplay stage: {value}");
         }
     }
+
+    /// <summary>While set, the stage stays as it is: a replayed meal does not repeat the storyboard's pictures.</summary>
+    public bool HoldStage { get; set; }
 
     /// <summary>The bun kind to choose (its index in <see cref="BurgerStationDescription.BunKinds"/>) instead of a seeded one.</summary>
     public int? WantedBun

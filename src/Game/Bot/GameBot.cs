@@ -8,9 +8,9 @@ using Engine.Hosting;
 /// first scene: watches the splash videos, answers the parental gate (wrongly once, for some seeds), visits
 /// our other apps and opens the restaurant on the main menu; then in the game waits for the intro, taps the
 /// food whose button invites a tap, plays each station, watches the food arrive on the tray, and pays at the
-/// register until the meal is back for eating; from the end panel, when the meal gets there, it goes home
-/// once. Started in the game scene, it plays the game only. Its seed chooses among the options (bun,
-/// ingredients, drink, fries, the price...).
+/// register, eats the meal and opens the toy, waits through the ad, plays again for a second meal, and from
+/// its end panel goes home once. Started in the game scene, it plays the game only. Its seed chooses among
+/// the options (bun, ingredients, drink, fries, the price...).
 /// </summary>
 public sealed class GameBot : IAutoplay
 {
@@ -61,13 +61,25 @@ public sealed class GameBot : IAutoplay
 
     IEnumerable PlayGame()
     {
+        yield return PlayMeal(first: true);
+        // Play again: the game scene starts over, and a second meal is played to its end panel.
+        yield return _robot.Tap(_ctx.Find("BtnReplay")!);
+        yield return InputRobot.Frames(2);
+        yield return PlayMeal(first: false);
+        _ctx.HoldStage = false;
+    }
+
+    IEnumerable PlayMeal(bool first)
+    {
         // The intro is on once the food-choice background has begun to come down over the cover.
         yield return _ctx.WaitFor("ChooseFoodBg", 5f);
         yield return InputRobot.Wait(0.6f);
-        _ctx.Stage = "intro";
+        if (first) _ctx.Stage = "intro";
         yield return _ctx.WaitFor("BtnBurger");
         yield return InputRobot.WaitUntil(() => Invites("BtnBurger"), 20f, "the burger button to invite a tap");
-        _ctx.Stage = "food-choice";
+        _ctx.Stage = first ? "food-choice" : "second-meal";
+        // The second meal keeps its stage, so the storyboard does not take the first meal's pictures again.
+        _ctx.HoldStage = !first;
         yield return InputRobot.Wait(0.5f);
         yield return _robot.Tap(_ctx.Find("BtnBurger")!);
         yield return BurgerStationBot.Play(_ctx);
@@ -82,6 +94,7 @@ public sealed class GameBot : IAutoplay
         yield return _robot.Tap(_ctx.Find("BtnFries")!);
         yield return FriesStationBot.Play(_ctx);
         yield return CashierStationBot.Play(_ctx);
+        yield return EatingBot.Play(_ctx);
     }
 
     /// <summary>Whether a food button's inviting animation has been switched on.</summary>

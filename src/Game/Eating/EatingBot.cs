@@ -29,6 +29,7 @@ public static class EatingBot
         {
             yield return robot.Tap(burger);
             yield return InputRobot.Wait(0.35f + 0.2f * (float)ctx.Choice.NextDouble());
+            if (bite == 2) ctx.Stage = "burger-bites";
         }
         yield return InputRobot.WaitUntil(() => eating.isBurgerFinished, 2f, "the burger to be eaten");
         yield return InputRobot.Wait(0.3f);
@@ -68,6 +69,7 @@ public static class EatingBot
         {
             yield return robot.Tap(fries);
             yield return InputRobot.Wait(0.35f + 0.2f * (float)ctx.Choice.NextDouble());
+            if (bite == 2) ctx.Stage = "fries-bites";
         }
         yield return InputRobot.WaitUntil(() => eating.isFriesFinished, 2f, "the fries to be eaten");
         yield return InputRobot.Wait(0.3f);
@@ -96,7 +98,8 @@ public static class EatingBot
     {
         yield return ctx.Robot.Tap(box);
         yield return InputRobot.WaitUntil(() => eating.isToyOpen, 2f, "the toy to be revealed");
-        yield return InputRobot.Wait(0.9f);
+        // Before the end of the meal comes, a second after the last goal.
+        yield return InputRobot.Wait(0.45f);
         ctx.Stage = "toy-open";
     }
 

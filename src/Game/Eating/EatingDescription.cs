@@ -104,12 +104,16 @@ public static class EatingDescription
     public static GameObject ToyBox(Transform tray, Runtime runtime, ToysController toys)
     {
         var a = runtime.Assets;
-        var box = Image(tray, "ToyBox", a.Sprite("assets/game/toy-box"), new Vector2(262f, 0f), new Vector2(150f, 150f), hits: true);
+        var box = Image(tray, "ToyBox", a.Sprite("assets/game/toy-box"), new Vector2(262f, 0f), new Vector2(130f, 130f), hits: true);
+        // Its point sits low in the box: enlarged about it in the middle of the tray at the reveal, the box
+        // and the toy rise clear of the foods below.
+        box.Rect().Pivot = new Vector2(0.5f, 0.12f);
         box.Sound(a.Clip("assets/sounds/toy-box-fall"), playOnAwake: true);
         var button = box.AddComponent<Engine.UI.Button>();
         // The box keeps its size on a press: the reveal sets its scale itself.
         button.PressScale = 1f;
         button.OnClick(toys.onClickToys);
+        box.AddComponent<ToyBoxInvite>().toys = toys;
         var b = box.Transform;
 
         var burst = Ui(b, "ToyParticles", new Vector2(0f, 10f), new Vector2(10f, 10f));
@@ -127,7 +131,7 @@ public static class EatingDescription
         burst.SetActive(false);
         toys.particle = burst;
 
-        var toy = Ui(b, "ToyInside", new Vector2(0f, 6f), new Vector2(140f, 140f));
+        var toy = Ui(b, "ToyInside", new Vector2(0f, 6f), new Vector2(128f, 128f));
         var image = toy.Picture(a.Sprite("assets/eating/toy-robot"));
         image.Enabled = false;
         var canvas = toy.AddComponent<Canvas>();

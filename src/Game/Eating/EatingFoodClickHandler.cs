@@ -45,6 +45,7 @@ public sealed class EatingFoodClickHandler : Component, IPointerClickHandler, IP
         else if (foodType == "fries") SetSprite(Transform.GetChild(1).GameObject, Stage(eating.listOfFries, eating.numFries, static f => f.listFriesSprite));
         else return;
         GetComponent<AudioSource>()?.Play();
+        Chomp();
         count++;
         if (count != LastStage + 1) return;
         if (foodType == "burger") eating.isBurgerFinished = true;
@@ -64,6 +65,33 @@ public sealed class EatingFoodClickHandler : Component, IPointerClickHandler, IP
             if (!int.TryParse(ingredients[k - 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)) continue;
             SetSprite(Transform.GetChild(k).GameObject, Stage(eating.listOfIngredientsBurger, index, static i => i.listBurgerIngredientsSprites));
         }
+    }
+
+    // ---- the food's little squash at each bite ----
+
+    Vector3 restScale;
+    Engine.Timing.Coroutine? chomp;
+
+    void Chomp()
+    {
+        if (chomp is not null) StopCoroutine(chomp);
+        else restScale = Transform.LocalScale;
+        chomp = StartCoroutine(Squash());
+    }
+
+    System.Collections.IEnumerator Squash()
+    {
+        const float seconds = 0.24f;
+        for (var t = 0f; t < seconds; t += Time.DeltaTime)
+        {
+            var k = t / seconds;
+            // Squashed at the bite, a little stretched on the way back, then at rest.
+            var squash = MathF.Sin(k * MathF.PI * 2f) * (1f - k) * 0.08f;
+            Transform.LocalScale = new Vector3(restScale.X * (1f + squash), restScale.Y * (1f - squash), restScale.Z);
+            yield return null;
+        }
+        Transform.LocalScale = restScale;
+        chomp = null;
     }
 
     /// <summary>The picture at the current stage of one entry of a table, or null when the table has none.</summary>

@@ -33,7 +33,8 @@ public static class GameSceneDescription
         var game = director.AddComponent<GameController>();
         var eating = director.AddComponent<EatingSceneController>();
         var toys = director.AddComponent<ToysController>();
-        director.Sound(a.Clip("assets/sounds/done"));
+        // The eating controller plays it when the drink is empty.
+        director.Sound(a.Clip("assets/sounds/drink-empty"));
         game.eatingSceneController = eating;
         toys.gameController = game;
         toys.toysComeDown = a.Clip("assets/sounds/toy-box-fall");

@@ -20,7 +20,8 @@ public class CashierGameBotTests
         host.BeforeFrame += bot.BeforeFrame;
         var game = host.Director();
 
-        var done = host.RunUntil(() => bot.IsFinished || bot.Failure is not null, 400f);
+        // The bot goes on to eat the meal; the register's part ends as the tray is back for eating.
+        var done = host.RunUntil(() => bot.CurrentStage == "eating-begins" || bot.Failure is not null, 400f);
 
         Assert.True(bot.Failure is null, bot.Failure);
         Assert.True(done, $"the bot got no further than {bot.CurrentStage}");

@@ -15,8 +15,9 @@ public class BiteTests
         Assert.Equal(ingredients, recipe.Count);
         var before = f.BurgerPictures();
 
-        // Before the tray is back for eating a tap neither draws nor sounds nor counts.
-        f.Tap(f.Burger);
+        // While the tray comes back up for eating a tap neither draws nor sounds nor counts.
+        f.PayUntilTrayRises();
+        f.TapByHand(f.Burger.Transform.GetChild(0).GameObject);
         Assert.Equal(before, f.BurgerPictures());
         Assert.Equal(0, f.Played("bite"));
         f.Pay();

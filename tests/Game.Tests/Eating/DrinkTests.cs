@@ -11,7 +11,7 @@ public class DrinkTests
     public void Holding_sips_short_presses_add_up_and_the_drink_empties_once()
     {
         var f = new EatingFixture().Pay();
-        var done = f.Played("done");
+        var done = f.Played("drink-empty");
         var full = Liquid(f).SizeDelta;
         var start = Liquid(f).LocalPosition;
         var surfaceStart = Surface(f).LocalPosition;
@@ -40,7 +40,7 @@ public class DrinkTests
         Assert.True(f.Eating.isDrinkFinished);
         Assert.True(Liquid(f).LocalPosition.Y < f.Eating.drinkStopTarget!.Transform.LocalPosition.Y);
         Assert.True(Liquid(f).LocalPosition.Y + Liquid(f).SizeDelta.Y / 2f < start.Y - full.Y / 2f + 12f, "the level is down at the bottom");
-        Assert.Equal(done + 1, f.Played("done"));
+        Assert.Equal(done + 1, f.Played("drink-empty"));
 
         // An empty drink still moves its lid, but a new press is silent and the level stays.
         var empty = Liquid(f).LocalPosition;
@@ -53,7 +53,7 @@ public class DrinkTests
         f.Host.Robot.Release(Engine.Hosting.ScreenPoints.CenterOf(f.Drink));
         f.Host.Frames(1);
         Assert.Equal("assets/drink/cup-lid", f.Lid);
-        Assert.Equal(done + 1, f.Played("done"));
+        Assert.Equal(done + 1, f.Played("drink-empty"));
     }
 
     [Fact]

@@ -5,10 +5,10 @@ using Engine.Hosting;
 using Engine.UI;
 
 /// <summary>
-/// The game scene brought to its eating phase: the burger is built at the burger station through real input
-/// (with the bun kind and number of ingredients asked for), the drink, the fries and the payment are handed
-/// over to the director the way their stations hand them over, and the director's own delivery cycle,
-/// toy box, cash-register slide and eating variant run as in a game.
+/// The game scene brought to its eating phase through real input: the stations' bots build the burger (with
+/// the bun kind and number of ingredients asked for), fill the drink, fry the fries (of the shape asked for)
+/// and pay, and the director's own delivery cycle, toy box, cash-register slide and eating variant run as
+/// in a game.
 /// </summary>
 public sealed class EatingFixture
 {
@@ -19,36 +19,63 @@ public sealed class EatingFixture
         ToCashRegister(bun, ingredients, fries);
     }
 
-    /// <summary>Plays the game scene now loaded up to the tray standing at the cash register.</summary>
+    /// <summary>Plays the game scene now loaded, through its stations' bots, up to the tray standing at the cash register.</summary>
     public void ToCashRegister(int bun = 0, int ingredients = 1, int fries = 0)
     {
         Host.RunIntro();
-        Host.Tap("BtnBurger");
-        var ctx = new BotContext(Runtime, Host.Robot, 3) { WantedBun = bun, WantedIngredientCount = ingredients };
-        Assert.True(Host.Play(BurgerStationBot.Play(ctx), 240f), "the burger station did not finish: " + Host.Robot.Failure);
-        WaitFor(() => GameStaticFunction.currentFoodChoose == 1, "the burger on the tray");
-
-        // The drink station's hand-over: the liquid's colour, then the delivery.
-        Game.finishedFoodsObj[1].Transform.Find("water_drink")!.GameObject.GetComponent<Image>()!.Sprite = Runtime.Assets.Sprite("assets/drink/liquid-orange");
-        Game.loadingFoodGoesDown = true;
-        WaitFor(() => GameStaticFunction.currentFoodChoose == 2, "the drink on the tray");
-
-        // The fries station's hand-over: the chosen shape's full box and its index.
-        Game.finishedFoodsObj[2].Transform.Find("fries_img")!.GameObject.GetComponent<Image>()!.Sprite =
-            Runtime.Assets.Sprite($"assets/eating/fries-{EatingDescription.FriesShapes[fries]}-0");
-        Eating.numFries = fries;
-        Game.loadingFoodGoesDown = true;
-        WaitFor(() => GameStaticFunction.currentFoodChoose == 3, "the fries on the tray");
-        WaitFor(() => !Game.moveToysDown && !Game.moveTrayLeft && Game.tray.Transform.LocalPosition.X == -500f, "the tray at the cash register");
+        Ctx = new BotContext(Runtime, Host.Robot, 3) { WantedBun = bun, WantedIngredientCount = ingredients, WantedDrink = 2, WantedFries = fries };
+        Assert.True(Host.Play(Meal(Ctx), 400f), "the meal did not reach the cash register: " + Host.Robot.Failure);
+        WaitFor(() => GameStaticFunction.currentFoodChoose == 3 && !Game.moveToysDown && !Game.moveTrayLeft && Game.tray.Transform.LocalPosition.X == -500f,
+            "the tray at the cash register");
     }
 
-    /// <summary>What the cash register does once paid; then waits until the foods can be eaten.</summary>
+    System.Collections.IEnumerable Meal(BotContext ctx)
+    {
+        yield return Host.Robot.Tap(Host.Find("BtnBurger"));
+        yield return BurgerStationBot.Play(ctx);
+        yield return InputRobot.WaitUntil(() => GameStaticFunction.currentFoodChoose == 1 && Game.foodAnimator[1].GetBool("animStart"), 30f, "the burger on the tray");
+        yield return Host.Robot.Tap(Host.Find("BtnDrink"));
+        yield return DrinkStationBot.Play(ctx);
+        yield return InputRobot.WaitUntil(() => GameStaticFunction.currentFoodChoose == 2 && Game.foodAnimator[2].GetBool("animStart"), 30f, "the drink on the tray");
+        yield return Host.Robot.Tap(Host.Find("BtnFries"));
+        yield return FriesStationBot.Play(ctx);
+    }
+
+    BotContext Ctx { get; set; } = null!;
+    bool paying;
+
+    /// <summary>Pays at the cash register through its bot; then waits until the foods can be eaten.</summary>
     public EatingFixture Pay()
     {
-        Game.changeEatingScene = true;
-        Game.loadingFoodGoesDown = true;
-        WaitFor(() => Eating.canStartClick, "the eating phase");
+        if (!paying) PayUntilTrayRises();
+        paying = false;
+        WaitFor(() => Eating.canStartClick && Host.Robot.IsIdle, "the eating phase");
+        Assert.Null(Host.Robot.Failure);
         return this;
+    }
+
+    /// <summary>
+    /// Pays, and stops while the tray comes back up for eating: the foods and the toy box are on the screen
+    /// but cannot be eaten or opened yet. The cashier's bot goes on waiting for the eating phase.
+    /// </summary>
+    public void PayUntilTrayRises()
+    {
+        paying = true;
+        Host.Robot.Run(CashierStationBot.Play(Ctx));
+        WaitFor(() => Game.moveTrayUp2 && Game.tray.Transform.LocalPosition.Y > -150f, "the tray rising for eating", 120f);
+        Assert.Null(Host.Robot.Failure);
+        Assert.False(Eating.canStartClick);
+        Assert.False(Game.canOpenToys);
+    }
+
+    /// <summary>A tap by hand, alongside a bot script that is waiting: press and release one frame apart.</summary>
+    public void TapByHand(GameObject go)
+    {
+        var p = ScreenPoints.CenterOf(go);
+        Host.Robot.Press(p);
+        Host.Frame();
+        Host.Robot.Release(p);
+        Host.Frame();
     }
 
     public HeadlessHost Host { get; }

@@ -10,11 +10,16 @@ public class ToyTests
     {
         var f = new EatingFixture();
         var place = f.ToyBox.Transform.LocalPosition;
-        f.Tap(f.ToyBox);
-        f.Host.RunFor(0.5f);
+        f.PayUntilTrayRises();
+        f.TapByHand(f.ToyBox);
         Assert.False(f.Eating.isToyOpen);
+        Assert.False(f.Toys.clickToyOnceAtTime);
         Assert.Equal(place, f.ToyBox.Transform.LocalPosition);
         Assert.Equal(0, f.Played("toy-reveal"));
+        // Once the eating phase has begun the same tap reveals the toy.
+        f.Pay();
+        f.Tap(f.ToyBox);
+        Assert.True(f.Eating.isToyOpen);
     }
 
     [Fact]

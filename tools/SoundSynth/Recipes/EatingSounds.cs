@@ -8,6 +8,7 @@ internal static class EatingSounds
     public static IEnumerable<SoundRecipe> All() =>
     [
         new("crunch", SoundKind.OneShot, Crunch),
+        new("drink-empty", SoundKind.OneShot, DrinkEmpty),
         new("toy-robot", SoundKind.OneShot, Robot),
         new("toy-rocket", SoundKind.OneShot, Rocket),
         new("toy-duck", SoundKind.OneShot, Duck),
@@ -28,6 +29,20 @@ internal static class EatingSounds
         Crackle(rng, sound, 0.07, 0.15, 140, 2200, 5200, 0.002, 0.005, wrap: false, gain: 0.45);
         Buffers.MixInto(sound, Thud(rng, 210, 120, 0.09, knock: 0.25), 0, 0.3);
         return Buffers.Filter(sound, Biquad.LowPass(6500, 0.7));
+    }
+
+    /// <summary>The last of the drink up the straw: a bubbly gurgle that rises, then a happy little "ah" chime.</summary>
+    private static double[] DrinkEmpty()
+    {
+        const double length = 0.9;
+        var rng = new Noise(814);
+        var sound = Dsp.Silence(length);
+        Bubbles(rng, sound, 40, 300, 900, 0.02, 0.05, wrap: false, gain: 0.9, density: t => t < 0.5 ? 1 : 0);
+        var air = Envelope.Apply(FilteredNoise(rng, 0.5, Biquad.BandPass(1400, 1.2)), Envelope.Hump(0, 0.35, 0.5));
+        Buffers.MixInto(sound, air, 0, 0.25);
+        Buffers.MixInto(sound, Bell(Note("G5"), 0.35, 0.18), 0.52, 0.35);
+        Buffers.MixInto(sound, Bell(Note("C6"), 0.3, 0.16), 0.6, 0.3);
+        return InRoom(sound, 0.15);
     }
 
     /// <summary>Beep-boop: two soft square blips, up then down.</summary>
