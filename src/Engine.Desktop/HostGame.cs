@@ -329,6 +329,7 @@ internal sealed class HostGame : Game
         _turn = null;
         var pp = GraphicsDevice.PresentationParameters;
         var (w, h) = Screen.TurnedSize(pp.BackBufferWidth, pp.BackBufferHeight, o);
+        if ((w, h) != (pp.BackBufferWidth, pp.BackBufferHeight)) (w, h) = FitOnDisplays(w, h, SdlNative.Displays());
         if ((w != pp.BackBufferWidth || h != pp.BackBufferHeight) && !_graphics.IsFullScreen)
         {
             _graphics.PreferredBackBufferWidth = w;
@@ -337,6 +338,22 @@ internal sealed class HostGame : Game
             _windowed = (w, h);
         }
         _runtime.Screen.ReportOrientation(o);
+    }
+
+    /// <summary>
+    /// A turned window keeps its proportions but is made small enough for the largest display to show it
+    /// whole, with room for its frame: a landscape window turned to portrait would otherwise be taller
+    /// than most screens.
+    /// </summary>
+    /// <summary>Room left on a display for a window's frame and the desktop's bars, in pixels.</summary>
+    internal static readonly (int w, int h) FrameRoom = (32, 64);
+
+    internal static (int w, int h) FitOnDisplays(int width, int height, IReadOnlyList<SdlNative.Rect> displays)
+    {
+        if (displays.Count == 0) return (width, height);
+        var room = Math.Min((displays.Max(d => d.W) - FrameRoom.w) / (double)width, (displays.Max(d => d.H) - FrameRoom.h) / (double)height);
+        if (room >= 1) return (width, height);
+        return (Math.Max(1, (int)Math.Round(width * room)), Math.Max(1, (int)Math.Round(height * room)));
     }
 
     /// <summary>
