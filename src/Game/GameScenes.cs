@@ -27,7 +27,10 @@ public static class GameScenes
     /// <summary>The game's bot, for a runtime and a seed.</summary>
     public static Engine.Hosting.IAutoplay CreateBot(Runtime runtime, int seed) => new GameBot(runtime, seed);
 
-    static void ResetSharedState()
+    /// <summary>The game's bot taking over from wherever the game is now.</summary>
+    public static Engine.Hosting.IAutoplay CreateTakeOverBot(Runtime runtime, int seed) => GameBot.TakeOver(runtime, seed);
+
+    internal static void ResetSharedState()
     {
         GameStaticFunction.resetForNewRun();
         OrientationTransitionController.ScreenOrientation = null;

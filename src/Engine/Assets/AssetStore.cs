@@ -101,7 +101,12 @@ public sealed class AssetStore : IResources
         if (_clips.TryGetValue(path, out var cached)) return cached;
         var file = FileOf(path, ".wav");
         AudioClip clip;
-        try { clip = FileDataCache.Get("wav", file, f => WavReader.Read(path, File.ReadAllBytes(f))); }
+        try
+        {
+            clip = FileDataCache.Get("wav", file, f => WavReader.Read(path, File.ReadAllBytes(f)));
+            // A cut-off sound still plays what is there; the log says so once.
+            if (Truncation(file) is { } why) Fail(file, why + "; playing what is there");
+        }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             Fail(file, e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : e.Message);
@@ -119,6 +124,12 @@ public sealed class AssetStore : IResources
             if (File.Exists(file)) return File.ReadAllText(file);
         }
         return null;
+    }
+
+    static string? Truncation(string file)
+    {
+        try { WavReader.Read(file, File.ReadAllBytes(file), strict: true); return null; }
+        catch (InvalidDataException e) { return e.Message; }
     }
 
     void Fail(string file, string reason)
@@ -152,6 +163,8 @@ public sealed class AssetStore : IResources
                 }
             }
             if (w is not > 0 || h is not > 0) throw new InvalidDataException("the SVG has no size (width/height or viewBox)");
+            // Read to the end, so that a truncated or broken file is found here, headless too, not in a child's window.
+            while (reader.Read()) { }
             return (w.Value, h.Value);
         }
         throw new InvalidDataException("no <svg> element");

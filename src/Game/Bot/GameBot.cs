@@ -12,7 +12,7 @@ using Engine.Hosting;
 /// its end panel goes home once. Started in the game scene, it plays the game only. Its seed chooses among
 /// the options (bun, ingredients, drink, fries, the price...).
 /// </summary>
-public sealed class GameBot : IAutoplay
+public sealed partial class GameBot : IAutoplay
 {
     readonly BotContext _ctx;
     readonly InputRobot _robot;

@@ -13,6 +13,8 @@ public sealed partial class GameController
 
     static int c => GameStaticFunction.currentFoodChoose;
 
+    float LoadingScaleY => loadingFinishedFood.Transform.Parent?.LossyScale.Y is > 0f and var s ? s : 1f;
+
     void LoadingPanelDown()
     {
         MoveY(loadingFinishedFood, -100f * Y * Time.DeltaTime);
@@ -69,7 +71,10 @@ public sealed partial class GameController
     void FinishedFoodDown()
     {
         var food = finishedFoodsObj[c];
-        MoveY(food, -80f * Y * Time.DeltaTime);
+        // 80 x Y is a speed on the screen, as the loading panel's 100 x Y is: the tray's foods sit in a
+        // scaled area, so their local step is made larger by that scale.
+        var scale = food.Transform.Parent?.LossyScale.Y is > 0f and var s ? s / LoadingScaleY : 1f;
+        MoveY(food, -80f * Y * Time.DeltaTime / scale);
         if (food.Transform.Position.Y > foodsOnTray[c].Transform.Position.Y) return;
         GameStaticFunction.currentFoodChoose++;
         finishedFoodBoolComingDown = false;

@@ -17,7 +17,7 @@ public static class SplashBot
         if (ctx.Runtime.Scenes.Active.Name == SplashDescription.BrandScene)
         {
             yield return ctx.WaitFor("VideoRenderTexture", 5f);
-            yield return InputRobot.WaitUntil(() => PlayedFor(ctx) >= 4.8, 6f, "the brand video to play");
+            yield return InputRobot.WaitUntil(() => PlayedFor(ctx) >= 4.8 || ctx.Runtime.Scenes.Active.Name != SplashDescription.BrandScene, 6f, "the brand video to play");
             ctx.Stage = "splash-brand";
         }
         yield return InputRobot.WaitUntil(() => ctx.Runtime.Scenes.Active.Name == ParentalGateDescription.Name, 10f, "the parental gate");

@@ -19,21 +19,43 @@ public static class BurgerStationBot
     /// <summary>Gives up with a reason (the wait can never end) when what the station shows is not there.</summary>
     static IEnumerable Missing(string what) => InputRobot.WaitUntil(() => false, 0f, what);
 
+    /// <summary>
+    /// Plays the station from wherever it is: each step (the bun, the cut, the patty, the ingredients) is
+    /// played only when the scene shows it is not done yet, so the bot can take over mid-way.
+    /// </summary>
     public static IEnumerable Play(BotContext ctx)
+    {
+        yield return ctx.WaitFor("BurgerStationPanel");
+        var station = ctx.Find("BurgerStationPanel")!.GetComponent<BurgerStationPanelHandler>()!;
+        if (!station.doneChooseBun) yield return ChooseBun(ctx, station);
+        var knife = station.burgerCutPanel.GetComponentInChildren<BurgerKnifeHandler>(includeInactive: true);
+        if (knife is null) { yield return Missing("the knife's touch area BurgerKnifeTouch"); yield break; }
+        if (knife.countSwipe < 3) yield return Cut(ctx, station, knife);
+        var select = station.selectIngredientPanel.GetComponent<BurgerIngredientSelectHandler>()!;
+        if (!station.selectIngredientPanel.ActiveInHierarchy && !select.haltAllAction) yield return FryAndFlip(ctx, station);
+        if (!select.haltAllAction) yield return Stack(ctx, station, select);
+
+        ctx.Stage = "burger-done";
+        yield return InputRobot.WaitUntil(() => !station.moveTopBun, 30f, "the top bun to close the burger");
+        ctx.Stage = "burger-leaving";
+        var game = station.gameController;
+        yield return InputRobot.WaitUntil(() => game.loadingFoodGoesDown || GameStaticFunction.currentFoodChoose > 0
+            || !station.GameObject.ActiveInHierarchy || game.loadingFinishedFood.Transform.LocalPosition.Y < GameStaticFunction.currentScreenHeight - 1f,
+            60f, "the burger to leave the station");
+    }
+
+    static IEnumerable ChooseBun(BotContext ctx, BurgerStationPanelHandler station)
     {
         var robot = ctx.Robot;
         var runtime = ctx.Runtime;
-        var level = new Vector3(0f, 0f, Level);
-
-        yield return ctx.WaitFor("BurgerBunSelectionPanel");
-        var scroll = ctx.Find("BurgerBunSelectionPanel")!.GetComponent<BurgerBunSelectionScroll>()!;
-        var station = scroll.burgerStationPanelHandler;
-        yield return ctx.WaitUntilStill(ctx.Find("BurgerStationPanel")!);
-        yield return InputRobot.WaitUntil(() => station.bunSelectFinishedScroll, 30f, "the bun strip to scroll in");
+        var scroll = station.burgerBunSelectionPanel.GetComponent<BurgerBunSelectionScroll>()!;
+        yield return ctx.WaitUntilStill(station.GameObject);
+        yield return InputRobot.WaitUntil(() => station.bunSelectFinishedScroll || station.doneChooseBun, 30f, "the bun strip to scroll in");
         ctx.Stage = "burger-station";
         yield return InputRobot.Wait(0.3f);
 
-        var strip = ctx.Find("BurgerBunStrip")!;
+        var strip = ctx.Find("BurgerBunStrip");
+        if (strip is null) { yield return Missing("the bun strip BurgerBunStrip"); yield break; }
         if (ctx.WantedBun is { } kind)
         {
             yield return ChooseBun(ctx, scroll, strip, kind);
@@ -45,7 +67,7 @@ public static class BurgerStationBot
             yield return robot.DragAt(stripCentre, () => stripCentre - new Vector2(push, 0f), 0.4f);
             yield return InputRobot.Wait(1.5f);
             ctx.Stage = "burger-bun";
-            for (var attempt = 0; attempt < 5 && !station.doneChooseBun; attempt++)
+            for (var attempt = 0; attempt < 8 && !station.doneChooseBun; attempt++)
             {
                 var buns = VisibleBuns(scroll, runtime);
                 if (buns.Count == 0) { yield return InputRobot.Wait(0.5f); continue; }
@@ -54,23 +76,36 @@ public static class BurgerStationBot
             }
         }
         yield return InputRobot.WaitUntil(() => station.doneChooseBun, 2f, "a bun to be chosen");
+    }
 
+    /// <summary>Swipes the knife until the bun has had its three cuts (some may have been made before).</summary>
+    static IEnumerable Cut(BotContext ctx, BurgerStationPanelHandler station, BurgerKnifeHandler knife)
+    {
+        var runtime = ctx.Runtime;
         yield return ctx.WaitFor("BurgerCutPanel", 10f);
-        var touch = ctx.Find("BurgerCutPanel")?.Transform.Find("BurgerKnifeTouch")?.GameObject;
-        if (touch is null) { yield return Missing("the knife's touch area BurgerKnifeTouch"); yield break; }
-        for (var swipe = 0; swipe < 3; swipe++)
+        var touch = knife.GameObject;
+        for (var swipe = 0; knife.countSwipe < 3 && swipe < 10; swipe++)
         {
-            yield return ctx.WaitFor("BurgerSwipeHint", 30f);
+            yield return InputRobot.WaitUntil(() => ctx.Find("BurgerSwipeHint") is not null || knife.countSwipe >= 3, 30f, "an active object named 'BurgerSwipeHint'");
+            if (knife.countSwipe >= 3) break;
             ctx.Stage = "burger-cut";
             var c = ScreenPoints.CenterOf(touch);
             var reach = runtime.Screen.Width * 0.15f;
             var from = c + new Vector2(reach, (float)(ctx.Choice.NextDouble() - 0.5) * 60f);
-            yield return robot.DragAt(from, () => from - new Vector2(2f * reach, 20f), 0.35f);
+            yield return ctx.Robot.DragAt(from, () => from - new Vector2(2f * reach, 20f), 0.35f);
             yield return InputRobot.WaitUntil(() => ctx.Find("BurgerSwipeHint") is null, 2f, "the knife stroke to start");
         }
+    }
+
+    /// <summary>The patty into the pan (unless it is there), a flip while the hint asks for one, then done.</summary>
+    static IEnumerable FryAndFlip(BotContext ctx, BurgerStationPanelHandler station)
+    {
+        var robot = ctx.Robot;
+        var runtime = ctx.Runtime;
+        var level = new Vector3(0f, 0f, Level);
+        // After the third cut the knife finishes its stroke, then the panel rises: the patty waits for it.
         yield return InputRobot.WaitUntil(() => station.fryingMeatPanel.Transform.LocalPosition.Y == 0f && !station.moveCookingMeatPanel,
             60f, "the frying panel to rise into view");
-
         ctx.Stage = "burger-fry";
         yield return ctx.WaitFor("BurgerPatty", 10f);
         yield return ctx.WaitFor("BurgerPanLimit", 10f);
@@ -87,32 +122,47 @@ public static class BurgerStationBot
             yield return robot.DragAt(ScreenPoints.CenterOf(patty), () => panMiddle, 0.7f);
             yield return InputRobot.Wait(0.3f);
         }
-        // Tilting mostly sideways slides the patty about without flipping it (its forward reading never
-        // changes by half a g).
-        yield return robot.Tilt(new Vector3(0.5f, 0.15f, -0.85f), 0.6f);
-        yield return robot.Tilt(new Vector3(-0.5f, -0.15f, -0.85f), 0.6f);
+        if (ctx.Find("BurgerBtnDone") is null)
+        {
+            // Tilting mostly sideways slides the patty about without flipping it (its forward reading never
+            // changes by half a g).
+            yield return robot.Tilt(new Vector3(0.5f, 0.15f, -0.85f), 0.6f);
+            yield return robot.Tilt(new Vector3(-0.5f, -0.15f, -0.85f), 0.6f);
+        }
         // The flip hint shows a second after the landing; then a flick forward flips the patty, and
         // levelling slowly afterwards does not flip it back.
-        yield return ctx.WaitFor("BurgerFlipHint", 5f);
-        ctx.Stage = "burger-flip";
-        robot.SetTilt(new Vector3(0f, 0.9f, -0.45f));
-        yield return InputRobot.Wait(0.35f);
-        for (var step = 1; step <= 8; step++)
+        yield return InputRobot.WaitUntil(() => ctx.Find("BurgerFlipHint") is not null || ctx.Find("BurgerBtnDone") is not null, 5f,
+            "an active object named 'BurgerFlipHint'");
+        if (ctx.Find("BurgerFlipHint") is not null)
         {
-            robot.SetTilt(Vector3.Lerp(new Vector3(0f, 0.9f, -0.45f), level, step / 8f));
-            yield return InputRobot.Wait(0.12f);
+            ctx.Stage = "burger-flip";
+            robot.SetTilt(new Vector3(0f, 0.9f, -0.45f));
+            yield return InputRobot.Wait(0.35f);
+            for (var step = 1; step <= 8; step++)
+            {
+                robot.SetTilt(Vector3.Lerp(new Vector3(0f, 0.9f, -0.45f), level, step / 8f));
+                yield return InputRobot.Wait(0.12f);
+            }
         }
         robot.SetTilt(level);
         yield return ctx.WaitFor("BurgerBtnDone", 10f);
         yield return InputRobot.Wait(0.4f);
-        yield return robot.Tap(ctx.Find("BurgerBtnDone")!);
+        for (var attempt = 0; attempt < 3 && ctx.Find("BurgerBtnDone") is { } done; attempt++)
+        {
+            yield return robot.Tap(done);
+            yield return InputRobot.Wait(0.3f);
+        }
+    }
 
-        var select = station.selectIngredientPanel.GetComponent<BurgerIngredientSelectHandler>()!;
+    /// <summary>Stacks ingredients up to a seeded number (counting those already on), then proceeds.</summary>
+    static IEnumerable Stack(BotContext ctx, BurgerStationPanelHandler station, BurgerIngredientSelectHandler select)
+    {
+        var robot = ctx.Robot;
+        var runtime = ctx.Runtime;
         yield return InputRobot.WaitUntil(() => station.selectIngredientPanel.ActiveInHierarchy && !station.moveBottomBun
             && !station.moveSelectIngredientsBurgerPanel && !select.moveScrollBotToUp, 60f, "the ingredient strip to settle");
         ctx.Stage = "burger-ingredients";
-        var before = station.gameController.finishedFoodsObj[0];
-        var wanted = ctx.WantedIngredientCount ?? ctx.Choice.Next(1, BotContext.MaxIngredients + 1);
+        var wanted = Math.Max(ctx.WantedIngredientCount ?? ctx.Choice.Next(1, BotContext.MaxIngredients + 1), station.selectedListIngredients.Count);
         for (var tries = 0; station.selectedListIngredients.Count < wanted && !select.haltAllAction && tries < 3 * wanted + 10; tries++)
         {
             if (ctx.Choice.NextDouble() < 0.3)
@@ -133,18 +183,13 @@ public static class BurgerStationBot
             yield return robot.DragAt(ScreenPoints.CenterOf(box), () => ScreenPoints.CenterOf(bottom) + new Vector2(0f, 40f), 0.5f, holdSeconds: 1.15f);
             yield return InputRobot.Wait(0.2f);
         }
-        yield return InputRobot.WaitUntil(() => station.selectedListIngredients.Count == wanted, 0.5f, $"{wanted} ingredients on the bun");
+        yield return InputRobot.WaitUntil(() => station.selectedListIngredients.Count >= wanted || select.haltAllAction, 0.5f, $"{wanted} ingredients on the bun");
         // The last ingredient a bun takes closes the burger by itself; fewer need the proceed button.
         if (!select.haltAllAction)
         {
             yield return ctx.WaitFor("BurgerBtnProceed", 5f);
             yield return robot.Tap(ctx.Find("BurgerBtnProceed")!);
         }
-
-        ctx.Stage = "burger-done";
-        yield return InputRobot.WaitUntil(() => !station.moveTopBun, 30f, "the top bun to close the burger");
-        ctx.Stage = "burger-leaving";
-        yield return InputRobot.WaitUntil(() => station.gameController.finishedFoodsObj[0] != before, 60f, "the burger to leave the station");
     }
 
     /// <summary>

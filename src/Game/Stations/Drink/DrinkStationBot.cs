@@ -26,6 +26,16 @@ public static class DrinkStationBot
 
         var cup = station.wholeDrinkCup;
         var last = LastMachine(ctx, station);
+        // Taking over mid-way: a cup already pouring keeps its machine; a full one only waits for its lid.
+        if (station.drinkIsFillingIn || station.drinkFinishFillUp) last = Math.Max(0, station.prevMachine);
+        if (!station.drinkFinishFillUp && !station.drinkIsFillingIn) yield return PlaceCup(ctx, station, cup, last);
+        yield return Fill(ctx, station, cup, last);
+    }
+
+    /// <summary>The cup under a machine, in one of the seeded ways a child does it.</summary>
+    static IEnumerable PlaceCup(BotContext ctx, DrinkPanelHandler station, GameObject cup, int last)
+    {
+        var robot = ctx.Robot;
         var style = ctx.Choice.Next(4);
         // When it moves mid-pour, it starts at another machine and ends at the chosen one.
         var first = style == 2 ? (last + 1 + ctx.Choice.Next(DrinkPanelHandler.Machines - 1)) % DrinkPanelHandler.Machines : last;
@@ -53,6 +63,12 @@ public static class DrinkStationBot
             }
         }
 
+    }
+
+    /// <summary>Keeps the cup under its machine until it is full, then waits for the lid and the tray.</summary>
+    static IEnumerable Fill(BotContext ctx, DrinkPanelHandler station, GameObject cup, int last)
+    {
+        var robot = ctx.Robot;
         // Another hand may pause the pour or carry the cup off: the cup goes back under the chosen machine.
         var stalled = 0f;
         for (var waited = 0f; !station.drinkFinishFillUp && waited < 30f; waited += ctx.Runtime.Time.DeltaTime)

@@ -18,47 +18,71 @@ public static class FriesStationBot
         var robot = ctx.Robot;
         var runtime = ctx.Runtime;
 
-        yield return ctx.WaitFor("FriesSelectionPanel");
-        var strip = ctx.Find("FriesSelectionPanel")!;
-        var station = strip.Transform.Parent!.GameObject.GetComponent<FriesPanelHandler>()!;
+        FriesPanelHandler? station = null;
+        yield return InputRobot.WaitUntil(() => (station = Station(ctx)) is not null, 30f, "the fries station");
+        if (station is null) yield break;
+        // Taking over mid-way, each step is played only while the station shows it is still to do.
+        if (!station.userChooseTypeFries) yield return ChooseShape(ctx, station);
+        var cutter = station.potatoCutPanelObj.GetComponent<FriesPotatoCutHandler>()!;
+        var fries = cutter.uncookedFries;
+        if (!station.canDragFries && !station.moveFriesIntoBox && !station.moveDragFriesPanel) yield return Cut(ctx, station, cutter);
+        // Once the six are in, the fryer moves on to the box (and the fries' flags start over for it).
+        if (!station.dropOnceIntoFrying && !station.moveFriesIntoBox) yield return Fry(ctx, station, fries);
+        if (fries.Any(Exists)) yield return Box(ctx, station, fries);
+        yield return Deliver(ctx, station);
+    }
+
+    static IEnumerable ChooseShape(BotContext ctx, FriesPanelHandler station)
+    {
+        var strip = station.friesSelectionPanelObj;
         // The strip waits far to the left until the station has slid in; it is in place once its slide ends.
-        yield return InputRobot.WaitUntil(() => !station.moveFriesSelectionPanel && strip.Transform.LocalPosition.X >= 0f, 30f, "the shape strip to slide in");
+        yield return InputRobot.WaitUntil(() => strip.ActiveInHierarchy && !station.moveFriesSelectionPanel && strip.Transform.LocalPosition.X >= 0f, 30f, "the shape strip to slide in");
         ctx.Stage = "fries-choice";
         yield return InputRobot.Wait(0.4f);
         var shape = ctx.WantedFries ?? ctx.Choice.Next(FriesStationDescription.ShapeNames.Length);
         for (var attempt = 0; attempt < 3 && !station.userChooseTypeFries; attempt++)
         {
-            yield return robot.Tap(strip.Transform.Find($"FriesShape{shape}")!.GameObject);
+            yield return ctx.Robot.Tap(strip.Transform.Find($"FriesShape{shape}")!.GameObject);
             yield return InputRobot.Wait(0.2f);
         }
         yield return InputRobot.WaitUntil(() => station.playerFriesSelection == shape, 1f, $"the {FriesStationDescription.ShapeNames[shape]} fries to be chosen");
+    }
 
+    static IEnumerable Cut(BotContext ctx, FriesPanelHandler station, FriesPotatoCutHandler cutter)
+    {
+        // A fry is cut once it shows its raw picture of the chosen shape (cuts made before the bot took over count).
+        var raw = station.unCookedFriesSpriteArray[station.playerFriesSelection].unCookedFriesSpriteArray2;
+        bool IsCut(int n) => cutter.uncookedFries[n].GetComponent<Image>()?.Sprite == raw[n];
+        var robot = ctx.Robot;
+        var runtime = ctx.Runtime;
         yield return InputRobot.WaitUntil(() => station.canStartCutPotato, 30f, "the potato to come down onto its board");
         ctx.Stage = "fries-cut";
         yield return InputRobot.Wait(0.3f);
-        var cutter = station.potatoCutPanelObj.GetComponent<FriesPotatoCutHandler>()!;
-        var transparent = cutter.uncookedFries[0].GetComponent<Image>()!.Sprite;
         for (var cut = 0; cut < 5; cut++)
         {
-            var fry = cutter.uncookedFries[cut].GetComponent<Image>()!;
-            for (var attempt = 0; attempt < 3 && fry.Sprite == transparent; attempt++)
+            var n = cut;
+            for (var attempt = 0; attempt < 3 && !IsCut(n); attempt++)
             {
                 var top = ScreenPoints.CenterOf(cutter.dotCutAnim) + new Vector2(0f, runtime.Screen.Height * 0.12f);
                 var sideways = (float)(ctx.Choice.NextDouble() - 0.5) * runtime.Screen.Height * 0.05f;
                 yield return robot.DragAt(top, () => top + new Vector2(sideways, -runtime.Screen.Height * 0.25f), 0.25f);
                 yield return InputRobot.Wait(0.25f);
             }
-            yield return InputRobot.WaitUntil(() => fry.Sprite != transparent, 1f, $"cut {cut + 1} of the potato");
+            yield return InputRobot.WaitUntil(() => IsCut(n), 1f, $"cut {cut + 1} of the potato");
         }
 
+    }
+
+    static IEnumerable Fry(BotContext ctx, FriesPanelHandler station, GameObject[] fries)
+    {
+        var robot = ctx.Robot;
         yield return InputRobot.WaitUntil(() => station.canDragFries, 30f, "the fryer to rise");
         ctx.Stage = "fries-frying";
         yield return InputRobot.Wait(0.3f);
         var oil = station.fryingPanelObj.GetComponentInChildren<FriesFryingDropHandler>()!.GameObject;
-        var fries = cutter.uncookedFries;
         for (var i = 0; i < fries.Length; i++)
         {
-            var drag = fries[i].GetComponent<FriesDragHandler>()!;
+            if (!Exists(fries[i]) || fries[i].GetComponent<FriesDragHandler>() is not { } drag) continue;
             var spread = (i - 2.5f) / 2.5f;
             for (var attempt = 0; attempt < 3 && !drag.dropIntoFrying; attempt++)
             {
@@ -69,16 +93,19 @@ public static class FriesStationBot
             yield return InputRobot.WaitUntil(() => drag.dropIntoFrying, 1f, $"fry {i + 1} to go into the oil");
         }
 
+    }
+
+    static IEnumerable Box(BotContext ctx, FriesPanelHandler station, GameObject[] fries)
+    {
+        var robot = ctx.Robot;
         yield return InputRobot.WaitUntil(() => station.moveFriesIntoBox, 30f, "the box to come down");
         ctx.Stage = "fries-boxing";
         yield return InputRobot.Wait(0.4f);
         var box = station.friesBoxPanelObj.GetComponentInChildren<FriesBoxDropHandler>()!.GameObject;
-        var game = station.gameController;
-        var finished = game.finishedFoodsObj[2];
         for (var i = 0; i < fries.Length; i++)
         {
             var fry = fries[i];
-            for (var attempt = 0; attempt < 3 && Exists(fry); attempt++)
+            for (var attempt = 0; attempt < 6 && Exists(fry); attempt++)
             {
                 yield return robot.DragAt(ScreenPoints.CenterOf(fry), () => ScreenPoints.CenterOf(box), 0.45f);
                 yield return InputRobot.Wait(0.2f);
@@ -86,6 +113,12 @@ public static class FriesStationBot
             yield return InputRobot.WaitUntil(() => !Exists(fry), 1f, $"fry {i + 1} to go into the box");
         }
 
+    }
+
+    /// <summary>Watches the fries land on the tray, the toy box fall and the register slide in.</summary>
+    static IEnumerable Deliver(BotContext ctx, FriesPanelHandler station)
+    {
+        var game = station.gameController;
         yield return InputRobot.WaitUntil(() => GameStaticFunction.currentFoodChoose == 3, 30f, "the fries to land on the tray");
         ctx.Stage = "fries-on-tray";
         var toyBox = game.foodsOnTray[3];
@@ -106,6 +139,13 @@ public static class FriesStationBot
         var r = rt.Rect;
         var local = new Vector3(r.Center.X + spread * r.Width * 0.3f, r.Center.Y - r.Height * 0.1f, 0f);
         return ScreenPoints.OfWorld(oil.Runtime, rt.TransformPoint(local));
+    }
+
+    static FriesPanelHandler? Station(BotContext ctx)
+    {
+        FriesPanelHandler? found = null;
+        ctx.Runtime.Registry.Visit(go => { if (go.ActiveInHierarchy) found ??= go.GetComponent<FriesPanelHandler>(); });
+        return found;
     }
 
     static bool Exists(GameObject go) => !go.IsDestroyed && go.ActiveInHierarchy;

@@ -1,0 +1,180 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Engine;
+using Engine.Hosting;
+
+/// <summary>What a storm did: how far it got, and why it failed if it did.</summary>
+public sealed record StormReport(int Seed, long Events, long Frames, int TakeOvers, double SlowestFrameMs, int PeakObjects, StormFailure? Failure, string Tape)
+{
+    /// <summary>With keep-going, every failure met (each ends its segment; the next segment starts afresh).</summary>
+    public List<StormFailure> Failures { get; init; } = [];
+}
+
+/// <summary>What a run of whole bot games did, and the memory and object counts of its first and last games.</summary>
+public sealed record LongPlayReport(int Games, int Finished, int Crashed, int Stuck, long FirstBytes, long LastBytes, int FirstObjects, int LastObjects, List<string> Failures)
+{
+    /// <summary>Game seconds played over all the games.</summary>
+    public double GameSeconds { get; init; }
+}
+
+/// <summary>
+/// Storms of monkey input over the game's scenes, headless, and long runs of whole bot games: the
+/// robustness runs of <c>tools/Monkey</c> and of the tests.
+/// </summary>
+public static class MonkeyRun
+{
+    public const int Width = 1280, Height = 720;
+
+    static Runtime NewRuntime(int seed, int width = Width, int height = Height)
+    {
+        var runtime = new Runtime(new RuntimeOptions { ScreenWidth = width, ScreenHeight = height, Seed = seed });
+        GameScenes.Register(runtime);
+        return runtime;
+    }
+
+    /// <summary>
+    /// A storm of <paramref name="events"/> events in segments of <paramref name="segment"/>: each segment
+    /// opens a scene (in turn, every scene the game registers), lets the bot play a seeded while into it (so
+    /// every station gets its storm), storms it, and hands it to the bot, which must play on to the end of
+    /// the meal.
+    /// </summary>
+    public static StormReport Storm(int seed, long events, int segment = 500, bool keepTape = true, Action<Runtime>? atEnd = null, bool keepGoing = false)
+    {
+        var failures = new List<StormFailure>();
+        var runtime = NewRuntime(seed);
+        var storm = NewStorm(runtime, seed);
+        storm.KeepTape = keepTape;
+        var monkey = new Monkey(runtime, seed);
+        var random = new Random(seed);
+        var scenes = runtime.Scenes.SceneNames.ToList();
+        // The game's own scene gets most of the storms: it is where a meal is made.
+        var plan = new List<string>();
+        const string game = GameSceneDescription.Name;
+        foreach (var s in scenes) { plan.Add(s); if (s == game) plan.AddRange([s, s, s]); }
+        StormFailure? failure = null;
+        for (var n = 0; failure is null && storm.Event < events; n++)
+        {
+            if (n > 0 && keepGoing && n % 100 == 0) Console.WriteLine($"{storm.Event} events, {failures.Count} failures");
+            var scene = plan[n % plan.Count];
+            storm.BeginEvent();
+            failure = storm.Apply(new MonkeyOp(MonkeyOpKind.Scene, Name: scene))
+                ?? (scene == game ? storm.Apply(new MonkeyOp(MonkeyOpKind.Bot, Seconds: (float)(random.NextDouble() * 110.0))) : null);
+            for (var i = 0; failure is null && i < segment && storm.Event < events; i++)
+            {
+                storm.BeginEvent();
+                foreach (var op in monkey.NextEvent())
+                    if ((failure = storm.Apply(op)) is not null) break;
+            }
+            if (failure is null && runtime.Scenes.Active.Name == game)
+            {
+                storm.BeginEvent();
+                failure = storm.Apply(new MonkeyOp(MonkeyOpKind.TakeOver));
+            }
+            if (failure is not null && keepGoing)
+            {
+                failures.Add(failure);
+                failure = null;
+                storm.Recover();
+            }
+        }
+        atEnd?.Invoke(runtime);
+        return new StormReport(seed, storm.Event, storm.Frames, storm.TakeOvers, storm.SlowestFrameMs, storm.PeakObjects, failure,
+            Header(seed) + storm.TapeText) { Failures = failures };
+    }
+
+    /// <summary>A storm runner on a fresh runtime of the game (for steps of one's own).</summary>
+    public static (Runtime runtime, MonkeyStorm storm) NewStorm(int seed)
+    {
+        var runtime = NewRuntime(seed);
+        return (runtime, NewStorm(runtime, seed));
+    }
+
+    static MonkeyStorm NewStorm(Runtime runtime, int seed) => new(runtime,
+        r => GameScenes.CreateBot(r, seed), r => GameScenes.CreateTakeOverBot(r, seed))
+    {
+        // Each segment is a fresh start of the app in that scene.
+        OpenScene = static (r, name) =>
+        {
+            r.Screen.ReportSize(Width, Height);
+            r.Step(1f / 60f);
+            GameScenes.ResetSharedState();
+            r.LoadSceneNow(name);
+        },
+    };
+
+    static string Header(int seed) => $"# monkey tape: tools/Monkey --replay FILE plays it again\n# seed {seed.ToString(CultureInfo.InvariantCulture)}\n";
+
+    /// <summary>Plays a tape a storm wrote; the same seed and steps give the same frames.</summary>
+    public static StormReport Replay(string tape, Action<Runtime>? atEnd = null)
+    {
+        var seedLine = tape.Split('\n').FirstOrDefault(l => l.StartsWith("# seed ", StringComparison.Ordinal))
+            ?? throw new TapeFormatException("the tape names no seed ('# seed N')");
+        var seed = int.Parse(seedLine[7..].Trim(), CultureInfo.InvariantCulture);
+        var runtime = NewRuntime(seed);
+        var storm = NewStorm(runtime, seed);
+        storm.KeepTape = false;
+        var failure = storm.Replay(tape);
+        atEnd?.Invoke(runtime);
+        return new StormReport(seed, storm.Event, storm.Frames, storm.TakeOvers, storm.SlowestFrameMs, storm.PeakObjects, failure, tape);
+    }
+
+    /// <summary>
+    /// Whole bot games one after another in this process, headless, each at a seeded frame time between
+    /// 1/120 and 1/20 s: each must reach its end, and the memory kept and the objects left must stay flat.
+    /// </summary>
+    public static LongPlayReport LongPlay(int games, int seed, Action<int, LongPlayReport>? progress = null)
+    {
+        var random = new Random(seed);
+        var failures = new List<string>();
+        int finished = 0, crashed = 0, stuck = 0, firstObjects = 0, lastObjects = 0;
+        long firstBytes = 0, lastBytes = 0;
+        var seconds = 0.0;
+        for (var g = 0; g < games; g++)
+        {
+            var gameSeed = seed + g;
+            var frameTime = (float)(1.0 / (20 + random.Next(101)));
+            var (end, _) = PlayMeal(gameSeed, frameTime, out var runtime);
+            if (end == "finished") finished++;
+            else if (end.StartsWith("crashed", StringComparison.Ordinal)) { crashed++; failures.Add($"seed {gameSeed} at 1/{1 / frameTime:0} s: {end}"); }
+            else { stuck++; failures.Add($"seed {gameSeed} at 1/{1 / frameTime:0} s: {end}"); }
+            var objects = runtime.Registry.Count;
+            seconds += runtime.Time.TimeSinceStartAsDouble;
+            if (g == 0 || g == games - 1)
+            {
+                var bytes = GC.GetTotalMemory(forceFullCollection: true);
+                if (g == 0) { firstBytes = bytes; firstObjects = objects; }
+                if (g == games - 1) { lastBytes = bytes; lastObjects = objects; }
+            }
+            progress?.Invoke(g + 1, new LongPlayReport(g + 1, finished, crashed, stuck, firstBytes, lastBytes, firstObjects, objects, failures) { GameSeconds = seconds });
+        }
+        return new LongPlayReport(games, finished, crashed, stuck, firstBytes, lastBytes, firstObjects, lastObjects, failures) { GameSeconds = seconds };
+    }
+
+    /// <summary>One bot game from the first scene to the bot's end; the end ("finished", "crashed: ...", "stuck: ...") and a hash of the final dump.</summary>
+    public static (string end, string hash) PlayMeal(int seed, float frameTime, out Runtime runtime, string? tape = null)
+    {
+        runtime = NewRuntime(seed);
+        var host = new HeadlessHost(runtime, frameTime);
+        runtime.LoadSceneNow(GameScenes.FirstScene);
+        var bot = GameScenes.CreateBot(runtime, seed);
+        host.BeforeFrame += bot.BeforeFrame;
+        string end;
+        try
+        {
+            while (!bot.IsFinished && bot.Failure is null && runtime.Time.TimeSinceStart < 900f) host.Frame();
+            end = bot.IsFinished ? "finished" : $"stuck: {bot.Failure ?? $"no end after 900 s at '{bot.CurrentStage}'"}";
+        }
+        catch (Exception e) { end = $"crashed: {e.GetType().Name}: {e.Message}"; }
+        return (end, StateHash(runtime));
+    }
+
+    /// <summary>A hash of the game's state: the dump's objects and shared state (not its log, whose lines name the bot's stages).</summary>
+    public static string StateHash(Runtime runtime)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(SceneDump.ToJson(runtime, GameScenes.SharedStateTypes));
+        var root = doc.RootElement;
+        var text = root.GetProperty("scene").GetRawText() + root.GetProperty("objects").GetRawText() + root.GetProperty("statics").GetRawText();
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+    }
+}
