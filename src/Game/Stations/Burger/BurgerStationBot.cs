@@ -32,7 +32,9 @@ public static class BurgerStationBot
         if (knife is null) { yield return Missing("the knife's touch area BurgerKnifeTouch"); yield break; }
         if (knife.countSwipe < 3) yield return Cut(ctx, station, knife);
         var select = station.selectIngredientPanel.GetComponent<BurgerIngredientSelectHandler>()!;
-        if (!station.selectIngredientPanel.ActiveInHierarchy && !select.haltAllAction) yield return FryAndFlip(ctx, station);
+        // Done tapped, the ingredient strip is on its way: the frying is over.
+        if (!station.selectIngredientPanel.ActiveInHierarchy && !station.moveSelectIngredientsBurgerPanel && !select.haltAllAction)
+            yield return FryAndFlip(ctx, station);
         if (!select.haltAllAction) yield return Stack(ctx, station, select);
 
         ctx.Stage = "burger-done";
