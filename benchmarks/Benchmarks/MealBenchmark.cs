@@ -17,6 +17,9 @@ internal static class MealBenchmark
     const float FrameTime = 1f / 60f;
     const float MaxGameSeconds = 600f;
 
+    /// <summary>Where the last game's bot ended.</summary>
+    public static string? LastStage { get; private set; }
+
     public static MealFigures Run(int games)
     {
         var speeds = new List<double>();
@@ -47,14 +50,15 @@ internal static class MealBenchmark
         GameScenes.Register(runtime);
         runtime.LoadSceneNow(GameScenes.FirstScene);
         var bot = new GameBot(runtime, seed);
-        Action<Engine.Rendering.DrawList> render = static _ => { };
+        var host = new HeadlessHost(runtime, FrameTime);
         var byStage = new Dictionary<string, List<long>>();
         var order = new List<string>();
         while (!bot.IsFinished && bot.Failure is null && runtime.Time.TimeSinceStart < MaxGameSeconds)
         {
             bot.BeforeFrame(runtime);
             var before = GC.GetAllocatedBytesForCurrentThread();
-            runtime.Step(FrameTime, render);
+            host.Frame();
+            _ = runtime.DrawList;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             var stage = bot.CurrentStage ?? "start";
             if (!byStage.TryGetValue(stage, out var list)) { byStage[stage] = list = new List<long>(); order.Add(stage); }
@@ -78,6 +82,8 @@ internal static class MealBenchmark
         host.BeforeFrame += bot.BeforeFrame;
         while (!bot.IsFinished && bot.Failure is null && runtime.Time.TimeSinceStart < MaxGameSeconds) host.Frame();
         sw.Stop();
+        if (bot.Failure is { } failure) Console.Error.WriteLine($"seed {seed}: the bot gave up: {failure}");
+        LastStage = bot.CurrentStage;
         return (bot.IsFinished, runtime.Time.TimeSinceStart, sw.Elapsed.TotalMilliseconds);
     }
 

@@ -25,6 +25,7 @@ if (args.Contains("--meal"))
     mealReport.Row("headless speed: game seconds per second of work, median (slowest)", $"{meal.MedianSpeed:0} x ({meal.MinSpeed:0} x)");
     mealReport.Row("game seconds per game, median; work per game, median", $"{meal.MedianGameSeconds:0.0} s; {meal.MedianWallMs:0} ms");
     mealReport.Row("peak working set over all games", $"{meal.PeakWorkingSetMb} MB");
+    mealReport.Row("the last game's bot ended at", MealBenchmark.LastStage ?? "(no stage)");
     mealReport.Print("Whole games, headless, 1/60 s frames");
     Console.WriteLine();
     Console.WriteLine("Bytes allocated per frame by stage (seed 1; the frame's step and draw list): median, largest frame");
