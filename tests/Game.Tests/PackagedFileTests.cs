@@ -35,13 +35,15 @@ public sealed class PackagedFileTests : IDisposable
             switch (Path.GetExtension(file).ToLowerInvariant())
             {
                 case ".svg":
-                    new XmlDocument { XmlResolver = null }.Load(XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit }));
+                    using (var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit }))
+                        new XmlDocument { XmlResolver = null }.Load(reader);
                     SvgRasterizer.LoadPicture(file);
                     return null;
                 case ".png":
-                    using (var codec = SKCodec.Create(file) ?? throw new InvalidDataException("not an image"))
-                    using (var bitmap = new SKBitmap(codec.Info))
+                    using (var codec = SKCodec.Create(file, out var opened))
                     {
+                        if (opened != SKCodecResult.Success) return $"not an image: {opened}";
+                        using var bitmap = new SKBitmap(codec.Info);
                         var result = codec.GetPixels(bitmap.Info, bitmap.GetPixels());
                         return result == SKCodecResult.Success ? null : $"decoding stopped: {result}";
                     }
