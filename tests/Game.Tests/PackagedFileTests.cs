@@ -13,7 +13,19 @@ public sealed class PackagedFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    static string AssetRoot => Path.Combine(AppContext.BaseDirectory, "scenes", "assets");
+    /// <summary>
+    /// The game's own files, as the build copies them to scenes/assets: read from src/Game/Assets, since
+    /// tests write clips of their own into the copy.
+    /// </summary>
+    static string AssetRoot
+    {
+        get
+        {
+            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "Restaurant.slnx"))) return Path.Combine(d.FullName, "src", "Game", "Assets");
+            throw new DirectoryNotFoundException("the repository (Restaurant.slnx) above the test's folder");
+        }
+    }
 
     /// <summary>Why the file cannot be used, or null when it reads whole.</summary>
     static string? Problem(string file)
