@@ -118,9 +118,9 @@ public class OcclusionTests
     const float Screen = 100f * 100f;
 
     /// <summary>A quad as the renderer resolves it: "x y w h" in screen pixels, then flags: "see" a see-through picture, "faded", "turned".</summary>
-    static ResolvedQuad Quad(string spec)
+    static ResolvedQuad Quad(string line)
     {
-        var parts = spec.Split(' ');
+        var parts = line.Split(' ');
         var (x, y, w, h) = (F(parts[0]), F(parts[1]), F(parts[2]), F(parts[3]));
         var flags = parts.Skip(4).ToHashSet();
         var q = flags.Contains("turned")
@@ -159,9 +159,9 @@ public class TextureRunTests
     static float F(string s) => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>"page x y w h": a quad on atlas page A or B (a stand-in texture object each), as a box in pixels.</summary>
-    static ResolvedQuad Quad(string spec, Dictionary<string, Microsoft.Xna.Framework.Graphics.Texture2D> pages)
+    static ResolvedQuad Quad(string line, Dictionary<string, Microsoft.Xna.Framework.Graphics.Texture2D> pages)
     {
-        var p = spec.Split(' ');
+        var p = line.Split(' ');
         var (x, y, w, h) = (F(p[1]), F(p[2]), F(p[3]), F(p[4]));
         if (!pages.TryGetValue(p[0], out var page))
             pages[p[0]] = page = (Microsoft.Xna.Framework.Graphics.Texture2D)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(Microsoft.Xna.Framework.Graphics.Texture2D));
