@@ -121,7 +121,22 @@ internal static class DrawBenchmark
         protected override void UnloadContent()
         {
             _rawQuads?.Dispose();
+            _rawQuads = null;
             _renderer?.Dispose();
+            _renderer = null;
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                _rawQuads?.Dispose();
+                _rawQuads = null;
+                _renderer?.Dispose();
+                _renderer = null;
+                _graphics.Dispose();
+            }
+            base.Dispose(disposing);
         }
     }
 

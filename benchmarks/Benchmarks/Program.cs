@@ -48,7 +48,7 @@ if (args.Contains("--screens"))
 {
     var meal = ScreensBenchmark.Run(Option(args, "--seed", 1));
     if (meal is null) return 1;
-    Console.WriteLine($"Every screen of a game (seed {Option(args, "--seed", 1)}), {ScreensBenchmark.Frames} frames each way, at 1280x720 on {meal.Renderer}");
+    Console.WriteLine($"Every screen of a game (seed {Option(args, "--seed", 1)}), {ScreensBenchmark.Frames} frames each way, at 1280x720 (720x1280 in portrait) on {meal.Renderer}");
     Console.WriteLine($"{"screen (bot stage)",-24} {"engine ms",10} {"raw ms",8} {"ratio",6} {"B/frame",8} {"calls",6} {"quads",6}");
     foreach (var s in meal.Screens)
         Console.WriteLine($"{s.Stage,-24} {s.EngineMs,10:0.000} {s.RawMs,8:0.000} {s.Ratio,6:0.00} {s.BytesPerFrame,8} {s.DrawCalls,6} {s.Quads,6}");
@@ -77,15 +77,15 @@ else
 }
 
 var update = UpdateBenchmark.Run(runtime, frames, runs);
-report.Row("update: median per frame (Step with its draw list, no GPU)", $"{update.MedianMs:0.000} ms   (run medians: {string.Join(", ", update.RunMedians.Select(m => m.ToString("0.000")))})");
+report.Row("update: median per frame (Step with its draw list, no GPU)", $"{update.MedianMs:0.000} ms   (run medians: {string.Join(", ", update.RunMedians.Select(m => m.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)))})");
 report.Row("allocated per steady frame (Step headless)", $"{update.BytesMedian} B median, {update.BytesMax} B max over {update.Frames} frames");
 report.Row("allocated per steady frame (Step with a renderer callback)", $"{update.BytesWithRender} B median");
 report.Row("allocated per frame while dragging (a pointer move a frame)", $"{update.BytesDragging} B median");
 if (draw is { } d)
 {
     report.Row("time to first frame from process start (window)", $"{d.FirstFrameMs:0} ms");
-    report.Row("draw: engine draw list -> batcher -> GPU, median per frame", $"{d.EngineMs:0.000} ms   (run medians: {string.Join(", ", d.EngineRuns.Select(m => m.ToString("0.000")))})");
-    report.Row("draw: raw SpriteBatch, same quads from a prebuilt array", $"{d.RawMs:0.000} ms   (run medians: {string.Join(", ", d.RawRuns.Select(m => m.ToString("0.000")))})");
+    report.Row("draw: engine draw list -> batcher -> GPU, median per frame", $"{d.EngineMs:0.000} ms   (run medians: {string.Join(", ", d.EngineRuns.Select(m => m.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)))})");
+    report.Row("draw: raw SpriteBatch, same quads from a prebuilt array", $"{d.RawMs:0.000} ms   (run medians: {string.Join(", ", d.RawRuns.Select(m => m.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)))})");
     report.Row("draw ratio engine / raw", $"{d.EngineMs / d.RawMs:0.00}");
     report.Row("  of which CPU submit (before the read-back): engine, raw", $"{d.EngineSubmitMs:0.000} ms, {d.RawSubmitMs:0.000} ms (ratio {d.EngineSubmitMs / d.RawSubmitMs:0.00})");
     report.Row("quads per frame; engine draw calls per frame", $"{d.Quads}; {d.DrawCalls}");

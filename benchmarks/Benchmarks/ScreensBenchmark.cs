@@ -52,7 +52,8 @@ internal static class ScreensBenchmark
 
     sealed class ScreensGame : Game
     {
-        const int W = 1280, H = 720;
+        const int Long = 1280, Short = 720;
+        int W = Long, H = Short;
         const float MaxGameSeconds = 900f;
         /// <summary>Game time by which the first scene is up: its first pictures are drawn and its code has run once.</summary>
         public const float SceneUpSeconds = 1f;
@@ -88,6 +89,18 @@ internal static class ScreensBenchmark
             _renderer = new DrawListRenderer(GraphicsDevice, _runtime.Log);
             _raw = new RawQuads(GraphicsDevice);
             _runtime.Screen.ReportSize(W, H);
+            // The front end turns the window to portrait and the game back, as the desktop host does.
+            _runtime.Screen.OrientationRequested += Turn;
+        }
+
+        void Turn(ScreenOrientation o)
+        {
+            (W, H) = Screen.IsLandscape(o) ? (Long, Short) : (Short, Long);
+            _graphics.PreferredBackBufferWidth = W;
+            _graphics.PreferredBackBufferHeight = H;
+            _graphics.ApplyChanges();
+            _runtime.Screen.ReportSize(W, H);
+            _runtime.Screen.ReportOrientation(o);
         }
 
         bool Holding => _rawLeft > 0;
@@ -138,7 +151,7 @@ internal static class ScreensBenchmark
             else if (_bot.CurrentStage is { } now && now != _stage)
             {
                 _stage = now;
-                _raw!.Build(renderer, _runtime.DrawList, _view, H);
+                _raw!.Build(renderer, _runtime.DrawList, _view, _view.Height);
                 _engineLeft = Frames;
                 _engineMs.Clear();
                 _rawMs.Clear();
@@ -174,7 +187,22 @@ internal static class ScreensBenchmark
         protected override void UnloadContent()
         {
             _raw?.Dispose();
+            _raw = null;
             _renderer?.Dispose();
+            _renderer = null;
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                _raw?.Dispose();
+                _raw = null;
+                _renderer?.Dispose();
+                _renderer = null;
+                _graphics.Dispose();
+            }
+            base.Dispose(disposing);
         }
     }
 }

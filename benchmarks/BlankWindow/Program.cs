@@ -22,4 +22,10 @@ sealed class BlankGame : Game
         base.Draw(gameTime);
         Exit();
     }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) _graphics.Dispose();
+        base.Dispose(disposing);
+    }
 }

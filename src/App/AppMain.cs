@@ -50,12 +50,13 @@ public static class AppMain
             error.WriteLine("Run 'Restaurant --help' to see the options.");
             return BadUsage;
         }
-        return new Session(options, setup, output, error).Run();
+        using var session = new Session(options, setup, output, error);
+        return session.Run();
     }
 }
 
 /// <summary>One run of the game: the runtime, its hooks (tape, recorder, bot, storyboard) and the host.</summary>
-internal sealed class Session(AppOptions options, GameSetup setup, TextWriter output, TextWriter error)
+internal sealed class Session(AppOptions options, GameSetup setup, TextWriter output, TextWriter error) : IDisposable
 {
     readonly Log _log = new();
     StreamWriter? _logFile;
@@ -85,12 +86,25 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         {
             try { _logFile?.Dispose(); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* its failure was logged when it happened */ }
+            _logFile = null;
         }
+    }
+
+    /// <summary>The recorder stops listening to the runtime's input; the log file is closed by <see cref="Run"/>.</summary>
+    public void Dispose()
+    {
+        _recorder?.Dispose();
+        _recorder = null;
+        _logFile?.Dispose();
+        _logFile = null;
     }
 
     int Start()
     {
+        // The one place a run reads the clock for its seed: the log names it, so --seed repeats the run.
+#pragma warning disable RS0030
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
+#pragma warning restore RS0030
         var ads = new OfflineAdNetwork(options.Ads with
         {
             Creatives = HouseCreatives(),
@@ -171,7 +185,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
     }
 
     /// <summary>The house ad creatives the game ships: the pictures in its assets/ads folder.</summary>
-    IReadOnlyList<string> HouseCreatives()
+    string[] HouseCreatives()
     {
         var dir = Path.Combine(AssetRoot, "assets", "ads");
         if (!Directory.Exists(dir)) return Array.Empty<string>();

@@ -48,7 +48,8 @@ internal static class Desktop
         });
     }
 
-    public const string GameTitle = "Restaurant";
+    /// <summary>The restaurant's name, as its sign shows it.</summary>
+    public const string GameTitle = "Zelto Burger";
     /// <summary>The window's icon is the game's own burger button.</summary>
     public const string IconPicture = "assets/game/btn-burger";
     const int IconSize = 128;

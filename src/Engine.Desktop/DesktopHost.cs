@@ -24,7 +24,10 @@ public static class DesktopHost
         if (first != -1 && first != thread)
             throw new InvalidOperationException("DesktopHost.Run must be called from the thread that ran the first window.");
         HostGame game;
+        // Disposed in the finally below, once the window has run.
+#pragma warning disable CA2000
         try { game = new HostGame(runtime, options); }
+#pragma warning restore CA2000
         catch (Exception e)
         {
             runtime.Log.Error($"Cannot open a window: {e.Message}");

@@ -197,6 +197,18 @@ internal sealed class HostGame : Game
 
     void OnOrientationRequested(ScreenOrientation o) => _turn = o;
 
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _renderer?.Dispose();
+            _renderer = null;
+            // Freed already by ReleaseGraphics when the window closed; a second dispose does nothing.
+            _graphics.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+
     /// <summary>
     /// Frees the graphics device while the display is still open. MonoGame deletes a closed device's
     /// OpenGL context only in the next game's loop, when its display connection is gone; a second window

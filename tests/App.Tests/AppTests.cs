@@ -55,8 +55,8 @@ public sealed class AppTests : IDisposable
 
     (int code, string output, string error) Run(params string[] args)
     {
-        var output = new StringWriter();
-        var error = new StringWriter();
+        using var output = new StringWriter();
+        using var error = new StringWriter();
         var code = AppMain.Run(args, output, error, Setup);
         return (code, output.ToString(), error.ToString());
     }

@@ -113,13 +113,15 @@ public class ScreenCullTests
 
 public class OcclusionTests
 {
+    static float F(string s) => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture);
+
     const float Screen = 100f * 100f;
 
     /// <summary>A quad as the renderer resolves it: "x y w h" in screen pixels, then flags: "see" a see-through picture, "faded", "turned".</summary>
-    static ResolvedQuad Quad(string spec)
+    static ResolvedQuad Quad(string line)
     {
-        var parts = spec.Split(' ');
-        var (x, y, w, h) = (float.Parse(parts[0]), float.Parse(parts[1]), float.Parse(parts[2]), float.Parse(parts[3]));
+        var parts = line.Split(' ');
+        var (x, y, w, h) = (F(parts[0]), F(parts[1]), F(parts[2]), F(parts[3]));
         var flags = parts.Skip(4).ToHashSet();
         var q = flags.Contains("turned")
             ? new ScreenQuad { Origin = new(x + w / 2, y), AxisX = new(w / 2, h / 2), AxisY = new(-w / 2, h / 2), Uv = new(0, 0, 1, 1) }
@@ -154,11 +156,13 @@ public class OcclusionTests
 
 public class TextureRunTests
 {
+    static float F(string s) => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>"page x y w h": a quad on atlas page A or B (a stand-in texture object each), as a box in pixels.</summary>
-    static ResolvedQuad Quad(string spec, Dictionary<string, Microsoft.Xna.Framework.Graphics.Texture2D> pages)
+    static ResolvedQuad Quad(string line, Dictionary<string, Microsoft.Xna.Framework.Graphics.Texture2D> pages)
     {
-        var p = spec.Split(' ');
-        var (x, y, w, h) = (float.Parse(p[1]), float.Parse(p[2]), float.Parse(p[3]), float.Parse(p[4]));
+        var p = line.Split(' ');
+        var (x, y, w, h) = (F(p[1]), F(p[2]), F(p[3]), F(p[4]));
         if (!pages.TryGetValue(p[0], out var page))
             pages[p[0]] = page = (Microsoft.Xna.Framework.Graphics.Texture2D)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(Microsoft.Xna.Framework.Graphics.Texture2D));
         var q = new ScreenQuad { Origin = new(x, y), AxisX = new(w, 0), AxisY = new(0, h), Uv = new(0, 0, 1, 1) };

@@ -137,6 +137,8 @@ public sealed class WindowFixture : IDisposable
             if (!_pulse.WaitForExit(5000)) _pulse.Kill(entireProcessTree: true);
         }
         _pulse?.Dispose();
+        // The window thread may still be running its last work item; the collection is let go once it ends.
+        if (_thread.Join(5000)) _work.Dispose();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 

@@ -131,7 +131,7 @@ public class HostingTests
     public void A_recorded_run_replays_on_the_same_frames()
     {
         var (rt, host, button) = TapScene();
-        var recorder = new TapeRecorder(rt);
+        using var recorder = new TapeRecorder(rt);
         host.AfterFrame += _ => recorder.AfterFrame();
         host.RunFor(0.3f);
         host.Tap("Button");
@@ -165,7 +165,9 @@ public class HostingTests
         public int count = 3;
         public float speed = 1.5f;
         public string label = "hello";
-        public string? nothing = null;
+#pragma warning disable CS0649 // never set: the dump writes a null field
+        public string? nothing;
+#pragma warning restore CS0649
         public Mood mood = Mood.Hungry;
         public Vector3 offset = new(1, 2, 3);
         public GameObject? target;

@@ -58,10 +58,13 @@ public sealed class PlatformFaultTests : IDisposable
     {
         var fifo = Path.Combine(_dir, "fifo");
         using (var mk = Process.Start("mkfifo", fifo)) mk.WaitForExit();
+        // The timeout is of real time: the file system's, not the game's.
+#pragma warning disable RS0030
         var clock = Stopwatch.StartNew();
         var e = Assert.Throws<IOException>(() => BoundedFile.ReadAllBytes(fifo, 1024, TimeSpan.FromSeconds(0.5)));
         Assert.Contains("within", e.Message);
         Assert.InRange(clock.Elapsed.TotalSeconds, 0.4, 5);
+#pragma warning restore RS0030
         // Let the abandoned read go.
         using (var w = new FileStream(fifo, FileMode.Open, FileAccess.Write)) { }
     }

@@ -50,7 +50,7 @@ public class RectLayoutTests
         Near(local, Xy(child.LocalPosition), $"{what}: local position");
         Assert.True(rect == child.Rect, $"{what}: expected rect {rect}, got {child.Rect}");
         // The local position can be set back and gives the same anchored position.
-        child.LocalPosition = child.LocalPosition + new Vector3(7, -3, 0);
+        child.LocalPosition += new Vector3(7, -3, 0);
         Near(l.Anchored + new Vector2(7, -3), child.AnchoredPosition, $"{what}: anchored position after a local move");
         // Setting a size keeps the anchors and the pivot's place.
         var pivotBefore = child.Position;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine.Hosting;
@@ -33,9 +34,11 @@ public class Probe : Component
     protected internal override void OnDestroy() => Write("OnDestroy");
 
     // Targets of delayed calls by name.
+#pragma warning disable IDE0051
     void Later() => Write("Later");
     void Again() => Write("Again");
     void Throws() => throw new InvalidOperationException("delayed call failed");
+#pragma warning restore IDE0051
 }
 
 /// <summary>Takes presses, releases and taps (no drags), writing "Name.event#pointer".</summary>
@@ -154,7 +157,7 @@ public sealed class TestWorld
 
     /// <summary>The journal without its frame numbers, from the given frame on.</summary>
     public string[] Events(int fromFrame = 0) =>
-        Journal.Select(l => (frame: int.Parse(l[..l.IndexOf(':')]), text: l[(l.IndexOf(':') + 1)..]))
+        Journal.Select(l => (frame: int.Parse(l[..l.IndexOf(':')], CultureInfo.InvariantCulture), text: l[(l.IndexOf(':') + 1)..]))
             .Where(l => l.frame >= fromFrame).Select(l => l.text).ToArray();
 
     public string[] ErrorLines => Runtime.Log.Lines.Where(l => l.Level == Platform.LogLevel.Error).Select(l => l.Text).ToArray();

@@ -105,7 +105,7 @@ public class TransformTests
         moving.LocalPosition = new Vector3(0.3f, -0.7f, 0);
         moving.LocalRotation = 25;
         moving.LocalScale = new Vector3(1.2f, 1.2f, 1);
-        Transform? target = to.Length == 0 ? null : Chain(rt, to);
+        var target = to.Length == 0 ? null : Chain(rt, to);
         var (position, rotation, scale) = (moving.Position, moving.Rotation, moving.LossyScale);
         var (localPosition, localRotation, localScale) = (moving.LocalPosition, moving.LocalRotation, moving.LocalScale);
         var corner = moving.TransformPoint(new Vector3(1, 1, 0));

@@ -13,7 +13,19 @@ public sealed class PackagedFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    static string AssetRoot => Path.Combine(AppContext.BaseDirectory, "scenes", "assets");
+    /// <summary>
+    /// The game's own files, as the build copies them to scenes/assets: read from src/Game/Assets, since
+    /// tests write clips of their own into the copy.
+    /// </summary>
+    static string AssetRoot
+    {
+        get
+        {
+            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "Restaurant.slnx"))) return Path.Combine(d.FullName, "src", "Game", "Assets");
+            throw new DirectoryNotFoundException("the repository (Restaurant.slnx) above the test's folder");
+        }
+    }
 
     /// <summary>Why the file cannot be used, or null when it reads whole.</summary>
     static string? Problem(string file)
@@ -23,13 +35,15 @@ public sealed class PackagedFileTests : IDisposable
             switch (Path.GetExtension(file).ToLowerInvariant())
             {
                 case ".svg":
-                    new XmlDocument { XmlResolver = null }.Load(XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit }));
+                    using (var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit }))
+                        new XmlDocument { XmlResolver = null }.Load(reader);
                     SvgRasterizer.LoadPicture(file);
                     return null;
                 case ".png":
-                    using (var codec = SKCodec.Create(file) ?? throw new InvalidDataException("not an image"))
-                    using (var bitmap = new SKBitmap(codec.Info))
+                    using (var codec = SKCodec.Create(file, out var opened))
                     {
+                        if (opened != SKCodecResult.Success) return $"not an image: {opened}";
+                        using var bitmap = new SKBitmap(codec.Info);
                         var result = codec.GetPixels(bitmap.Info, bitmap.GetPixels());
                         return result == SKCodecResult.Success ? null : $"decoding stopped: {result}";
                     }

@@ -15,7 +15,10 @@ public sealed class Pieces(string assetsDir)
         lock (_lock)
         {
             if (_pictures.TryGetValue(name, out var p)) return p;
+            // Not disposed: an SKSvg frees the picture it made, which the cache keeps.
+#pragma warning disable CA2000
             var svg = new SKSvg();
+#pragma warning restore CA2000
             var file = Path.Combine(assetsDir, name + ".svg");
             p = svg.Load(file) ?? throw new InvalidDataException($"cannot read {file}");
             _pictures[name] = p;
@@ -54,7 +57,8 @@ public sealed class Pieces(string assetsDir)
 
     public static void Preview(string svgFile, string pngFile, int width)
     {
-        var picture = new SKSvg().Load(svgFile) ?? throw new InvalidDataException($"cannot read {svgFile}");
+        using var svg = new SKSvg();
+        var picture = svg.Load(svgFile) ?? throw new InvalidDataException($"cannot read {svgFile}");
         var box = picture.CullRect;
         var scale = width > 0 ? width / box.Width : 1f;
         using var surface = SKSurface.Create(new SKImageInfo((int)Math.Ceiling(box.Width * scale), (int)Math.Ceiling(box.Height * scale)));

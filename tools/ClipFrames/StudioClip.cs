@@ -67,7 +67,7 @@ public sealed class StudioClip(Pieces pieces) : Clip(pieces)
 
     static SKFont Font(float size) => new(SKTypeface.FromFamilyName("DejaVu Sans", SKFontStyle.Bold), size);
 
-    void DrawName(SKCanvas canvas, double t)
+    static void DrawName(SKCanvas canvas, double t)
     {
         using var font = Font(112);
         var width = font.MeasureText(Word);
@@ -94,7 +94,8 @@ public sealed class StudioClip(Pieces pieces) : Clip(pieces)
         {
             using var small = Font(52);
             var aw = small.MeasureText("apps");
-            canvas.SaveLayer(new SKPaint { Color = SKColors.White.WithAlpha((byte)(255 * apps)) });
+            using var fade = new SKPaint { Color = SKColors.White.WithAlpha((byte)(255 * apps)) };
+            canvas.SaveLayer(fade);
             Outlined(canvas, "apps", 360 - aw / 2, 900 + F(24 * (1 - apps)), small, "#3aa7e8", 9);
             canvas.Restore();
         }

@@ -20,13 +20,13 @@ public static class Fries
     // Which fries are gone and which show a bite, by stage.
     static readonly (int[] gone, int[] bitten)[] Stages =
     {
-        (new int[0], new int[0]),
+        ([], []),
         (new[] { 2 }, new[] { 7 }),
         (new[] { 2, 7, 1 }, new[] { 3 }),
         (new[] { 2, 7, 1, 3, 5 }, new[] { 4 }),
         (new[] { 2, 7, 1, 3, 5, 4, 8 }, new[] { 0 }),
         (new[] { 2, 7, 1, 3, 5, 4, 8, 0 }, new[] { 6 }),
-        (new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8 }, new int[0]),
+        (new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8 }, []),
     };
 
     const string Box = """

@@ -121,7 +121,7 @@ internal sealed class DrawListRenderer : IDisposable
             return;
         }
         var region = rq.Region;
-        float inv = 1f / _atlas.PageSize;
+        var inv = 1f / _atlas.PageSize;
         NVector2 T(float u, float v) => new((region.X + u * region.Width) * inv, (region.Y + (1f - v) * region.Height) * inv);
         _batch.Add(rq.Texture, q.Origin, q.AxisX, q.AxisY, T(uv.X, uv.Y), T(uv.Z, uv.Y), T(uv.X, uv.W), T(uv.Z, uv.W), rq.Color);
     }

@@ -93,6 +93,9 @@ internal sealed class QuadBatch : IDisposable
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
+        // Writing pictures into an atlas page binds that page behind the device's back; forget what the
+        // device thinks is bound, so the effect binds this batch's page again rather than drawing from the last written.
+        _device.Textures[0] = null;
         _effect.Texture = _texture;
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {

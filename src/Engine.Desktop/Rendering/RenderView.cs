@@ -40,8 +40,8 @@ internal struct ScreenQuad
     public bool Clip(float xMin, float yMin, float xMax, float yMax)
     {
         const float eps = 1e-4f;
-        bool xAlongX = MathF.Abs(AxisX.Y) <= eps * MathF.Max(1f, MathF.Abs(AxisX.X)) && MathF.Abs(AxisY.X) <= eps * MathF.Max(1f, MathF.Abs(AxisY.Y));
-        bool xAlongY = MathF.Abs(AxisX.X) <= eps * MathF.Max(1f, MathF.Abs(AxisX.Y)) && MathF.Abs(AxisY.Y) <= eps * MathF.Max(1f, MathF.Abs(AxisY.X));
+        var xAlongX = MathF.Abs(AxisX.Y) <= eps * MathF.Max(1f, MathF.Abs(AxisX.X)) && MathF.Abs(AxisY.X) <= eps * MathF.Max(1f, MathF.Abs(AxisY.Y));
+        var xAlongY = MathF.Abs(AxisX.X) <= eps * MathF.Max(1f, MathF.Abs(AxisX.Y)) && MathF.Abs(AxisY.Y) <= eps * MathF.Max(1f, MathF.Abs(AxisY.X));
         if (!xAlongX && !xAlongY) return true;
         float s0, s1, t0, t1;
         if (xAlongX)

@@ -155,7 +155,7 @@ internal static partial class ControllerReader
             byName[s.Name] = state;
         }
 
-        AnimatorState? defaultState = states.Count > 0 ? states[0] : null;
+        var defaultState = states.Count > 0 ? states[0] : null;
         if (file.DefaultState is { } d && !byName.TryGetValue(d, out defaultState))
             throw Bad($"defaultState: there is no state '{d}'");
 

@@ -155,7 +155,7 @@ public sealed class AssetStore : IResources
             var h = Length(reader.GetAttribute("height"));
             if ((w is null || h is null) && reader.GetAttribute("viewBox") is { } vb)
             {
-                var parts = vb.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+                var parts = vb.Split(ViewBoxSeparators, StringSplitOptions.RemoveEmptyEntries);
                 if (parts.Length == 4)
                 {
                     w ??= float.Parse(parts[2], CultureInfo.InvariantCulture);
@@ -179,9 +179,12 @@ public sealed class AssetStore : IResources
         return float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : null;
     }
 
+    static readonly char[] ViewBoxSeparators = [' ', ','];
+
     static (float w, float h) ReadPngSize(string file)
     {
-        using var codec = SKCodec.Create(file) ?? throw new InvalidDataException("not a PNG image");
+        using var codec = SKCodec.Create(file, out var result);
+        if (result != SKCodecResult.Success) throw new InvalidDataException($"not a PNG image ({result})");
         return (codec.Info.Width, codec.Info.Height);
     }
 

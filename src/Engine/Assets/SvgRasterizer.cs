@@ -13,7 +13,10 @@ public static class SvgRasterizer
     public static SKPicture LoadPicture(string file)
     {
         if (file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return LoadBitmapPicture(file);
+        // Not disposed: an SKSvg frees the picture it made, which the caller keeps.
+#pragma warning disable CA2000
         var svg = new SKSvg();
+#pragma warning restore CA2000
         var picture = svg.Load(file);
         if (picture is null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
             throw new InvalidDataException("the SVG has no drawable content");

@@ -152,7 +152,10 @@ public sealed class MonkeyStorm
 
     StormFailure? Frame(float seconds, IAutoplay? bot)
     {
+        // A frame's work is measured in real time: the storm's one budget that is not game time.
+#pragma warning disable RS0030
         var start = Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
         try
         {
             bot?.BeforeFrame(_runtime);
@@ -163,7 +166,9 @@ public sealed class MonkeyStorm
             return new StormFailure(Event, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
         }
         Frames++;
+#pragma warning disable RS0030
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+#pragma warning restore RS0030
         SlowestFrameMs = Math.Max(SlowestFrameMs, ms);
         if (ms > MaxFrameMs) return new StormFailure(Event, $"a frame took {ms:0} ms of work (more than {MaxFrameMs} ms)");
         if (_runtime.Log.ErrorCount != _errorsSeen)

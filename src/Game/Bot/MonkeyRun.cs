@@ -172,7 +172,9 @@ public static class MonkeyRun
             while (!bot.IsFinished && bot.Failure is null && runtime.Time.TimeSinceStart < 900f) host.Frame();
             end = bot.IsFinished ? "finished" : $"stuck: {bot.Failure ?? $"no end after 900 s at '{bot.CurrentStage}'"}";
         }
+#pragma warning disable CA1031 // whatever the game throws is the run's finding, reported as its end
         catch (Exception e) { end = $"crashed: {e.GetType().Name}: {e.Message}"; }
+#pragma warning restore CA1031
         return (end, StateHash(runtime));
     }
 

@@ -59,7 +59,7 @@ public static class GameSceneDescription
         FriesStationDescription.Build(new FriesStationContext { Runtime = runtime, StationPanel = friesPanel, GameController = game, Canvas = canvas });
         game.cashierStationPanel = CashierStationDescription.Build(runtime, root, game, CanvasOrder);
         game.loadingFinishedFood = LoadingPanel(root, runtime, Art);
-        game.clickEndPanel = EndPanel(root, game, runtime, Art);
+        game.clickEndPanel = EndPanel(root, game, Art);
 
         ParkOffScreen(game);
 
@@ -128,7 +128,7 @@ public static class GameSceneDescription
         var foodArea = Stretched(t, "TrayFoods");
         foodArea.Transform.LocalScale = new Vector3(FoodScale, FoodScale, 1f);
         var f = foodArea.Transform;
-        Vector2 OnTray(float x, float y) => new(x / FoodScale, y / FoodScale);
+        static Vector2 OnTray(float x, float y) => new(x / FoodScale, y / FoodScale);
 
         var places = new[]
         {
@@ -186,7 +186,7 @@ public static class GameSceneDescription
         return panel;
     }
 
-    static GameObject EndPanel(Transform root, GameController game, Runtime runtime, Func<string, Sprite> art)
+    static GameObject EndPanel(Transform root, GameController game, Func<string, Sprite> art)
     {
         var panel = Image(root, "ClickEndPanel", art("end-panel"), Vector2.Zero, new Vector2(640f, 438f), hits: true);
         var p = panel.Transform;

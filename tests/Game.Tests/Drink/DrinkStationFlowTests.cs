@@ -226,10 +226,9 @@ public class DrinkStationFlowTests
         Assert.Equal(mark, f.Station.drinkLid.Transform.LocalPosition.Y);
 
         var exit = width + 800f;
-        var lastX = f.Cup.Transform.LocalPosition.X;
         while (!f.Game.loadingFoodGoesDown)
         {
-            lastX = f.Cup.Transform.LocalPosition.X;
+            var lastX = f.Cup.Transform.LocalPosition.X;
             Assert.True(lastX < exit, "the hand-over came late");
             f.Host.Frame(frameTime);
         }

@@ -11,7 +11,7 @@ public class BiteTests
     {
         var f = new EatingFixture(bun, ingredients);
         var kind = BurgerStationDescription.BunKinds[bun];
-        var recipe = f.Eating.numIngredientsBurgerList.Select(i => BurgerStationDescription.IngredientNames[int.Parse(i)]).ToList();
+        var recipe = f.Eating.numIngredientsBurgerList.Select(i => BurgerStationDescription.IngredientNames[int.Parse(i, System.Globalization.CultureInfo.InvariantCulture)]).ToList();
         Assert.Equal(ingredients, recipe.Count);
         var before = f.BurgerPictures();
 

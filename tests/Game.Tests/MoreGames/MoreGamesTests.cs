@@ -233,7 +233,7 @@ public class MoreGamesBotTests
         f.Host.FrameTime = 1f / framesPerSecond;
         var ctx = new BotContext(f.Runtime, f.Host.Robot, seed);
         Assert.True(f.Host.Play(MoreGamesBot.Play(ctx), 20f), f.Host.Robot.Failure);
-        var stages = f.Log.Lines.Where(l => l.Text.StartsWith("Autoplay stage: ")).Select(l => l.Text["Autoplay stage: ".Length..]).ToArray();
+        var stages = f.Log.Lines.Where(l => l.Text.StartsWith("Autoplay stage: ", StringComparison.Ordinal)).Select(l => l.Text["Autoplay stage: ".Length..]).ToArray();
         var expected = catalogue is null
             ? new[] { "menu-banner", "banner-closed", "more-games", "listing-opened" }
             : new[] { "more-games", "listing-opened" };

@@ -75,7 +75,9 @@ public sealed class InhouseAdService : Component
             adImage.SetNativeSize();
             adShown = chosen;
         }
+#pragma warning disable CA1031 // the platform's package check may fail in any way: the banner then stays empty, the menu goes on
         catch (Exception e)
+#pragma warning restore CA1031
         {
             Log.Error($"InhouseAdService could not choose an app: {e.Message}");
         }

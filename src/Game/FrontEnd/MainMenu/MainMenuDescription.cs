@@ -94,7 +94,8 @@ public static class MainMenuDescription
         {
             var tune = new GameObject(runtime, "DontDestroyObj");
             tune.AddComponent<DontDestroyController>();
-            tune.Sound(runtime.Assets.Clip("assets/sounds/menu-tune"), loop: true, volume: 0.35f);
+            // The player's music switch turns it off apart from the effects.
+            tune.Sound(runtime.Assets.Clip("assets/sounds/menu-tune"), loop: true, volume: 0.35f).Channel = Engine.Audio.AudioChannel.Music;
         }
         GameSceneDescription.BuildEndSoundKeeper(runtime);
     }

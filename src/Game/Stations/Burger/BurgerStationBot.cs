@@ -30,7 +30,7 @@ public static class BurgerStationBot
         if (!station.doneChooseBun) yield return ChooseBun(ctx, station);
         var knife = station.burgerCutPanel.GetComponentInChildren<BurgerKnifeHandler>(includeInactive: true);
         if (knife is null) { yield return Missing("the knife's touch area BurgerKnifeTouch"); yield break; }
-        if (knife.countSwipe < 3) yield return Cut(ctx, station, knife);
+        if (knife.countSwipe < 3) yield return Cut(ctx, knife);
         var select = station.selectIngredientPanel.GetComponent<BurgerIngredientSelectHandler>()!;
         // Done tapped, the ingredient strip is on its way: the frying is over.
         if (!station.selectIngredientPanel.ActiveInHierarchy && !station.moveSelectIngredientsBurgerPanel && !select.haltAllAction)
@@ -81,7 +81,7 @@ public static class BurgerStationBot
     }
 
     /// <summary>Swipes the knife until the bun has had its three cuts (some may have been made before).</summary>
-    static IEnumerable Cut(BotContext ctx, BurgerStationPanelHandler station, BurgerKnifeHandler knife)
+    static IEnumerable Cut(BotContext ctx, BurgerKnifeHandler knife)
     {
         var runtime = ctx.Runtime;
         yield return ctx.WaitFor("BurgerCutPanel", 10f);

@@ -37,7 +37,6 @@ public sealed class DrinkPanelHandler : Component
     public GameObject drinkLid = null!;
 
     // State of the pour, shared with the cup and the slots.
-    int[] rangeNum = Array.Empty<int>();
     List<int> rangeNum2 = new();
     public int[] chooseDrinkTypeNum = new int[Machines];
     public int currentDrinkType;
@@ -54,7 +53,6 @@ public sealed class DrinkPanelHandler : Component
 
     protected override void Awake()
     {
-        rangeNum = Enumerable.Range(0, DrinkTypes).ToArray();
         rangeNum2 = Enumerable.Range(0, DrinkTypes).ToList();
         drinkIsFillingIn = drinkFinishFillUp = drinkMachineSoundPlay = putLid = moveOutDrink = checkSoundOnce = false;
         for (var i = 0; i < Machines; i++)

@@ -49,7 +49,7 @@ public static class FriesStationDescription
 
         station.friesSelectionPanelObj = ShapeStrip(t, station, Art, Sfx, a);
         var container = Stretched(t, "FriesPotatoContainer");
-        var board = CutFriesBoard(t, station, ctx.Canvas, Art, Sfx, a);
+        var board = CutFriesBoard(t, station, ctx.Canvas, Art, Sfx);
         station.potatoCutPanelObj = PotatoPanel(container.Transform, station, board, Art, Sfx, a);
         container.SetActive(false);
         station.cuttedFriesPanelObj = board;
@@ -134,7 +134,7 @@ public static class FriesStationDescription
     }
 
     static GameObject CutFriesBoard(Transform parent, FriesPanelHandler station, Canvas canvas,
-        Func<string, Sprite> art, Func<string, AudioClip> sfx, Engine.Assets.AssetStore a)
+        Func<string, Sprite> art, Func<string, AudioClip> sfx)
     {
         var board = Ui(parent, "FriesCuttedPanel", new Vector2(RightX, BoardY), new Vector2(400f, 480f));
         var b = board.Transform;
