@@ -24,6 +24,11 @@ public static class CashierStationBot
         // The director snaps the tray to its left stop when the register has slid in.
         yield return InputRobot.WaitUntil(() => game.tray.Transform.LocalPosition.X == -500f, 20f, "the register to slide in");
         yield return InputRobot.Wait(0.3f);
+        if (MidPayment(register))
+        {
+            yield return Resume(ctx, register);
+            yield break;
+        }
         ctx.Stage = "cashier-keypad";
 
         var taps = ctx.Choice.NextDouble() < 0.3 ? ctx.Choice.Next(2, 4) : 1;
@@ -83,6 +88,50 @@ public static class CashierStationBot
 
         var eating = game.eatingSceneController;
         yield return InputRobot.WaitUntil(() => eating.canStartClick, 20f, "the tray back for eating");
+        yield return InputRobot.Wait(0.2f);
+        ctx.Stage = "eating-begins";
+    }
+
+    /// <summary>Taken over after the price was entered: the drawer has opened, or coins have left the purse.</summary>
+    static bool MidPayment(CashRegisterPanelHandler register)
+    {
+        var purse = register.purseImg.Transform.Parent!;
+        var drawer = register.drawerCashier[0].Transform;
+        return register.drawerCashier[1].Transform.LocalPosition.Y < -97f || CoinsIn(purse).Count > 0
+            || drawer.Children.Any(c => c.GameObject.GetComponent<CashierCoinDragHandler>() is not null);
+    }
+
+    /// <summary>Plays on from the middle of a payment: the coins still in the purse into the drawer, then Enter.</summary>
+    static IEnumerable Resume(BotContext ctx, CashRegisterPanelHandler register)
+    {
+        var robot = ctx.Robot;
+        var runtime = ctx.Runtime;
+        var game = register.gameController;
+        var front = register.drawerCashier[1].Transform;
+        var purse = register.purseImg.Transform.Parent!;
+        ctx.Stage = "cashier-drawer-open";
+        var opening = ctx.Find("CashierDrawerGlow")!;
+        // The drawer may still be sliding open.
+        yield return InputRobot.WaitUntil(() => front.LocalPosition.Y < -97f || game.changeEatingScene || game.eatingSceneController.canStartClick, 5f, "the drawer to open");
+        yield return InputRobot.Wait(0.5f);
+        var openAt = front.LocalPosition.Y;
+        for (var tries = 0; CoinsIn(purse).Count > 0 && tries < 60; tries++)
+        {
+            yield return robot.DragAt(ScreenPoints.CenterOf(CoinsIn(purse)[^1]), () => ScreenPoints.CenterOf(opening), 0.45f);
+            yield return InputRobot.Wait(0.15f);
+        }
+        var enterAnimator = register.buttonEnter.GetComponent<Animator>()!;
+        bool Closing() => front.LocalPosition.Y > openAt || game.changeEatingScene || game.eatingSceneController.canStartClick;
+        yield return InputRobot.WaitUntil(() => CoinsIn(purse).Count == 0 && (enterAnimator.GetBool("animStart") || Closing()), 2f,
+            "every coin in the drawer and Enter flashing");
+        yield return InputRobot.Wait(0.4f);
+        ctx.Stage = "cashier-paid";
+        for (var attempt = 0; attempt < 5 && !Closing(); attempt++)
+        {
+            yield return robot.Tap(register.buttonEnter);
+            yield return WaitAtMost(runtime, Closing, 0.5f);
+        }
+        yield return InputRobot.WaitUntil(() => game.eatingSceneController.canStartClick, 20f, "the tray back for eating");
         yield return InputRobot.Wait(0.2f);
         ctx.Stage = "eating-begins";
     }
