@@ -89,6 +89,50 @@ public sealed class StormTests
         Assert.True(failure is null, $"after {after} s: {failure?.What}");
     }
 
+    static T? Find<T>(Runtime runtime) where T : Component
+    {
+        T? found = null;
+        runtime.Registry.Visit(go => found ??= go.GetComponent<T>());
+        return found;
+    }
+
+    /// <summary>Moments between two of the bot's own steps, which a storm can leave the game in.</summary>
+    public static TheoryData<string> Moments => new()
+    {
+        "the potato cut, the fryer rising",
+        "six fries in the oil, the fryer moving on to the box",
+        "every coin in the drawer, Enter not pressed",
+    };
+
+    static bool At(Runtime runtime, string moment)
+    {
+        var fries = Find<FriesPanelHandler>(runtime);
+        var register = Find<CashRegisterPanelHandler>(runtime);
+        return moment switch
+        {
+            "the potato cut, the fryer rising" => fries is { moveFryingPanel: true },
+            "six fries in the oil, the fryer moving on to the box" => fries is { countFriesFried: 6, moveFryingPanel2: true },
+            _ => register is not null && register.GameObject.ActiveInHierarchy
+                && register.drawerCashier[0].Transform.Children.Any(c => c.GameObject.GetComponent<CashierCoinDragHandler>() is not null)
+                && !register.purseImg.Transform.Parent!.Children.Any(c => c.GameObject.ActiveSelf && c.GameObject.GetComponent<CashierCoinDragHandler>() is not null),
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void The_bot_takes_over_between_two_steps_of_a_station(string moment)
+    {
+        var (runtime, storm) = MonkeyRun.NewStorm(4);
+        Assert.Null(storm.Apply(new MonkeyOp(MonkeyOpKind.Scene, Name: GameSceneDescription.Name)));
+        var host = new HeadlessHost(runtime, 1f / 60f);
+        var bot = GameScenes.CreateBot(runtime, 4);
+        host.BeforeFrame += bot.BeforeFrame;
+        Assert.True(host.RunUntil(() => At(runtime, moment), 300f), $"the bot never reached '{moment}'");
+        host.BeforeFrame -= bot.BeforeFrame;
+        var failure = storm.Apply(new MonkeyOp(MonkeyOpKind.TakeOver));
+        Assert.True(failure is null, $"{moment}: {failure?.What}");
+    }
+
     [Fact]
     public void Games_in_a_row_all_end_and_leave_nothing_behind()
     {
