@@ -14,8 +14,8 @@ public class FriesOutOfReachTests
     }
 
     /// <summary>
-    /// The potato falls by a step that grows with the frame and the window's width; a long frame (a hitch, a
-    /// laptop waking) or a very wide window once stepped it far below the board, off the screen, uncuttable.
+    /// The station's parts slide by a step that grows with the frame and the window; a long frame (a hitch, a
+    /// laptop waking) or a very wide window once stepped them far past their stops, off the screen.
     /// </summary>
     [Theory]
     [InlineData(1280, 720, 1f / 60f)]
@@ -29,7 +29,14 @@ public class FriesOutOfReachTests
         var potato = f.Station.potatoCutPanelObj;
         Assert.Equal(f.Station.cuttedFriesPanelObj.Transform.Position.Y, potato.Transform.Position.Y, 3);
         Assert.True(OnScreen(f.Runtime, f.Cutter.dotCutAnim));
+        // The fries slide aside, the fryer rises, moves on and the box comes down by the same steps: each ends on its stop.
         f.CutPotato();
+        Assert.True(OnScreen(f.Runtime, f.Oil));
+        f.FryAll();
+        Assert.True(OnScreen(f.Runtime, f.Box));
+        Assert.All(f.Fries, fry => Assert.True(OnScreen(f.Runtime, fry)));
+        f.BoxAll();
+        Assert.All(f.Fries, fry => Assert.True(fry.IsDestroyed));
     }
 
     /// <summary>Two fingers on one fry, both carried to the oil: the fry moves by both strokes.</summary>
@@ -63,6 +70,7 @@ public class FriesOutOfReachTests
         Assert.Same(f.Oil.Transform, f.Fries[0].Transform.Parent);
         var oil = ((RectTransform)f.Oil.Transform).Rect;
         // It lies in the oil (sinking a little as it goes in), on the screen.
+        Assert.InRange(f.Fries[0].Transform.LocalPosition.X, oil.XMin, oil.XMax);
         Assert.InRange(f.Fries[0].Transform.LocalPosition.Y, oil.YMin - 30f, oil.YMax);
         Assert.True(OnScreen(f.Runtime, f.Fries[0]));
 

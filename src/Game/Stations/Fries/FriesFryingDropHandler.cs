@@ -41,7 +41,7 @@ public sealed class FriesFryingDropHandler : Component, IDropHandler
 
     /// <summary>
     /// Moves a fry that lies past an edge of the oil, or within a third of its width inside one, towards the
-    /// middle, and one above or below the oil to its nearest edge. The fry's place and the oil's edges are both
+    /// middle, and one still outside after that (or above or below) to the oil's nearest edge. The fry's place and the oil's edges are both
     /// measured in the oil's own space.
     /// </summary>
     void keepInside(FriesDragHandler fry)
@@ -64,9 +64,9 @@ public sealed class FriesFryingDropHandler : Component, IDropHandler
             if (a > R) x = R - (a - R) - w / 3f;
             else if (a < R && R - a < w / 3f) x = R - (w / 1.9f - (R - a));
         }
-        // Two fingers on one fry move it by both their strokes, so it can be let go far above or below the
-        // oil: it comes down (or up) into the oil, where a finger can reach it again.
+        // Two fingers on one fry move it by both their strokes, so it can be let go far past the oil (where the
+        // mirroring would throw it beyond the other edge): it stays within the oil, where a finger reaches it.
         var p = fry.Transform.LocalPosition;
-        fry.Transform.LocalPosition = new Vector3(x, Math.Clamp(p.Y, area.YMin, area.YMax), p.Z);
+        fry.Transform.LocalPosition = new Vector3(Math.Clamp(x, area.XMin, area.XMax), Math.Clamp(p.Y, area.YMin, area.YMax), p.Z);
     }
 }

@@ -89,7 +89,7 @@ public sealed class FriesPanelHandler : Component
             MoveY(potatoCutPanelObj, -70f * GS.X * dt);
             if (potatoCutPanelObj.Transform.Position.Y <= cuttedFriesPanelObj.Transform.Position.Y)
             {
-                // A long frame or a very wide window steps far past the board: the potato lands on it all the same.
+                // A long frame or a very wide window steps far past the stop: each slide ends on its stop all the same.
                 potatoCutPanelObj.Transform.Position = potatoCutPanelObj.Transform.Position with { Y = cuttedFriesPanelObj.Transform.Position.Y };
                 var cutter = potatoCutPanelObj.GetComponent<FriesPotatoCutHandler>()!;
                 cutter.setUpDot();
@@ -105,6 +105,7 @@ public sealed class FriesPanelHandler : Component
             MoveX(cuttedFriesPanelObj, -70f * GS.X * dt);
             if (cuttedFriesPanelObj.Transform.Position.X <= potatoCutPanelObj.Transform.Position.X)
             {
+                cuttedFriesPanelObj.Transform.Position = cuttedFriesPanelObj.Transform.Position with { X = potatoCutPanelObj.Transform.Position.X };
                 moveDragFriesPanel = false;
                 moveFryingPanel = true;
             }
@@ -115,6 +116,7 @@ public sealed class FriesPanelHandler : Component
             MoveY(fryingPanelObj, 70f * GS.Y * dt);
             if (LocalY(fryingPanelObj) >= LocalY(cuttedFriesPanelObj) + 30f)
             {
+                SetLocalY(fryingPanelObj, LocalY(cuttedFriesPanelObj) + 30f);
                 canDragFries = true;
                 moveFryingPanel = false;
                 fryingPanelObj.Transform.GetChild(0).Find("cooking_oil")!.GameObject.GetComponent<Animator>()!.SetBool("animStart", true);
@@ -127,6 +129,7 @@ public sealed class FriesPanelHandler : Component
             MoveX(fryingPanelObj, -70f * GS.X * dt);
             if (fryingPanelObj.Transform.Position.X <= cuttedFriesPanelObj.Transform.Position.X)
             {
+                fryingPanelObj.Transform.Position = fryingPanelObj.Transform.Position with { X = cuttedFriesPanelObj.Transform.Position.X };
                 cuttedFriesPanelObj.SetActive(false);
                 moveFryingPanel2 = false;
                 moveFriesBox = true;
@@ -138,6 +141,7 @@ public sealed class FriesPanelHandler : Component
             MoveY(friesBoxPanelObj, -70f * GS.Y * dt);
             if (LocalY(friesBoxPanelObj) <= LocalY(cuttedFriesPanelObj) + 50f)
             {
+                SetLocalY(friesBoxPanelObj, LocalY(cuttedFriesPanelObj) + 50f);
                 moveFriesIntoBox = true;
                 moveFriesBox = false;
                 canDragFries = true;
