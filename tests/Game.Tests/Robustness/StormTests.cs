@@ -9,7 +9,10 @@ public sealed class StormTests
 {
     [Theory]
     [InlineData(1)]
+    [InlineData(2)]
     [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
     [InlineData(7)]
     public void A_short_storm_over_every_scene_leaves_a_game_the_bot_plays_to_its_end(int seed)
     {
