@@ -19,7 +19,8 @@ public static class FriesStationBot
         var runtime = ctx.Runtime;
 
         FriesPanelHandler? station = null;
-        yield return InputRobot.WaitUntil(() => (station = Station(ctx)) is not null, 30f, "the fries station");
+        // Taking over as the boxed fries leave for the tray, the station may close before the bot sees it.
+        yield return InputRobot.WaitUntil(() => (station = Station(ctx)) is not null || GameStaticFunction.currentFoodChoose != 2, 30f, "the fries station");
         if (station is null) yield break;
         // Taking over mid-way, each step is played only while the station shows it is still to do.
         if (!station.userChooseTypeFries) yield return ChooseShape(ctx, station);
