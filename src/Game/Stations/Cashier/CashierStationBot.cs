@@ -74,22 +74,7 @@ public static class CashierStationBot
             yield return robot.DragAt(ScreenPoints.CenterOf(coin), () => target, 0.45f);
             yield return InputRobot.Wait(0.15f);
         }
-        var enterAnimator = register.buttonEnter.GetComponent<Animator>()!;
-        bool Closing() => front.LocalPosition.Y > openAt || game.changeEatingScene || game.eatingSceneController.canStartClick;
-        yield return InputRobot.WaitUntil(() => CoinsIn(purse).Count == 0 && (enterAnimator.GetBool("animStart") || Closing()), 2f,
-            "every coin in the drawer and Enter flashing");
-        yield return InputRobot.Wait(0.4f);
-        ctx.Stage = "cashier-paid";
-        for (var attempt = 0; attempt < 5 && !Closing(); attempt++)
-        {
-            yield return robot.Tap(register.buttonEnter);
-            yield return WaitAtMost(runtime, Closing, 0.5f);
-        }
-
-        var eating = game.eatingSceneController;
-        yield return InputRobot.WaitUntil(() => eating.canStartClick, 20f, "the tray back for eating");
-        yield return InputRobot.Wait(0.2f);
-        ctx.Stage = "eating-begins";
+        yield return PayAndWaitForEating(ctx, register, openAt);
     }
 
     /// <summary>Taken over after the price was entered: the drawer has opened, or coins have left the purse.</summary>
@@ -105,7 +90,6 @@ public static class CashierStationBot
     static IEnumerable Resume(BotContext ctx, CashRegisterPanelHandler register)
     {
         var robot = ctx.Robot;
-        var runtime = ctx.Runtime;
         var game = register.gameController;
         var front = register.drawerCashier[1].Transform;
         var purse = register.purseImg.Transform.Parent!;
@@ -120,6 +104,15 @@ public static class CashierStationBot
             yield return robot.DragAt(ScreenPoints.CenterOf(CoinsIn(purse)[^1]), () => ScreenPoints.CenterOf(opening), 0.45f);
             yield return InputRobot.Wait(0.15f);
         }
+        yield return PayAndWaitForEating(ctx, register, openAt);
+    }
+
+    /// <summary>Every coin in: Enter (again, if a tap goes astray) until the drawer closes, then the tray back for eating.</summary>
+    static IEnumerable PayAndWaitForEating(BotContext ctx, CashRegisterPanelHandler register, float openAt)
+    {
+        var game = register.gameController;
+        var front = register.drawerCashier[1].Transform;
+        var purse = register.purseImg.Transform.Parent!;
         var enterAnimator = register.buttonEnter.GetComponent<Animator>()!;
         bool Closing() => front.LocalPosition.Y > openAt || game.changeEatingScene || game.eatingSceneController.canStartClick;
         yield return InputRobot.WaitUntil(() => CoinsIn(purse).Count == 0 && (enterAnimator.GetBool("animStart") || Closing()), 2f,
@@ -128,8 +121,8 @@ public static class CashierStationBot
         ctx.Stage = "cashier-paid";
         for (var attempt = 0; attempt < 5 && !Closing(); attempt++)
         {
-            yield return robot.Tap(register.buttonEnter);
-            yield return WaitAtMost(runtime, Closing, 0.5f);
+            yield return ctx.Robot.Tap(register.buttonEnter);
+            yield return WaitAtMost(ctx.Runtime, Closing, 0.5f);
         }
         yield return InputRobot.WaitUntil(() => game.eatingSceneController.canStartClick, 20f, "the tray back for eating");
         yield return InputRobot.Wait(0.2f);
