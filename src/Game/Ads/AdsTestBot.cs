@@ -1,0 +1,25 @@
+using System.Collections;
+using Engine.Ads;
+using Engine.Hosting;
+
+/// <summary>
+/// The bot in the ads test scene: visits our other apps as on the menu (the download banner, the more-games
+/// screen), then asks for the test interstitial and waits until no ad covers the scene.
+/// </summary>
+public static class AdsTestBot
+{
+    public static IEnumerable Play(BotContext ctx)
+    {
+        yield return ctx.WaitFor("StartTestInterstitial", 5f);
+        ctx.Stage = "ads-test";
+        yield return MoreGamesBot.Play(ctx);
+        yield return InputRobot.Wait(0.5f);
+        yield return ctx.Robot.Tap(ctx.Find("StartTestInterstitial")!);
+        // The test ad shows once its network answers, and closes by itself a few seconds later.
+        yield return InputRobot.Wait(1.5f);
+        if (Showing(ctx)) ctx.Stage = "test-interstitial";
+        yield return InputRobot.WaitUntil(() => !Showing(ctx), 30f, "the test interstitial to close");
+    }
+
+    static bool Showing(BotContext ctx) => ctx.Runtime.Services.AdNetwork is OfflineAdNetwork { IsShowing: true };
+}
