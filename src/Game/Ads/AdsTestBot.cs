@@ -8,11 +8,13 @@ using Engine.Hosting;
 /// </summary>
 public static class AdsTestBot
 {
-    public static IEnumerable Play(BotContext ctx)
+    /// <param name="visitOtherApps">False when taking over from a child: the more-games screen is only closed if it was left open.</param>
+    public static IEnumerable Play(BotContext ctx, bool visitOtherApps)
     {
         yield return ctx.WaitFor("StartTestInterstitial", 5f);
         ctx.Stage = "ads-test";
-        yield return MoreGamesBot.Play(ctx);
+        yield return InputRobot.WaitUntil(() => !Showing(ctx), 30f, "the test interstitial to close");
+        yield return visitOtherApps ? MoreGamesBot.Play(ctx) : MoreGamesBot.CloseWhatIsOpen(ctx);
         yield return InputRobot.Wait(0.5f);
         yield return ctx.Robot.Tap(ctx.Find("StartTestInterstitial")!);
         // The test ad shows once its network answers, and closes by itself a few seconds later.

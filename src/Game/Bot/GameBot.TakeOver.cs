@@ -28,7 +28,7 @@ public sealed partial class GameBot
                 // Another screen: the bot goes on to the game as from the app's start, closing what a child left open.
                 yield return PlayFrontEnd(visitOtherApps: false);
                 if (InGame) continue;
-                yield return PlayOffTheGame();
+                yield return PlayOffTheGame(visitOtherApps: false);
                 IsFinished = true;
                 yield break;
             }

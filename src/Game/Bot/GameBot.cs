@@ -42,7 +42,7 @@ public sealed partial class GameBot : IAutoplay
         yield return PlayFrontEnd(visitOtherApps: true);
         if (!InGame)
         {
-            yield return PlayOffTheGame();
+            yield return PlayOffTheGame(visitOtherApps: true);
             IsFinished = true;
             yield break;
         }
@@ -80,9 +80,9 @@ public sealed partial class GameBot : IAutoplay
     bool Leaving() => _ctx.Runtime.Scenes.CanLoad(OrientationTransitionController.SceneName);
 
     /// <summary>Where the front end does not lead to the game: the ads test is played; a transition going nowhere leaves nothing to play.</summary>
-    IEnumerable PlayOffTheGame()
+    IEnumerable PlayOffTheGame(bool visitOtherApps)
     {
-        if (_ctx.Runtime.Scenes.Active.Name == AdsTestSceneDescription.Name) yield return AdsTestBot.Play(_ctx);
+        if (_ctx.Runtime.Scenes.Active.Name == AdsTestSceneDescription.Name) yield return AdsTestBot.Play(_ctx, visitOtherApps);
         else _ctx.Runtime.Log.Info($"Autoplay: the scene '{_ctx.Runtime.Scenes.Active.Name}' leads nowhere; nothing to play here.");
     }
 

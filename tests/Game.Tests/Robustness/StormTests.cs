@@ -95,6 +95,48 @@ public sealed class StormTests
         Assert.True(failure is null, $"after {after} s: {failure?.What}");
     }
 
+    public static TheoryData<string, int> EveryScene()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var scene in App(1, MonkeyRun.Width, MonkeyRun.Height).Runtime.Scenes.SceneNames)
+            foreach (var events in new[] { 0, 150 }) data.Add(scene, events);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryScene))]
+    public void The_bot_takes_over_in_every_scene_as_it_opens_and_after_a_child_played_there(string scene, int events)
+    {
+        var (host, storm) = MonkeyRun.NewStorm(App, 6);
+        var monkey = new Monkey(host.Runtime, 6);
+        Assert.Null(storm.Apply(new MonkeyOp(MonkeyOpKind.Scene, Name: scene)));
+        for (var i = 0; i < events; i++)
+        {
+            storm.BeginEvent();
+            foreach (var op in monkey.NextEvent()) Assert.Null(storm.Apply(op));
+        }
+        var failure = storm.Apply(new MonkeyOp(MonkeyOpKind.TakeOver));
+        Assert.True(failure is null, $"{scene} after {events} events (now in {host.Runtime.Scenes.Active.Name}): {failure?.What}");
+    }
+
+    [Fact]
+    public void The_bot_taking_over_at_the_gate_as_a_grown_up_answers_it_goes_on_to_the_game()
+    {
+        var (host, storm) = MonkeyRun.NewStorm(App, 3);
+        var runtime = host.Runtime;
+        Assert.Null(storm.Apply(new MonkeyOp(MonkeyOpKind.Scene, Name: ParentalGateDescription.Name)));
+        host.RunFor(0.5f);
+        var bot = GameScenes.CreateTakeOverBot(runtime, 3);
+        host.BeforeFrame += bot.BeforeFrame;
+        var gate = Find<ParentLockController>(runtime)!;
+        var right = Enumerable.Range(1, 3).Select(i => GameObject.Find(runtime, $"BtnAnswer{i}")!)
+            .First(b => b.Transform.GetChild(0).GameObject.GetComponent<Engine.UI.Text>()!.Value == gate.currentTotalNum.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The answer comes while the bot is still looking at the question.
+        Assert.True(host.Play(host.Robot.Tap(right)));
+        Assert.True(host.RunUntil(() => runtime.Scenes.Active.Name == GameSceneDescription.Name || bot.Failure is not null, 60f), $"at {runtime.Scenes.Active.Name}");
+        Assert.Null(bot.Failure);
+    }
+
     static T? Find<T>(Runtime runtime) where T : Component
     {
         T? found = null;
