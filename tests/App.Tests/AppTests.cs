@@ -420,6 +420,23 @@ public sealed class AppTests : IDisposable
         Assert.True(System.IO.File.Exists(RunLogFile.PathOf(logs, 3)), "the earlier runs' logs are kept");
     }
 
+    [SkippableFact]
+    public void The_game_opens_its_first_scene_in_portrait_whatever_shape_the_last_window_had()
+    {
+        var xvfb = new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.Any(System.IO.File.Exists);
+        if (!xvfb && Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail("CI=true but xvfb-run is not installed");
+        Skip.IfNot(xvfb, "xvfb-run is not installed");
+        var config = File("config");
+        Directory.CreateDirectory(config);
+        // The last run ended in the game, in a landscape window.
+        System.IO.File.WriteAllText(Path.Combine(config, "settings.json"), "{\"version\": 1, \"window\": {\"x\": 10, \"y\": 10, \"width\": 800, \"height\": 450}}");
+        var shot = File("first.png");
+        var (code, _, error) = RunProcess(ownDisplay: true, "--config-dir", config, "--mute", "--quit-after", "0.3", "--screenshot", shot + "@0.05");
+        Assert.True(code == 0, error);
+        using var png = SkiaSharp.SKBitmap.Decode(shot);
+        Assert.Equal((450, 800), (png.Width, png.Height));
+    }
+
     [Fact]
     public void The_services_follow_the_platform_and_ad_options()
     {
