@@ -49,8 +49,7 @@ public static class AppMain
         if (errors.Count == 0 && options is { Headless: false } && Display.Missing() is { } why) errors.Add(why);
         if (errors.Count > 0 || options is null)
         {
-            // The messages echo what was typed: cut to a readable length.
-            foreach (var e in errors) error.WriteLine(BoundedFile.Quote(e, MaxMessage));
+            foreach (var e in errors) error.WriteLine(Readable(e));
             error.WriteLine("Run 'Restaurant --help' to see the options.");
             return BadUsage;
         }
@@ -60,6 +59,13 @@ public static class AppMain
 
     /// <summary>The longest line a bad command line gets back, whatever was typed.</summary>
     public const int MaxMessage = 300;
+
+    /// <summary>
+    /// A message about the command line as the console shows it: its own line breaks kept (a list of the
+    /// allowed values is one per line), each line cut to a readable length since it echoes what was typed.
+    /// </summary>
+    internal static string Readable(string message) =>
+        string.Join(Environment.NewLine, message.Split('\n').Select(line => BoundedFile.Quote(line.TrimEnd('\r').Replace("\t", "  ", StringComparison.Ordinal), MaxMessage)));
 }
 
 /// <summary>One run of the game: the runtime, its hooks (tape, recorder, bot, storyboard) and the host.</summary>
@@ -67,6 +73,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
 {
     readonly Log _log = new();
     StreamWriter? _logFile;
+    string? _logPath;
     bool _logFileFailed;
     Runtime? _started;
     TapeRecorder? _recorder;
@@ -115,30 +122,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
 #pragma warning disable RS0030
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
 #pragma warning restore RS0030
-        var ads = new OfflineAdNetwork(options.Ads with
-        {
-            Creatives = HouseCreatives(),
-            CloseButtonSprite = OverlayArt("close-button"),
-            BadgeSprite = OverlayArt("badge"),
-        }, _log);
-        var audio = options.Headless || options.Mute ? SilentAudioOutput.Instance : Desktop.CreateAudioOutput(_log);
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-            Seed = seed,
-            AssetRoot = AssetRoot,
-            Audio = audio,
-            CreateServices = assets => new PlatformServices
-            {
-                // The bot's taps on a listing or the privacy button never start a browser on the family's desktop.
-                WebOpener = new SystemWebOpener(_log, launch: !options.Headless && !options.UsesAutoplay),
-                PackageManager = new ListPackageManager(options.Installed, _log),
-                AdNetwork = ads,
-                Resources = assets,
-            },
-            Log = _log,
-        });
+        var runtime = AppRuntime.Create(options, seed, _log, AssetRoot);
         _settings = PlayerSettings.Open(options, _log);
         _settings.Apply(runtime);
 
@@ -194,33 +178,40 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         return AppMain.Ok;
     }
 
-    /// <summary>The house ad creatives the game ships: the pictures in its assets/ads folder.</summary>
-    string[] HouseCreatives()
-    {
-        var dir = Path.Combine(AssetRoot, "assets", "ads");
-        if (!Directory.Exists(dir)) return Array.Empty<string>();
-        return Directory.GetFiles(dir, "*.svg").Select(f => "assets/ads/" + Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal).ToArray();
-    }
-
-    /// <summary>A picture of the ad overlay's own (assets/ads/overlay), or null when the game ships none.</summary>
-    string? OverlayArt(string name) =>
-        File.Exists(Path.Combine(AssetRoot, "assets", "ads", "overlay", name + ".svg")) ? "assets/ads/overlay/" + name : null;
-
     string AssetRoot => setup.AssetRoot ?? Path.Combine(AppContext.BaseDirectory, "scenes");
 
+    /// <summary>
+    /// The log file: --log's, else, for a window run, this run's log in the user's state folder (one that
+    /// cannot be made is said on the console and the game goes on). Headless runs keep none unless asked.
+    /// </summary>
     bool OpenLogFile()
     {
-        if (options.LogFile is null) return true;
+        if (options.LogFile is { } asked)
+        {
+            try
+            {
+                _logFile = new StreamWriter(asked, append: false) { AutoFlush = true };
+                _logPath = asked;
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"Cannot write the log file '{CommandLine.Echo(asked)}': {e.Message}");
+                return false;
+            }
+        }
+        if (options.Headless) return true;
+        var folder = RunLogFile.DefaultFolder();
         try
         {
-            _logFile = new StreamWriter(options.LogFile, append: false) { AutoFlush = true };
-            return true;
+            _logFile = RunLogFile.Open(folder);
+            _logPath = RunLogFile.PathOf(folder, 0);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            error.WriteLine($"Cannot write the log file '{CommandLine.Echo(options.LogFile)}': {e.Message}");
-            return false;
+            error.WriteLine($"No log file this run: cannot write in '{folder}': {e.Message}");
         }
+        return true;
     }
 
     bool MakeStoryboardFolder()
@@ -252,10 +243,11 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             _logFile = null;
-            _logFileFailed = true;
+            // The log asked for on the command line is an output of the run; the default one is not.
+            _logFileFailed = options.LogFile is not null;
             try { file.Dispose(); }
             catch (Exception) { /* the same failure again, on the last flush */ }
-            throw new IOException($"cannot write the log file '{CommandLine.Echo(options.LogFile!)}': {e.Message}", e);
+            throw new IOException($"cannot write the log file '{CommandLine.Echo(_logPath ?? "")}': {e.Message}", e);
         }
     }
 

@@ -99,15 +99,16 @@ public sealed class AssetStore : IResources
         return _videos[path] = clip;
     }
 
-    /// <summary>A sound from "path.wav"; a silent clip when it cannot be read.</summary>
+    /// <summary>A sound from "path.ogg", else "path.wav"; a silent clip when it cannot be read.</summary>
     public AudioClip Clip(string path)
     {
         if (_clips.TryGetValue(path, out var cached)) return cached;
-        var file = FileOf(path, ".wav");
+        var ogg = FileOf(path, ".ogg");
+        var file = File.Exists(ogg) ? ogg : FileOf(path, ".wav");
         AudioClip clip;
         try
         {
-            var (read, truncation) = FileDataCache.Get("wav", file, f => ReadSound(path, f));
+            var (read, truncation) = FileDataCache.Get(file == ogg ? "ogg" : "wav", file, f => ReadSound(path, f));
             clip = read;
             // A cut-off sound still plays what is there; the log says so once.
             if (truncation is not null) Fail(file, truncation + "; playing what is there");
@@ -148,6 +149,7 @@ public sealed class AssetStore : IResources
     static Tuple<AudioClip, string?> ReadSound(string name, string file)
     {
         var bytes = BoundedFile.ReadAllBytes(file, MaxSoundBytes);
+        if (file.EndsWith(".ogg", StringComparison.Ordinal)) return Tuple.Create(OggReader.Read(name, bytes), OggReader.Truncation(bytes));
         var clip = WavReader.Read(name, bytes);
         try
         {
