@@ -24,8 +24,8 @@ using Engine.UI;
 /// <item>An element that does not touch the screen at all is parked off it on purpose and is ignored.</item>
 /// </list>
 /// Faults: a pressable or a picture lies partly outside the screen; a pressable the pointer cannot reach
-/// still shows (something clear over it takes its taps, so it looks live but does not answer: a later screen
-/// that does not cover what it hides); a large picture (the screen's whole width or height, and at least half
+/// because another screen (another canvas drawing across the screen) takes its taps still shows, with nothing
+/// of that screen drawn over it (a later screen that does not cover what it hides); a large picture (the screen's whole width or height, and at least half
 /// of the other) leaves part of the screen bare and nothing of its own screen (its canvas) covers the screen
 /// under it: bars; the bot presses something that lies partly outside the screen (pressed, so its stage waits
 /// for it, whether it is at rest or moving); two reachable pressables overlap
@@ -50,14 +50,14 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
     readonly Dictionary<GameObject, PixelBox> _pictures = new();
     readonly List<Covering> _coverings = new();
     readonly Dictionary<GameObject, (PixelBox box, int last)> _drawn = new();
-    readonly List<Vector2> _presses = new();
+    string _where = "";
 
     /// <summary>Listens to the pointer: what the bot presses is judged at the next check, against the frame the child saw.</summary>
     public ScreenShapeProbe Listen()
     {
         runtime.Input.PointerQueued += p =>
         {
-            if (p.Action == PointerAction.Down) _presses.Add(p.Position);
+            if (p.Action == PointerAction.Down) JudgePress(p.Position);
         };
         return this;
     }
@@ -88,7 +88,7 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
         });
 
         CollectDrawn(camera, screen);
-        CheckPresses(pressables, screen, where);
+        _where = where;
 
         var rested = new List<Pressable>();
         foreach (var p in pressables)
@@ -96,7 +96,7 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
             if (!p.Box.Intersects(screen) || !AtRest((p.Object, true), p.Box, now)) continue;
             if (!Reachable(p, screen))
             {
-                if (ShowsUncovered(p.Object))
+                if (HiddenBehindAnotherScreen(p, screen) && ShowsUncovered(p.Object))
                     Fault($"shows {PathOf(p.Object)}", $"{where}: the pressable '{PathOf(p.Object)}' {p.Box} shows, but something clear over it takes its taps: what lies over it does not cover it");
                 continue;
             }
@@ -160,6 +160,25 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
         }
     }
 
+    /// <summary>
+    /// Whether the pointer, aimed at the pressable, lands on another screen (another canvas, which draws something
+    /// across the whole screen's width or height) that does not draw over the pressable at all.
+    /// </summary>
+    bool HiddenBehindAnotherScreen(Pressable p, PixelBox screen)
+    {
+        if (runtime.Events.Raycast(p.Box.Intersect(screen).Centre) is not { } hit) return false;
+        var root = RootOf(hit);
+        if (root == RootOf(p.Object) || !_drawn.TryGetValue(p.Object, out var drawn)) return false;
+        var isScreen = false;
+        foreach (var (source, d) in _drawn)
+        {
+            if (RootOf(source) != root) continue;
+            if (d.box.Width >= screen.Width - TolerancePixels || d.box.Height >= screen.Height - TolerancePixels) isScreen = true;
+            if (d.box.Intersect(drawn.box) is { IsEmpty: false } over && over.Width * over.Height >= 0.5f * drawn.box.Width * drawn.box.Height) return false;
+        }
+        return isScreen;
+    }
+
     /// <summary>A pressable drawn on the screen with no opaque quad drawn after it over all of its drawn part.</summary>
     bool ShowsUncovered(GameObject go)
     {
@@ -182,18 +201,18 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
         return true;
     }
 
-    /// <summary>Each press the bot made since the last check must land on a pressable wholly on the screen.</summary>
-    void CheckPresses(List<Pressable> pressables, PixelBox screen, string where)
+    /// <summary>
+    /// A press, as it is queued: what it lands on in the frame the child sees must lie wholly on the screen
+    /// (its stage waits for it, whether it rests or moves).
+    /// </summary>
+    void JudgePress(Vector2 point)
     {
-        foreach (var point in _presses)
-        {
-            if (runtime.Events.Raycast(point) is not { } hit || HandlerOf(hit) is not { } handler) continue;
-            foreach (var p in pressables)
-                if (p.Handler == handler && (p.Object == hit || hit.Transform.IsChildOf(p.Object.Transform))
-                    && !p.Box.InsideOf(screen, TolerancePixels))
-                    Fault($"pressed {PathOf(p.Object)}", $"{where}: the bot pressed '{PathOf(p.Object)}', which lies partly outside the screen: {p.Box} on a screen of {screen}");
-        }
-        _presses.Clear();
+        if (runtime.MainCamera is not { } camera || runtime.Events.Raycast(point) is not { } hit || HandlerOf(hit) is null) return;
+        var screen = new PixelBox(0f, 0f, runtime.Screen.Width, runtime.Screen.Height);
+        PixelBox? box = hit.GetComponent<Graphic>() is { } g ? Clipped(hit, BoxOf(camera, g.RectTransform))
+            : hit.GetComponent<BoxCollider2D>() is { } col ? BoxOf(camera, col) : null;
+        if (box is { } b && !b.InsideOf(screen, TolerancePixels))
+            Fault($"pressed {PathOf(hit)}", $"{_where}: the bot pressed '{PathOf(hit)}', which lies partly outside the screen: {b} on a screen of {screen}");
     }
 
     static GameObject RootOf(GameObject go)

@@ -51,9 +51,17 @@ public class ScreenShapeProbeTests
             var wall = Panel(c, "Wall", new(0, 300), new(2000, 100));
             wall.GetComponent<Image>()!.Sprite = picture;
             wall.GetComponent<Image>()!.RaycastTarget = false;
-            // Under a clear panel that takes its hits: it shows but does not answer.
+            // Another screen over this one takes its hits with a clear panel and draws nothing over it: it shows
+            // but does not answer. A clear panel of this screen's own (a blocker while it waits) is not judged.
             Pressable(c, "Behind", new(420, 200));
-            Panel(c, "Glass", new(420, 200), new(140, 140)).GetComponent<Image>()!.Color = Color.Clear;
+            Pressable(c, "Waiting", new(-100, 200));
+            Panel(c, "Blocker", new(-100, 200), new(140, 140)).GetComponent<Image>()!.Color = Color.Clear;
+            var overlay = new GameObject(r, "Overlay", isUI: true);
+            overlay.AddComponent<Canvas>().SortingOrder = 10;
+            Panel(overlay.Transform, "Glass", new(420, 200), new(140, 140)).GetComponent<Image>()!.Color = Color.Clear;
+            var band = Panel(overlay.Transform, "Band", new(0, -330), new(1280, 60));
+            band.GetComponent<Image>()!.Sprite = picture;
+            band.GetComponent<Image>()!.RaycastTarget = false;
             // A pressable lying half off the screen's right edge that the bot presses while it slides.
             pressed = Pressable(c, "Pressed", new(600, 260));
 
@@ -85,7 +93,7 @@ public class ScreenShapeProbeTests
         Assert.Contains(faults, f => f.Contains("pressable 'Canvas/Behind' (", StringComparison.Ordinal) && f.Contains("shows, but something clear over it", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains("bot pressed 'Canvas/Pressed'", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains("picture 'Letterbox/LetterboxPicture'", StringComparison.Ordinal) && f.Contains("bars", StringComparison.Ordinal));
-        Assert.DoesNotContain(faults, f => f.Contains("Framed", StringComparison.Ordinal));
+        Assert.DoesNotContain(faults, f => f.Contains("Framed", StringComparison.Ordinal) || f.Contains("Waiting", StringComparison.Ordinal));
         Assert.Equal(8, faults.Count);
         Assert.Contains(faults, f => f.Contains("pressables 'Canvas/LooseA'", StringComparison.Ordinal) && f.Contains("'Canvas/LooseB'", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains("pressables 'Canvas/Box'", StringComparison.Ordinal) && f.Contains("'Canvas/Zone'", StringComparison.Ordinal));
