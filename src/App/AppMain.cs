@@ -38,8 +38,7 @@ public static class AppMain
     {
         var root = CommandLine.Create();
         var parsed = root.Parse(args);
-        // The parser's own messages echo what was typed: cut to a readable length.
-        var errors = parsed.Errors.Select(e => BoundedFile.Quote(e.Message, 300)).ToList();
+        var errors = parsed.Errors.Select(e => Readable(e.Message)).ToList();
         // The root has no action of its own: an action here is --help or --version.
         if (errors.Count == 0 && parsed.Action is not null)
             return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
@@ -53,6 +52,13 @@ public static class AppMain
         using var session = new Session(options, setup, output, error);
         return session.Run();
     }
+
+    /// <summary>
+    /// A parser message as the console shows it: its own line breaks kept (a list of the allowed values
+    /// is one per line), each line cut to a readable length since it echoes what was typed.
+    /// </summary>
+    internal static string Readable(string message) =>
+        string.Join(Environment.NewLine, message.Split('\n').Select(line => BoundedFile.Quote(line.TrimEnd('\r').Replace("\t", "  ", StringComparison.Ordinal), 300)));
 }
 
 /// <summary>One run of the game: the runtime, its hooks (tape, recorder, bot, storyboard) and the host.</summary>
@@ -60,6 +66,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
 {
     readonly Log _log = new();
     StreamWriter? _logFile;
+    string? _logPath;
     Runtime? _started;
     TapeRecorder? _recorder;
     bool _saved;
@@ -105,30 +112,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
 #pragma warning disable RS0030
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
 #pragma warning restore RS0030
-        var ads = new OfflineAdNetwork(options.Ads with
-        {
-            Creatives = HouseCreatives(),
-            CloseButtonSprite = OverlayArt("close-button"),
-            BadgeSprite = OverlayArt("badge"),
-        }, _log);
-        var audio = options.Headless || options.Mute ? SilentAudioOutput.Instance : Desktop.CreateAudioOutput(_log);
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-            Seed = seed,
-            AssetRoot = AssetRoot,
-            Audio = audio,
-            CreateServices = assets => new PlatformServices
-            {
-                // The bot's taps on a listing or the privacy button never start a browser on the family's desktop.
-                WebOpener = new SystemWebOpener(_log, launch: !options.Headless && !options.UsesAutoplay),
-                PackageManager = new ListPackageManager(options.Installed, _log),
-                AdNetwork = ads,
-                Resources = assets,
-            },
-            Log = _log,
-        });
+        var runtime = AppRuntime.Create(options, seed, _log, AssetRoot);
         _settings = PlayerSettings.Open(options, _log);
         _settings.Apply(runtime);
 
@@ -184,33 +168,40 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         return AppMain.Ok;
     }
 
-    /// <summary>The house ad creatives the game ships: the pictures in its assets/ads folder.</summary>
-    string[] HouseCreatives()
-    {
-        var dir = Path.Combine(AssetRoot, "assets", "ads");
-        if (!Directory.Exists(dir)) return Array.Empty<string>();
-        return Directory.GetFiles(dir, "*.svg").Select(f => "assets/ads/" + Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal).ToArray();
-    }
-
-    /// <summary>A picture of the ad overlay's own (assets/ads/overlay), or null when the game ships none.</summary>
-    string? OverlayArt(string name) =>
-        File.Exists(Path.Combine(AssetRoot, "assets", "ads", "overlay", name + ".svg")) ? "assets/ads/overlay/" + name : null;
-
     string AssetRoot => setup.AssetRoot ?? Path.Combine(AppContext.BaseDirectory, "scenes");
 
+    /// <summary>
+    /// The log file: --log's, else, for a window run, this run's log in the user's state folder (one that
+    /// cannot be made is said on the console and the game goes on). Headless runs keep none unless asked.
+    /// </summary>
     bool OpenLogFile()
     {
-        if (options.LogFile is null) return true;
+        if (options.LogFile is { } asked)
+        {
+            try
+            {
+                _logFile = new StreamWriter(asked, append: false) { AutoFlush = true };
+                _logPath = asked;
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"Cannot write the log file '{asked}': {e.Message}");
+                return false;
+            }
+        }
+        if (options.Headless) return true;
+        var folder = RunLogFile.DefaultFolder();
         try
         {
-            _logFile = new StreamWriter(options.LogFile, append: false) { AutoFlush = true };
-            return true;
+            _logFile = RunLogFile.Open(folder);
+            _logPath = RunLogFile.PathOf(folder, 0);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            error.WriteLine($"Cannot write the log file '{options.LogFile}': {e.Message}");
-            return false;
+            error.WriteLine($"No log file this run: cannot write in '{folder}': {e.Message}");
         }
+        return true;
     }
 
     bool MakeStoryboardFolder()
@@ -244,7 +235,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
             _logFile = null;
             try { file.Dispose(); }
             catch (Exception) { /* the same failure again, on the last flush */ }
-            throw new IOException($"cannot write the log file '{options.LogFile}': {e.Message}", e);
+            throw new IOException($"cannot write the log file '{_logPath}': {e.Message}", e);
         }
     }
 

@@ -51,7 +51,8 @@ internal static class CommandLine
     static readonly Option<string?> Replay = new("--replay") { Description = "Play an input tape into the game.", HelpName = "FILE" };
     static readonly Option<string?> Record = new("--record") { Description = "Record the input given to the game as a tape, written at exit.", HelpName = "FILE" };
     static readonly Option<string?> Dump = new("--dump") { Description = "Write the scene, its objects and their components, the log and the sounds played as JSON at exit.", HelpName = "FILE" };
-    static readonly Option<string?> LogFile = new("--log") { Description = "Also write the log to this file.", HelpName = "FILE" };
+    static readonly Option<string?> LogFile = new("--log") { Description = "Write the log to this file too. Without it a window run writes restaurant.log in the user's state folder (" + StateFolderHelp + "), keeping the last five runs' logs; a headless run writes none.", HelpName = "FILE" };
+    const string StateFolderHelp = "$XDG_STATE_HOME/restaurant or ~/.local/state/restaurant on Linux, ~/Library/Logs/Restaurant on macOS, %LOCALAPPDATA%\\Restaurant\\Logs on Windows";
     static readonly Option<string[]> Screenshot = new("--screenshot") { Description = "Save a PNG of the window at a game time; repeatable. Needs the window.", HelpName = "FILE@SECONDS", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
     static readonly Option<bool> Mute = new("--mute") { Description = "No sound." };
     static readonly Option<string?> Window = new("--window") { Description = "Window size in pixels (default 1280x720); the screen size when headless.", HelpName = "WxH" };

@@ -74,6 +74,7 @@ public sealed class AppTests : IDisposable
     [InlineData("quit after", new[] { "--quit-after", "-3" }, "--quit-after must be")]
     [InlineData("window size", new[] { "--window", "1280by720" }, "--window takes a size WIDTHxHEIGHT")]
     [InlineData("ad fill", new[] { "--ads-fill", "sometimes" }, "sometimes")]
+    [InlineData("ad fill's choices, a line each", new[] { "--ads-fill", "sometimes" }, "Must be one of:\n  'always'\n  'never'\n")]
     [InlineData("ad latency", new[] { "--ads-latency", "-1" }, "--ads-latency must be")]
     [InlineData("screenshot form", new[] { "--screenshot", "shot.png" }, "--screenshot takes FILE@SECONDS")]
     [InlineData("screenshot headless", new[] { "--headless", "--screenshot", "shot.png@1" }, "--screenshot needs the window")]
@@ -287,17 +288,20 @@ public sealed class AppTests : IDisposable
     }
 
     /// <summary>The real executable in a process of its own: the game keeps class-wide state for the whole run.</summary>
-    static (int code, string output, string error) RunProcess(params string[] args) => RunProcess(ownDisplay: false, args);
+    (int code, string output, string error) RunProcess(params string[] args) => RunProcess(ownDisplay: false, args);
 
     /// <summary>With <paramref name="ownDisplay"/>, on a virtual display of its own, where no other test's window takes the focus.</summary>
-    static (int code, string output, string error) RunProcess(bool ownDisplay, params string[] args)
+    (int code, string output, string error) RunProcess(bool ownDisplay, params string[] args)
     {
+        var stateHome = File("state");
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         var start = new System.Diagnostics.ProcessStartInfo(ownDisplay ? "xvfb-run" : dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (ownDisplay)
         {
             foreach (var a in new[] { "-a", "-s", "-screen 0 1600x900x24", dotnet }) start.ArgumentList.Add(a);
         }
+        // A window run writes its log in the user's state folder: here, the test's own.
+        start.Environment["XDG_STATE_HOME"] = stateHome;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Restaurant.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = System.Diagnostics.Process.Start(start)!;
@@ -309,6 +313,18 @@ public sealed class AppTests : IDisposable
             Assert.Fail($"Restaurant {string.Join(' ', args)} did not end");
         }
         return (process.ExitCode, output.Result, error.Result);
+    }
+
+    [Theory]
+    [InlineData("MainMenu", "Autoplay stage: end-panel")]
+    [InlineData("OrientationTransition", "leads nowhere")]
+    [InlineData("AdsTest", "Autoplay stage: more-games")]
+    public void The_bot_plays_from_every_scene_the_game_can_start_in(string scene, string reached)
+    {
+        var (code, output, error) = RunProcess("--headless", "--autoplay", "--seed", "5", "--scene", scene, "--frame-time", "0.033");
+        Assert.True(code == 0, $"{scene}: {error}");
+        Assert.Contains(reached, output, StringComparison.Ordinal);
+        Assert.Contains("Autoplay finished", output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -398,6 +414,10 @@ public sealed class AppTests : IDisposable
         var (w, h) = Shot();
         Assert.True(w > 900 && h > 600, $"full screen opened at {w}x{h}");
         Assert.Equal(400, Dump(settings).GetProperty("window").GetProperty("width").GetInt32());
+        // Every window run left its log, the last one's first.
+        var logs = Path.Combine(File("state"), "restaurant");
+        Assert.StartsWith("0.000 info Restaurant ", System.IO.File.ReadAllText(RunLogFile.PathOf(logs, 0)));
+        Assert.True(System.IO.File.Exists(RunLogFile.PathOf(logs, 3)), "the earlier runs' logs are kept");
     }
 
     [Fact]

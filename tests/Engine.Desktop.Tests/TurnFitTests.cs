@@ -14,6 +14,6 @@ public class TurnFitTests
     public void A_turned_window_keeps_its_shape_and_fits_the_largest_display(int w, int h, int dw, int dh, int fw, int fh)
     {
         var displays = dw == 0 ? new List<SdlNative.Rect>() : new List<SdlNative.Rect> { Display(800, 600), Display(dw, dh) };
-        Assert.Equal((fw, fh), HostGame.FitOnDisplays(w, h, displays));
+        Assert.Equal((fw, fh), WindowShape.FitOnDisplays(w, h, displays));
     }
 }

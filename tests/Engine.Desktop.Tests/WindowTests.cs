@@ -286,6 +286,68 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         }
     }
 
+    [SkippableFact]
+    public void A_loop_stopped_mid_wave_fades_out_without_a_click()
+    {
+        WindowFixture.Require(WindowFixture.HasDisplay, "no DISPLAY");
+        WindowFixture.Require(fixture.PulseServer is not null, fixture.PulseProblem ?? "no sound server");
+        var assets = fixture.NewFolder("loop-stop");
+        // 500 Hz over 44.1 kHz: a stop almost never falls on a zero crossing.
+        DemoScene.WriteTone(Path.Combine(assets, "sounds", "tone.wav"), 500f, 0.8f, 0.5f);
+        using var recorder = Recorder.Start(fixture.PulseServer!, fixture.SinkMonitor);
+        fixture.OnWindowThread(() =>
+        {
+            var log = new Log();
+            var runtime = new Runtime(new RuntimeOptions { AssetRoot = assets, Log = log, Audio = DesktopHost.CreateAudioOutput(log) });
+            Engine.Audio.AudioSource speaker = null!;
+            runtime.Scenes.Register("Loop", r =>
+            {
+                new GameObject(r, "Main Camera").AddComponent<Camera>();
+                speaker = new GameObject(r, "Speaker").AddComponent<Engine.Audio.AudioSource>();
+                speaker.Clip = r.Assets.Clip("sounds/tone");
+                speaker.Loop = true;
+                speaker.PlayOnAwake = true;
+            });
+            runtime.LoadSceneNow("Loop");
+            return DesktopHost.Run(runtime, new DesktopOptions
+            {
+                Width = 320, Height = 240, QuitAfterSeconds = 1.6f, PauseWhenAway = false,
+                AfterFrame = _ => { if (runtime.Time.TimeSinceStart >= 0.8f && speaker.IsPlaying) speaker.Stop(); },
+            });
+        });
+        var samples = recorder.Stop();
+        var (peak, fall, steepest) = StopShape(samples);
+        output.WriteLine($"peak {peak:0.000}, fall {fall * 1000:0.0} ms, steepest drop {steepest:P0} of the peak in a millisecond");
+        Assert.True(peak > 0.2, $"peak {peak:0.000}: the loop was not heard");
+        // A cut falls from full to nothing in a fraction of a millisecond.
+        Assert.InRange(fall, 0.005, 0.030);
+        Assert.True(steepest < 0.5, $"the tone fell by {steepest:P0} of its peak within a millisecond: a click");
+    }
+
+    /// <summary>
+    /// How a 500 Hz tone ends in a recording: its peak, the time its envelope takes from 90 % to 10 % of the
+    /// peak, and the largest fall of the envelope within one millisecond, as a part of the peak.
+    /// </summary>
+    static (double peak, double fall, double steepest) StopShape(short[] s)
+    {
+        // The envelope: the largest sample over the period that ends at each sample (88 samples at 500 Hz).
+        const int period = 89, ms = 44;
+        var env = new double[s.Length];
+        for (var i = 0; i < s.Length; i++)
+        {
+            double m = 0;
+            for (var j = Math.Max(0, i - period); j <= i; j++) m = Math.Max(m, Math.Abs(s[j] / 32768.0));
+            env[i] = m;
+        }
+        var peak = env.Max();
+        var loud = Array.FindLastIndex(env, e => e >= 0.9 * peak);
+        var quiet = Array.FindIndex(env, loud, e => e < 0.1 * peak);
+        if (quiet < 0) quiet = s.Length - 1;
+        double steepest = 0;
+        for (var i = loud; i + ms < s.Length && i <= quiet; i++) steepest = Math.Max(steepest, (env[i] - env[i + ms]) / peak);
+        return (peak, (quiet - loud) / 44100.0, steepest);
+    }
+
     /// <summary>RMS (full scale 1), and the frequency from the median spacing of upward zero crossings.</summary>
     static (double rms, double hz) Analyse(ReadOnlySpan<short> s)
     {

@@ -74,10 +74,7 @@ internal sealed class DrawListRenderer : IDisposable
     /// </summary>
     void DrawResolved()
     {
-        var n = _frame.Count;
-        if (_hidden.Length < n) Array.Resize(ref _hidden, Math.Max(n, _hidden.Length * 2));
-        HideCovered(_frame, _hidden, _covers, _screenArea);
-        _runs.Plan(_frame, _hidden);
+        PlanResolved();
         foreach (var i in _runs.Order)
         {
             var rq = _frame[i];
@@ -85,6 +82,15 @@ internal sealed class DrawListRenderer : IDisposable
         }
         _frame.Clear();
         _batch.Flush();
+    }
+
+    /// <summary>Hides the resolved quads that are covered and orders the rest into runs of one texture.</summary>
+    void PlanResolved()
+    {
+        var n = _frame.Count;
+        if (_hidden.Length < n) Array.Resize(ref _hidden, Math.Max(n, _hidden.Length * 2));
+        HideCovered(_frame, _hidden, _covers, _screenArea);
+        _runs.Plan(_frame, _hidden);
     }
 
     /// <summary>Only large opaque quads hide others; a handful of them is all a screen has.</summary>
@@ -126,16 +132,24 @@ internal sealed class DrawListRenderer : IDisposable
         _batch.Add(rq.Texture, q.Origin, q.AxisX, q.AxisY, T(uv.X, uv.Y), T(uv.Z, uv.Y), T(uv.X, uv.W), T(uv.Z, uv.W), rq.Color);
     }
 
-    /// <summary>Resolves the list's quads without drawing them (the benchmark's raw path draws them itself).</summary>
-    public void Resolve(DrawList list, in RenderView view, List<ResolvedQuad> output)
+    /// <summary>
+    /// The quads a frame of the list submits, in the order it submits them, without drawing them (the benchmark's
+    /// raw path draws them itself).
+    /// </summary>
+    public void Submitted(DrawList list, in RenderView view, List<ResolvedQuad> output)
     {
-        _record = output;
+        _screenArea = (float)view.Width * view.Height;
+        _frame.Clear();
+        _record = _frame;
         try
         {
             var items = list.Items;
             for (var i = 0; i < items.Length; i++) Draw(in items[i], in view);
         }
         finally { _record = null; }
+        PlanResolved();
+        foreach (var i in _runs.Order) output.Add(_frame[i]);
+        _frame.Clear();
     }
 
     void Draw(in DrawItem item, in RenderView view)

@@ -116,9 +116,12 @@ internal sealed class Pictures : IDisposable
         while (_inFlight.Count < MaxInFlight && _wanted.TryDequeue(out var next))
         {
             if (_inFlight.ContainsKey(next) || Fits(next.sprite, next.bucket)) continue;
-            _inFlight[next] = Task.Run(() => Rasterize(next.sprite, next.bucket));
+            _inFlight[next] = RasterizeOnWorker(next.sprite, next.bucket);
         }
     }
+
+    // A method of its own: a lambda in TakePrepared would allocate its closure on every frame, not only when it starts one.
+    Task<byte[]?> RasterizeOnWorker(Sprite sprite, int bucket) => Task.Run(() => Rasterize(sprite, bucket));
 
     /// <summary>The sprite's largest raster, if any.</summary>
     (int bucket, AtlasRegion region)? Largest(Sprite sprite)

@@ -1,0 +1,224 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input.Touch;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The window's size, place, turn and full screen: the back buffer follows the window, a requested
+/// orientation turns it, the windowed place is remembered for leaving full screen and for the next run,
+/// and the runtime hears every new size.
+/// </summary>
+internal sealed class WindowShape
+{
+    /// <summary>Room left on a display for a window's frame and the desktop's bars, in pixels.</summary>
+    internal static readonly (int w, int h) FrameRoom = (32, 64);
+
+    readonly Game _game;
+    readonly Runtime _runtime;
+    readonly DesktopOptions _options;
+    readonly ScreenOrientation _orientationAtStart;
+    ScreenOrientation? _turn;
+    bool _orientationChecked;
+    int _screenW, _screenH;
+    (int w, int h) _windowed;
+    (int x, int y)? _windowedAt;
+
+    public WindowShape(Game game, Runtime runtime, DesktopOptions options)
+    {
+        _game = game;
+        _runtime = runtime;
+        _options = options;
+        Graphics = new GraphicsDeviceManager(game)
+        {
+            PreferredBackBufferWidth = Math.Max(1, options.Width),
+            PreferredBackBufferHeight = Math.Max(1, options.Height),
+            SynchronizeWithVerticalRetrace = options.VSync,
+            IsFullScreen = options.Fullscreen,
+            HardwareModeSwitch = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        // A remembered size from a larger screen than any there is now is cut to the largest display.
+        var displays = SdlNative.Displays();
+        if (displays.Count > 0 && !options.Fullscreen)
+        {
+            var widest = displays.Max(d => d.W);
+            var tallest = displays.Max(d => d.H);
+            Graphics.PreferredBackBufferWidth = Math.Min(Graphics.PreferredBackBufferWidth, widest);
+            Graphics.PreferredBackBufferHeight = Math.Min(Graphics.PreferredBackBufferHeight, tallest);
+        }
+        _windowed = (Graphics.PreferredBackBufferWidth, Graphics.PreferredBackBufferHeight);
+        if (options.Fullscreen)
+        {
+            // Full screen from the start: the first frame is already the screen's size, so a scene laid out once at start fits it.
+            try
+            {
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                Graphics.PreferredBackBufferWidth = mode.Width;
+                Graphics.PreferredBackBufferHeight = mode.Height;
+            }
+            catch (Exception e) { runtime.Log.Info($"The screen's size is not known yet ({e.Message}); full screen starts at the window's size."); }
+        }
+        runtime.Screen.OrientationRequested += OnOrientationRequested;
+        _orientationAtStart = runtime.Screen.CurrentOrientation;
+    }
+
+    public GraphicsDeviceManager Graphics { get; }
+
+    /// <summary>The back buffer's height as last reported to the runtime.</summary>
+    public int ScreenHeight => _screenH;
+
+    /// <summary>The window's last windowed place and size.</summary>
+    public WindowPlacement Placement => new(_windowedAt?.x ?? 0, _windowedAt?.y ?? 0, _windowed.w, _windowed.h);
+
+    /// <summary>Whether the window has had a windowed place of its own this run (a run spent in full screen has none).</summary>
+    public bool HasWindowedPlace => _windowedAt is not null;
+
+    GameWindow Window => _game.Window;
+    PresentationParameters Presentation => _game.GraphicsDevice.PresentationParameters;
+
+    void OnOrientationRequested(ScreenOrientation o) => _turn = o;
+
+    public void StopListening() => _runtime.Screen.OrientationRequested -= OnOrientationRequested;
+
+    /// <summary>A turn the first scene asked for shapes the window before it opens: its first frame is already turned.</summary>
+    public void TurnBeforeOpening()
+    {
+        if (_turn is not { } first || _options.Fullscreen) return;
+        var (w, h) = Screen.TurnedSize(Graphics.PreferredBackBufferWidth, Graphics.PreferredBackBufferHeight, first);
+        Graphics.PreferredBackBufferWidth = w;
+        Graphics.PreferredBackBufferHeight = h;
+        _windowed = (w, h);
+    }
+
+    /// <summary>Minimum size, icon and remembered place, once the window exists.</summary>
+    public void Open()
+    {
+        var handle = Window.Handle;
+        SdlNative.SetMinimumSize(handle, _options.MinimumSide, _options.MinimumSide);
+        if (_options.Icon is { } icon) SdlNative.SetIcon(handle, icon.Rgba, icon.Size, icon.Size);
+        if (_options.Position is { } at && !Graphics.IsFullScreen && OnADisplay(at.X, at.Y, _windowed.w, _windowed.h))
+            Window.Position = new Point(at.X, at.Y);
+    }
+
+    /// <summary>
+    /// Whether a window there would show enough of itself to be grabbed: a place remembered on a display
+    /// that is gone is not used (the window opens centred instead).
+    /// </summary>
+    static bool OnADisplay(int x, int y, int w, int h)
+    {
+        const int Enough = 100;
+        var displays = SdlNative.Displays();
+        if (displays.Count == 0) return true;
+        foreach (var d in displays)
+        {
+            var ow = Math.Min(x + w, d.X + d.W) - Math.Max(x, d.X);
+            var oh = Math.Min(y + h, d.Y + d.H) - Math.Max(y, d.Y);
+            if (ow >= Math.Min(Enough, w) && oh >= Math.Min(Enough, h) && y >= d.Y - 10) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The back buffer follows the window when the player resizes it.</summary>
+    public void FollowWindowSize()
+    {
+        var b = Window.ClientBounds;
+        var pp = Presentation;
+        if (b.Width <= 0 || b.Height <= 0 || (b.Width == pp.BackBufferWidth && b.Height == pp.BackBufferHeight)) return;
+        Graphics.PreferredBackBufferWidth = b.Width;
+        Graphics.PreferredBackBufferHeight = b.Height;
+        Graphics.ApplyChanges();
+    }
+
+    public void ReportSize()
+    {
+        var pp = Presentation;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        if (w == _screenW && h == _screenH) return;
+        _screenW = w;
+        _screenH = h;
+        _runtime.Screen.ReportSize(w, h);
+        TouchPanel.DisplayWidth = w;
+        TouchPanel.DisplayHeight = h;
+    }
+
+    /// <summary>A requested orientation of the other kind turns the window as a phone turns: width and height swap.</summary>
+    public void ApplyTurn()
+    {
+        if (_turn is not { } o) return;
+        _turn = null;
+        var pp = Presentation;
+        var (w, h) = Screen.TurnedSize(pp.BackBufferWidth, pp.BackBufferHeight, o);
+        if ((w, h) != (pp.BackBufferWidth, pp.BackBufferHeight)) (w, h) = FitOnDisplays(w, h, SdlNative.Displays());
+        if ((w != pp.BackBufferWidth || h != pp.BackBufferHeight) && !Graphics.IsFullScreen)
+        {
+            Graphics.PreferredBackBufferWidth = w;
+            Graphics.PreferredBackBufferHeight = h;
+            Graphics.ApplyChanges();
+            _windowed = (w, h);
+        }
+        _runtime.Screen.ReportOrientation(o);
+    }
+
+    /// <summary>
+    /// A turned window keeps its proportions but is made small enough for the largest display to show it
+    /// whole, with room for its frame: a landscape window turned to portrait would otherwise be taller
+    /// than most screens.
+    /// </summary>
+    internal static (int w, int h) FitOnDisplays(int width, int height, IReadOnlyList<SdlNative.Rect> displays)
+    {
+        if (displays.Count == 0) return (width, height);
+        var room = Math.Min((displays.Max(d => d.W) - FrameRoom.w) / (double)width, (displays.Max(d => d.H) - FrameRoom.h) / (double)height);
+        if (room >= 1) return (width, height);
+        return (Math.Max(1, (int)Math.Round(width * room)), Math.Max(1, (int)Math.Round(height * room)));
+    }
+
+    /// <summary>
+    /// After the first frame: an orientation the game asked for before the window opened (its event came
+    /// too early to be heard) turns the window now; otherwise the runtime learns the window's orientation.
+    /// </summary>
+    public void CheckFirstOrientation(bool stepped)
+    {
+        if (_orientationChecked || !stepped) return;
+        _orientationChecked = true;
+        var now = _runtime.Screen.CurrentOrientation;
+        if (now != _orientationAtStart) { _turn ??= now; return; }
+        var pp = Presentation;
+        var landscape = pp.BackBufferWidth >= pp.BackBufferHeight;
+        if (Screen.IsLandscape(now) != landscape && _turn is null)
+            _runtime.Screen.ReportOrientation(landscape ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait);
+    }
+
+    /// <summary>The windowed place and size, kept while windowed, so that leaving full screen and the next run go back to it.</summary>
+    public void RememberWindow()
+    {
+        if (Graphics.IsFullScreen) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        _windowed = (b.Width, b.Height);
+        _windowedAt = (Window.Position.X, Window.Position.Y);
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (!Graphics.IsFullScreen)
+        {
+            RememberWindow();
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            Graphics.PreferredBackBufferWidth = mode.Width;
+            Graphics.PreferredBackBufferHeight = mode.Height;
+            Graphics.IsFullScreen = true;
+        }
+        else
+        {
+            Graphics.IsFullScreen = false;
+            Graphics.PreferredBackBufferWidth = _windowed.w;
+            Graphics.PreferredBackBufferHeight = _windowed.h;
+        }
+        Graphics.ApplyChanges();
+        if (!Graphics.IsFullScreen && _windowedAt is { } at) Window.Position = new Point(at.x, at.y);
+        _runtime.Log.Info(Graphics.IsFullScreen ? "Full screen." : "Windowed.");
+        try { _options.FullscreenChanged?.Invoke(Graphics.IsFullScreen); }
+        catch (Exception e) { _runtime.Log.Error($"The full-screen callback failed: {e.Message}"); }
+    }
+}
