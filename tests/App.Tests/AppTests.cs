@@ -500,18 +500,22 @@ public sealed class AppTests : IDisposable
             return (png.Width, png.Height);
         }
 
-        // The first run's window size is remembered, with its place, and the next run opens as it was.
-        Assert.Equal((900, 600), Shot("--window", "900x600"));
+        // The first run's window size is remembered, with its place, and the next run opens as it was (in portrait, as the app starts).
+        Assert.Equal((600, 800), Shot("--window", "600x800"));
         var saved = Dump(settings).GetProperty("window");
-        Assert.Equal((900, 600), (saved.GetProperty("width").GetInt32(), saved.GetProperty("height").GetInt32()));
-        Assert.Equal((900, 600), Shot());
+        Assert.Equal((600, 800), (saved.GetProperty("width").GetInt32(), saved.GetProperty("height").GetInt32()));
+        Assert.Equal((600, 800), Shot());
         // Below the smallest window: it opens at the smallest.
         Assert.Equal((400, 400), Shot("--window", "300x200"));
-        // Full screen, chosen once, is how the game opens; the window's place and size stay remembered.
+        // Full screen, chosen once, is how a scene of the display's shape opens; the window's place and size stay remembered.
         var json = System.IO.File.ReadAllText(settings).Replace("\"fullscreen\": false", "\"fullscreen\": true", StringComparison.Ordinal);
         System.IO.File.WriteAllText(settings, json);
-        var (w, h) = Shot();
+        var (w, h) = Shot("--scene", "GameScene");
         Assert.True(w > 900 && h > 600, $"full screen opened at {w}x{h}");
+        // The app's portrait start waits for full screen in a window of its shape; the choice stays made.
+        (w, h) = Shot();
+        Assert.True(h >= w && h < 900, $"the portrait start opened at {w}x{h} on a 1600x900 display");
+        Assert.True(Dump(settings).GetProperty("fullscreen").GetBoolean());
         Assert.Equal(400, Dump(settings).GetProperty("window").GetProperty("width").GetInt32());
         // Every window run left its log, the last one's first.
         var logs = Path.Combine(File("state"), "restaurant");
