@@ -93,6 +93,8 @@ public sealed class CashRegisterPanelHandler : Component
             movePurse = false;
             purseAudio.Play();
             keySound.Play();
+            // Beside the purse and the key, the drawer's own roll as it starts to open: the drawer moves
+            // from this frame, and a moving drawer is heard.
             drawerCashier[0].GetComponent<AudioSource>()?.Play();
         }
         else if (!moveCashierDrawer && isMoneyPutted)
@@ -100,6 +102,7 @@ public sealed class CashRegisterPanelHandler : Component
             moveCashierDrawer = true;
             keySound.Play();
             enterAnimator.SetBool("animStart", false);
+            // The drawer's roll again, as it starts to close with the coins.
             drawerCashier[0].GetComponent<AudioSource>()?.Play();
             printReceipt();
         }
