@@ -36,8 +36,6 @@ public sealed class CashRegisterPanelHandler : Component
     internal bool isCashierDrawerOpen;
     internal bool isMoneyPutted;
     internal bool canClickBtn;
-    /// <summary>Coins held by fingers right now; <see cref="isCoinDragging"/> is true while any is held.</summary>
-    internal int coinsInHand;
 
     Transform purse => purseImg.Transform.Parent!;
     AudioSource purseAudio => purse.GameObject.GetComponent<AudioSource>()!;
@@ -204,22 +202,6 @@ public sealed class CashRegisterPanelHandler : Component
     {
         cashierReceiptObj.GetComponent<Animator>()!.SetBool("animStart", true);
         cashierReceiptObj.GetComponent<AudioSource>()!.Play();
-    }
-
-    // ---- coins in hand ----
-
-    /// <summary>A coin was picked up (by any finger).</summary>
-    public void coinPickedUp()
-    {
-        coinsInHand++;
-        isCoinDragging = true;
-    }
-
-    /// <summary>A held coin was let go, into the drawer or not; the others still held keep dragging.</summary>
-    public void coinLetGo()
-    {
-        coinsInHand = Math.Max(0, coinsInHand - 1);
-        isCoinDragging = coinsInHand > 0;
     }
 
     // ---- Enter before a price ----
