@@ -113,30 +113,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
 #pragma warning disable RS0030
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
 #pragma warning restore RS0030
-        var ads = new OfflineAdNetwork(options.Ads with
-        {
-            Creatives = HouseCreatives(),
-            CloseButtonSprite = OverlayArt("close-button"),
-            BadgeSprite = OverlayArt("badge"),
-        }, _log);
-        var audio = options.Headless || options.Mute ? SilentAudioOutput.Instance : Desktop.CreateAudioOutput(_log);
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-            Seed = seed,
-            AssetRoot = AssetRoot,
-            Audio = audio,
-            CreateServices = assets => new PlatformServices
-            {
-                // The bot's taps on a listing or the privacy button never start a browser on the family's desktop.
-                WebOpener = new SystemWebOpener(_log, launch: !options.Headless && !options.UsesAutoplay),
-                PackageManager = new ListPackageManager(options.Installed, _log),
-                AdNetwork = ads,
-                Resources = assets,
-            },
-            Log = _log,
-        });
+        var runtime = AppRuntime.Create(options, seed, _log, AssetRoot);
         _settings = PlayerSettings.Open(options, _log);
         _settings.Apply(runtime);
 
@@ -191,18 +168,6 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
             _log.Info($"Stopped after {Show(limit)} s of game time; pass --quit-after SECONDS to choose when a headless run ends.");
         return AppMain.Ok;
     }
-
-    /// <summary>The house ad creatives the game ships: the pictures in its assets/ads folder.</summary>
-    string[] HouseCreatives()
-    {
-        var dir = Path.Combine(AssetRoot, "assets", "ads");
-        if (!Directory.Exists(dir)) return Array.Empty<string>();
-        return Directory.GetFiles(dir, "*.svg").Select(f => "assets/ads/" + Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal).ToArray();
-    }
-
-    /// <summary>A picture of the ad overlay's own (assets/ads/overlay), or null when the game ships none.</summary>
-    string? OverlayArt(string name) =>
-        File.Exists(Path.Combine(AssetRoot, "assets", "ads", "overlay", name + ".svg")) ? "assets/ads/overlay/" + name : null;
 
     string AssetRoot => setup.AssetRoot ?? Path.Combine(AppContext.BaseDirectory, "scenes");
 

@@ -315,6 +315,18 @@ public sealed class AppTests : IDisposable
         return (process.ExitCode, output.Result, error.Result);
     }
 
+    [Theory]
+    [InlineData("MainMenu", "Autoplay stage: end-panel")]
+    [InlineData("OrientationTransition", "leads nowhere")]
+    [InlineData("AdsTest", "Autoplay stage: more-games")]
+    public void The_bot_plays_from_every_scene_the_game_can_start_in(string scene, string reached)
+    {
+        var (code, output, error) = RunProcess("--headless", "--autoplay", "--seed", "5", "--scene", scene, "--frame-time", "0.033");
+        Assert.True(code == 0, $"{scene}: {error}");
+        Assert.Contains(reached, output, StringComparison.Ordinal);
+        Assert.Contains("Autoplay finished", output, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_game_played_by_its_bot_and_recorded_replays_to_the_same_state()
     {

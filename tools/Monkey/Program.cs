@@ -46,7 +46,7 @@ if (events < 1 || segment < 1 || games is < 1) return Usage("counts must be 1 or
 var wall = System.Diagnostics.Stopwatch.StartNew();
 if (games is { } n)
 {
-    var r = MonkeyRun.LongPlay(n, seed, (done, so) =>
+    var r = MonkeyRun.LongPlay(App.AppRuntime.Headless, n, seed, (done, so) =>
     {
         if (done % 50 == 0) Console.WriteLine($"{done} games: {so.Finished} finished, {so.Crashed} crashed, {so.Stuck} stuck ({wall.Elapsed.TotalSeconds:0} s)");
     });
@@ -59,12 +59,12 @@ if (games is { } n)
 StormReport report;
 if (replay is not null)
 {
-    try { report = MonkeyRun.Replay(File.ReadAllText(replay), dumpPath is null ? null : r => Engine.Hosting.SceneDump.Save(r, dumpPath, GameScenes.SharedStateTypes)); }
+    try { report = MonkeyRun.Replay(App.AppRuntime.Headless, File.ReadAllText(replay), dumpPath is null ? null : r => Engine.Hosting.SceneDump.Save(r, dumpPath, GameScenes.SharedStateTypes)); }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException or Engine.Hosting.TapeFormatException) { return Usage($"{replay}: {e.Message}"); }
 }
-else report = MonkeyRun.Storm(seed, events, segment, keepTape: keepGoing ? tapes : events <= 200_000, keepGoing: keepGoing);
+else report = MonkeyRun.Storm(App.AppRuntime.Headless, seed, events, segment, keepTape: keepGoing ? tapes : events <= 200_000, keepGoing: keepGoing);
 
-Console.WriteLine($"seed {report.Seed}: {report.Events} events, {report.Frames} frames, {report.TakeOvers} take-overs by the bot, slowest frame {report.SlowestFrameMs:0} ms, at most {report.PeakObjects} objects ({wall.Elapsed.TotalSeconds:0} s)");
+Console.WriteLine($"seed {report.Seed}: {report.Events} events, {report.Frames} frames, {report.TakeOvers} take-overs by the bot, slowest frame {report.SlowestFrameCpuMs:0} ms of the game thread's processor time ({report.SlowestFrameMs:0} ms on the clock), at most {report.PeakObjects} objects ({wall.Elapsed.TotalSeconds:0} s)");
 if (keepGoing)
 {
     Console.WriteLine($"{report.Failures.Count} failures in {report.Events} events");

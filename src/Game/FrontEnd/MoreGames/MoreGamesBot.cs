@@ -48,6 +48,14 @@ public static class MoreGamesBot
         yield return InputRobot.WaitUntil(() => !screen.isOpen, 2f, "the more-games screen to close");
     }
 
+    /// <summary>The more-games screen, when a child left it open, is closed with its back button.</summary>
+    public static IEnumerable CloseWhatIsOpen(BotContext ctx)
+    {
+        if (GameObject.Find(ctx.Runtime, "MoreGamesScreen")?.GetComponent<MoreGamesScreen>() is not { isOpen: true } screen) yield break;
+        yield return ctx.Robot.Tap(ctx.Find("MoreGamesBack")!);
+        yield return InputRobot.WaitUntil(() => !screen.isOpen, 2f, "the more-games screen to close");
+    }
+
     static bool BannerUp(BotContext ctx) => ctx.Find("DownloadBannerClose") is not null;
 
     /// <summary>The listings on the screen in their order, those at least half in view first (the grid scrolls).</summary>

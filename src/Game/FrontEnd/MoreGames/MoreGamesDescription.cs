@@ -67,7 +67,11 @@ public static class MoreGamesDescription
         crt.AnchorMin = crt.AnchorMax = new Vector2(1f, 1f);
         crt.AnchoredPosition = new Vector2(-14f, -14f);
         close.Picture(a.Sprite("assets/moregames/close-button")).AlphaHitTestMinimumThreshold = 0.1f;
-        close.AddComponent<Engine.UI.Button>().OnClick(service.CloseAd);
+        // The click is heard from the service's own object: the banner's canvas goes off with the close.
+        var closeSound = root.Sound(a.Clip("assets/sounds/click"));
+        var closeButton = close.AddComponent<Engine.UI.Button>();
+        closeButton.OnClick(service.CloseAd);
+        closeButton.OnClick(closeSound.Play);
 
         var motion = banner.AddComponent<DownloadBannerMotion>();
         motion.picture = prt;
