@@ -34,6 +34,8 @@ public static class BoundedFile
     static byte[] Read(string path, long maxBytes)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        // A file known too large is refused unread; a pipe or device is read up to the limit.
+        if (stream.CanSeek && stream.Length > maxBytes) throw new IOException($"it is larger than {Size(maxBytes)}");
         using var buffer = new MemoryStream();
         var chunk = new byte[64 * 1024];
         while (true)

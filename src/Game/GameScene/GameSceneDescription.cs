@@ -163,6 +163,7 @@ public static class GameSceneDescription
             var (name, sprite, x, tap) = buttons[i];
             var button = Button(t, name, art(sprite), new Vector2(x, 200f), new Vector2(170f, 170f), tap);
             animators[i] = FoodButtonAnimator(button, runtime);
+            button.AddComponent<FoodButtonRest>().food = i;
             // A food that is on the tray leaves the menu board: its card shows through, and its button is gone.
             var place = places[i];
             button.AddComponent<ShowWhile>().condition = () => place.ActiveSelf;
