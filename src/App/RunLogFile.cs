@@ -20,9 +20,10 @@ internal static class RunLogFile
 
     internal static string DefaultFolder(string? xdgStateHome)
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // Not verified: a home folder that does not exist yet is made, never taken for the current folder.
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Restaurant", "Logs");
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Restaurant", "Logs");
         if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Logs", "Restaurant");
         // The XDG rules ignore a relative path.
         var state = !string.IsNullOrEmpty(xdgStateHome) && Path.IsPathRooted(xdgStateHome) ? xdgStateHome : Path.Combine(home, ".local", "state");
@@ -36,6 +37,8 @@ internal static class RunLogFile
     /// <summary>Moves the earlier runs' logs one place along and opens a new one for this run.</summary>
     public static StreamWriter Open(string folder)
     {
+        // With no home folder at all (HOME unset) there is no state folder: the game never writes beside itself.
+        if (!Path.IsPathRooted(folder)) throw new IOException("there is no home folder to keep it in");
         Directory.CreateDirectory(folder);
         Rotate(folder);
         var stream = new FileStream(PathOf(folder, 0), FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete);

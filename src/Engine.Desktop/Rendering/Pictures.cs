@@ -61,7 +61,9 @@ internal sealed class Pictures : IDisposable
             region = fits.region;
             return true;
         }
-        if (_spentMs >= FrameBudgetMs)
+        // After the atlas started over in this frame nothing has a stand-in: all is drawn now, whatever it costs,
+        // rather than leaving most of the frame blank.
+        if (_spentMs >= FrameBudgetMs && !_startedOverThisFrame)
         {
             Prepare(sprite, pixels);
             if ((best ?? Largest(sprite)) is not { } stand) return false;
@@ -80,6 +82,7 @@ internal sealed class Pictures : IDisposable
     /// <summary>Milliseconds of rasterizing a frame does itself before it leaves new pictures to the workers.</summary>
     public const double FrameBudgetMs = 24;
     double _spentMs;
+    bool _startedOverThisFrame;
 
     /// <summary>
     /// Asks for the sprite at that drawn size ahead of its first show; <see cref="TakePrepared"/> puts what the
@@ -100,6 +103,7 @@ internal sealed class Pictures : IDisposable
     {
         Sync();
         _spentMs = 0;
+        _startedOverThisFrame = false;
         foreach (var (key, task) in _inFlight)
             if (task.IsCompleted) _finished.Add(key);
         foreach (var key in _finished)
@@ -202,6 +206,7 @@ internal sealed class Pictures : IDisposable
         if (_atlas.TryAdd(rgba, width, height, out region)) return true;
         BeforeReset?.Invoke();
         _atlas.Reset();
+        _startedOverThisFrame = true;
         Sync();
         return _atlas.TryAdd(rgba, width, height, out region);
     }

@@ -95,15 +95,18 @@ public sealed class AssetStore : IResources
         return _videos[path] = clip;
     }
 
-    /// <summary>A sound from "path.wav"; a silent clip when it cannot be read.</summary>
+    /// <summary>A sound from "path.ogg", else "path.wav"; a silent clip when it cannot be read.</summary>
     public AudioClip Clip(string path)
     {
         if (_clips.TryGetValue(path, out var cached)) return cached;
-        var file = FileOf(path, ".wav");
+        var ogg = FileOf(path, ".ogg");
+        var file = File.Exists(ogg) ? ogg : FileOf(path, ".wav");
         AudioClip clip;
         try
         {
-            clip = FileDataCache.Get("wav", file, f => WavReader.Read(path, File.ReadAllBytes(f)));
+            clip = file == ogg
+                ? FileDataCache.Get("ogg", file, f => OggReader.Read(path, File.ReadAllBytes(f)))
+                : FileDataCache.Get("wav", file, f => WavReader.Read(path, File.ReadAllBytes(f)));
             // A cut-off sound still plays what is there; the log says so once.
             if (Truncation(file) is { } why) Fail(file, why + "; playing what is there");
         }
@@ -128,6 +131,7 @@ public sealed class AssetStore : IResources
 
     static string? Truncation(string file)
     {
+        if (file.EndsWith(".ogg", StringComparison.Ordinal)) return OggReader.Truncation(File.ReadAllBytes(file));
         try { WavReader.Read(file, File.ReadAllBytes(file), strict: true); return null; }
         catch (InvalidDataException e) { return e.Message; }
     }

@@ -60,6 +60,9 @@ public class MainMenuTests
         host.RunUntilScene(GameSceneDescription.Name, 2f);
         host.Frames(2);
         Assert.Equal(ScreenOrientation.LandscapeLeft, host.Runtime.Screen.CurrentOrientation);
+        // The menu went with its scene, the door sound did not: it is heard to its end.
+        host.RunUntil(() => host.Runtime.Time.TimeSinceStart > tappedAt + doorSeconds + 0.1f, 3f);
+        Assert.DoesNotContain(host.Runtime.Audio.Events, e => !e.Started && e.Clip == door.Clip!.Name);
         Assert.True(host.Runtime.Screen.Width > host.Runtime.Screen.Height);
     }
 
