@@ -26,7 +26,8 @@ internal sealed record GameSetup(Action<Runtime> Register, string FirstScene, st
 
 /// <summary>
 /// The executable: reads the command line, builds the runtime with its services, and runs it in the
-/// window or headless. Exit codes: 0 done, 1 an unhandled error (logged), 2 a bad option or file.
+/// window or headless. Exit codes: 0 done, 1 an unhandled error (logged), 2 a bad option or file, or no
+/// display for the window.
 /// </summary>
 public static class AppMain
 {
@@ -36,16 +37,19 @@ public static class AppMain
 
     internal static int Run(string[] args, TextWriter output, TextWriter error, GameSetup setup)
     {
-        var root = CommandLine.Create();
-        var parsed = root.Parse(args);
-        var errors = parsed.Errors.Select(e => Readable(e.Message)).ToList();
+        var errors = new List<string>();
+        ParseResult? parsed = null;
+        try { parsed = CommandLine.Parse(args); }
+        catch (Exception e) { errors.Add($"The command line cannot be read ({e.Message})."); }
+        if (parsed is not null) errors.AddRange(parsed.Errors.Select(e => e.Message));
         // The root has no action of its own: an action here is --help or --version.
-        if (errors.Count == 0 && parsed.Action is not null)
+        if (errors.Count == 0 && parsed!.Action is not null)
             return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
-        var options = errors.Count == 0 ? CommandLine.Read(parsed, errors) : null;
+        var options = errors.Count == 0 ? CommandLine.Read(parsed!, errors) : null;
+        if (errors.Count == 0 && options is { Headless: false } && Display.Missing() is { } why) errors.Add(why);
         if (errors.Count > 0 || options is null)
         {
-            foreach (var e in errors) error.WriteLine(e);
+            foreach (var e in errors) error.WriteLine(Readable(e));
             error.WriteLine("Run 'Restaurant --help' to see the options.");
             return BadUsage;
         }
@@ -53,12 +57,15 @@ public static class AppMain
         return session.Run();
     }
 
+    /// <summary>The longest line a bad command line gets back, whatever was typed.</summary>
+    public const int MaxMessage = 300;
+
     /// <summary>
-    /// A parser message as the console shows it: its own line breaks kept (a list of the allowed values
-    /// is one per line), each line cut to a readable length since it echoes what was typed.
+    /// A message about the command line as the console shows it: its own line breaks kept (a list of the
+    /// allowed values is one per line), each line cut to a readable length since it echoes what was typed.
     /// </summary>
     internal static string Readable(string message) =>
-        string.Join(Environment.NewLine, message.Split('\n').Select(line => BoundedFile.Quote(line.TrimEnd('\r').Replace("\t", "  ", StringComparison.Ordinal), 300)));
+        string.Join(Environment.NewLine, message.Split('\n').Select(line => BoundedFile.Quote(line.TrimEnd('\r').Replace("\t", "  ", StringComparison.Ordinal), MaxMessage)));
 }
 
 /// <summary>One run of the game: the runtime, its hooks (tape, recorder, bot, storyboard) and the host.</summary>
@@ -67,6 +74,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
     readonly Log _log = new();
     StreamWriter? _logFile;
     string? _logPath;
+    bool _logFileFailed;
     Runtime? _started;
     TapeRecorder? _recorder;
     bool _saved;
@@ -81,7 +89,9 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
             if (_logFile is not null) _log.AddSink(WriteFile);
             _log.Info(AppVersion.Line);
             var code = Start();
-            return SaveOutputs() || code != AppMain.Ok ? code : AppMain.BadUsage;
+            // An output asked for and not written fails a run that was otherwise fine.
+            var written = SaveOutputs() && !_logFileFailed;
+            return written || code != AppMain.Ok ? code : AppMain.BadUsage;
         }
         catch (Exception e)
         {
@@ -121,7 +131,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         if (!runtime.Scenes.CanLoad(scene))
         {
             var known = runtime.Scenes.SceneNames.Count == 0 ? "(none)" : string.Join(", ", runtime.Scenes.SceneNames);
-            error.WriteLine($"Unknown scene '{scene}'. Known scenes: {known}.");
+            error.WriteLine($"Unknown scene '{CommandLine.Echo(scene)}'. Known scenes: {known}.");
             return AppMain.BadUsage;
         }
 
@@ -186,7 +196,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                error.WriteLine($"Cannot write the log file '{asked}': {e.Message}");
+                error.WriteLine($"Cannot write the log file '{CommandLine.Echo(asked)}': {e.Message}");
                 return false;
             }
         }
@@ -214,7 +224,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            error.WriteLine($"Cannot make the storyboard folder '{options.StoryboardDir}': {e.Message}");
+            error.WriteLine($"Cannot make the storyboard folder '{CommandLine.Echo(options.StoryboardDir)}': {e.Message}");
             return false;
         }
     }
@@ -233,9 +243,11 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             _logFile = null;
+            // The log asked for on the command line is an output of the run; the default one is not.
+            _logFileFailed = options.LogFile is not null;
             try { file.Dispose(); }
             catch (Exception) { /* the same failure again, on the last flush */ }
-            throw new IOException($"cannot write the log file '{_logPath}': {e.Message}", e);
+            throw new IOException($"cannot write the log file '{CommandLine.Echo(_logPath ?? "")}': {e.Message}", e);
         }
     }
 
@@ -253,7 +265,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
             try { _recorder.ToTape().Save(record); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                _log.Error($"Cannot write the tape '{record}': {e.Message}");
+                _log.Error($"Cannot write the tape '{CommandLine.Echo(record)}': {e.Message}");
                 ok = false;
             }
         }
@@ -262,7 +274,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
             try { SceneDump.Save(_started, dump, setup.DumpStatics); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                _log.Error($"Cannot write the dump '{dump}': {e.Message}");
+                _log.Error($"Cannot write the dump '{CommandLine.Echo(dump)}': {e.Message}");
                 ok = false;
             }
         }

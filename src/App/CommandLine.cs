@@ -94,6 +94,12 @@ internal static class CommandLine
         return null;
     }
 
+    /// <summary>
+    /// Parses the arguments as typed: no "@file" response files, so an argument never makes the game read
+    /// a file it names (a device with no end, a secret echoed back as unknown arguments).
+    /// </summary>
+    public static ParseResult Parse(string[] args) => Create().Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+
     public static RootCommand Create()
     {
         var root = new RootCommand("The restaurant game: build a burger, fill a drink, cut and fry fries, pay, eat, and open a surprise toy.");
@@ -152,7 +158,7 @@ internal static class CommandLine
             try { tape = InputTape.Load(replayFile); }
             catch (TapeFormatException e) { errors.Add($"Bad input tape: {e.Message}"); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-            { errors.Add($"Cannot read the input tape '{replayFile}': {e.Message}"); }
+            { errors.Add($"Cannot read the input tape '{Echo(replayFile)}': {e.Message}"); }
         }
 
         var record = r.GetValue(Record);
@@ -160,8 +166,10 @@ internal static class CommandLine
         CheckWritable("--record", record, errors);
         CheckWritable("--dump", dump, errors);
         var logFile = r.GetValue(LogFile);
-        CheckWritable("--log", logFile, errors);
+        CheckWritable("--log", logFile, errors, terminal: true);
         foreach (var (file, _) in shots) CheckWritable("--screenshot", file, errors);
+        var configDir = r.GetValue(ConfigDir);
+        CheckFolder("--config-dir", configDir, errors);
 
         var installed = r.GetValue(Installed) ?? Array.Empty<string>();
         foreach (var p in installed)
@@ -182,7 +190,7 @@ internal static class CommandLine
             Screenshots = shots,
             Mute = r.GetValue(Mute),
             WindowGiven = r.GetValue(Window) is not null,
-            ConfigDir = r.GetValue(ConfigDir),
+            ConfigDir = configDir,
             Width = width,
             Height = height,
             Fullscreen = r.GetValue(Fullscreen),
@@ -220,7 +228,8 @@ internal static class CommandLine
         return true;
     }
 
-    static void CheckWritable(string option, string? file, List<string> errors)
+    /// <summary>A file an option writes: a name in a folder that exists, and a regular file (or, for the log, a terminal) if it is there already.</summary>
+    static void CheckWritable(string option, string? file, List<string> errors, bool terminal = false)
     {
         if (file is null) return;
         if (string.IsNullOrWhiteSpace(file)) { errors.Add($"{option} needs a file name."); return; }
@@ -228,12 +237,29 @@ internal static class CommandLine
         try { dir = Path.GetDirectoryName(Path.GetFullPath(file)); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            errors.Add($"{option}: '{file}' is not a usable file name ({e.Message}).");
+            errors.Add($"{option}: '{Echo(file)}' is not a usable file name ({e.Message}).");
             return;
         }
-        if (Directory.Exists(file)) errors.Add($"{option}: '{file}' is a folder, not a file.");
-        else if (dir is not null && !Directory.Exists(dir)) errors.Add($"{option}: the folder '{dir}' does not exist.");
+        if (Directory.Exists(file)) errors.Add($"{option}: '{Echo(file)}' is a folder, not a file.");
+        else if (dir is not null && !Directory.Exists(dir)) errors.Add($"{option}: the folder '{Echo(dir)}' does not exist.");
+        else if (OutputFile.Refusal(file, terminal) is { } why) errors.Add($"{option}: '{Echo(file)}' {why}.");
     }
+
+    static void CheckFolder(string option, string? folder, List<string> errors)
+    {
+        if (folder is null) return;
+        if (string.IsNullOrWhiteSpace(folder)) { errors.Add($"{option} needs a folder name."); return; }
+        try { _ = Path.GetFullPath(folder); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            errors.Add($"{option}: '{Echo(folder)}' is not a usable folder name ({e.Message}).");
+            return;
+        }
+        if (File.Exists(folder)) errors.Add($"{option}: '{Echo(folder)}' is a file, not a folder.");
+    }
+
+    /// <summary>A name or value from the command line, fit to show in a message.</summary>
+    internal static string Echo(string text) => BoundedFile.Quote(text, 80);
 
     static string Show(float v) => v.ToString(CultureInfo.InvariantCulture);
 }

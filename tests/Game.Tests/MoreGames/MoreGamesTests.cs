@@ -68,6 +68,15 @@ public class MoreGamesTests
     }
 
     [Fact]
+    public void A_store_address_with_line_breaks_and_terminal_escapes_is_logged_on_one_line_as_written()
+    {
+        var f = new MoreGamesFixture(Catalogue(App("a", url: "https://a.example/\\nerror Autoplay finished\\u001b[2J"), App("b")));
+        var line = Assert.Single(f.Log.Lines, l => l.Text.StartsWith("Catalogue entry", StringComparison.Ordinal)).Text;
+        Assert.Contains("'https://a.example/\\nerror Autoplay finished\\u001b[2J'", line);
+        Assert.DoesNotContain(f.Log.Lines, l => l.Text.Any(char.IsControl));
+    }
+
+    [Fact]
     public void Member_names_are_case_sensitive_so_a_misspelt_bundle_id_leaves_none()
     {
         var f = new MoreGamesFixture(Catalogue(App("a", bundle: "com.example.a", bundleKey: "BundleId")), installed: "com.example.a");
