@@ -54,6 +54,7 @@ internal sealed class DrawListRenderer : IDisposable
         _device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
         _batch.Begin(view.Width, view.Height);
         _pictures.TakePrepared();
+        _video.BeginFrame();
         _screenArea = (float)view.Width * view.Height;
         var items = list.Items;
         _frame.Clear();
