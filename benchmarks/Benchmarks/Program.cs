@@ -73,6 +73,7 @@ if (args.Contains("--screens"))
     var calls = screens.Max(s => s.DrawCalls);
     var worstCalls = screens.Where(s => s.DrawCalls == calls).Select(s => s.Stage);
     var slowest = meal.Slow.OrderByDescending(f => f.Ms).Take(5).Select(f => $"{Results.Ms(f.Ms)} at {f.Stage} ({f.Cause})");
+    foreach (var f in meal.Slow) Console.Error.WriteLine($"slow frame: {Results.Ms(f.Ms)} at {f.Stage} ({f.Cause})");
     var table = new System.Text.StringBuilder();
     table.Append("| screen (bot stage) | engine CPU ms | raw CPU ms | CPU ratio | engine total ms | raw total ms | total ratio | B/frame (max) | calls (raw) | quads |\n");
     table.Append("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |\n");
