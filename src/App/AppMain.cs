@@ -26,7 +26,8 @@ internal sealed record GameSetup(Action<Runtime> Register, string FirstScene, st
 
 /// <summary>
 /// The executable: reads the command line, builds the runtime with its services, and runs it in the
-/// window or headless. Exit codes: 0 done, 1 an unhandled error (logged), 2 a bad option or file.
+/// window or headless. Exit codes: 0 done, 1 an unhandled error (logged), 2 a bad option or file, or no
+/// display for the window.
 /// </summary>
 public static class AppMain
 {
@@ -36,23 +37,35 @@ public static class AppMain
 
     internal static int Run(string[] args, TextWriter output, TextWriter error, GameSetup setup)
     {
-        var root = CommandLine.Create();
-        var parsed = root.Parse(args);
-        // The parser's own messages echo what was typed: cut to a readable length.
-        var errors = parsed.Errors.Select(e => BoundedFile.Quote(e.Message, 300)).ToList();
+        var errors = new List<string>();
+        ParseResult? parsed = null;
+        try { parsed = CommandLine.Parse(args); }
+        catch (Exception e) { errors.Add($"The command line cannot be read ({e.Message})."); }
+        if (parsed is not null) errors.AddRange(parsed.Errors.Select(e => e.Message));
         // The root has no action of its own: an action here is --help or --version.
-        if (errors.Count == 0 && parsed.Action is not null)
+        if (errors.Count == 0 && parsed!.Action is not null)
             return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
-        var options = errors.Count == 0 ? CommandLine.Read(parsed, errors) : null;
+        var options = errors.Count == 0 ? CommandLine.Read(parsed!, errors) : null;
+        if (errors.Count == 0 && options is { Headless: false } && Display.Missing() is { } why) errors.Add(why);
         if (errors.Count > 0 || options is null)
         {
-            foreach (var e in errors) error.WriteLine(e);
+            foreach (var e in errors) error.WriteLine(Readable(e));
             error.WriteLine("Run 'Restaurant --help' to see the options.");
             return BadUsage;
         }
         using var session = new Session(options, setup, output, error);
         return session.Run();
     }
+
+    /// <summary>The longest line a bad command line gets back, whatever was typed.</summary>
+    public const int MaxMessage = 300;
+
+    /// <summary>
+    /// A message about the command line as the console shows it: its own line breaks kept (a list of the
+    /// allowed values is one per line), each line cut to a readable length since it echoes what was typed.
+    /// </summary>
+    internal static string Readable(string message) =>
+        string.Join(Environment.NewLine, message.Split('\n').Select(line => BoundedFile.Quote(line.TrimEnd('\r').Replace("\t", "  ", StringComparison.Ordinal), MaxMessage)));
 }
 
 /// <summary>One run of the game: the runtime, its hooks (tape, recorder, bot, storyboard) and the host.</summary>
@@ -60,6 +73,8 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
 {
     readonly Log _log = new();
     StreamWriter? _logFile;
+    string? _logPath;
+    bool _logFileFailed;
     Runtime? _started;
     TapeRecorder? _recorder;
     bool _saved;
@@ -74,7 +89,9 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
             if (_logFile is not null) _log.AddSink(WriteFile);
             _log.Info(AppVersion.Line);
             var code = Start();
-            return SaveOutputs() || code != AppMain.Ok ? code : AppMain.BadUsage;
+            // An output asked for and not written fails a run that was otherwise fine.
+            var written = SaveOutputs() && !_logFileFailed;
+            return written || code != AppMain.Ok ? code : AppMain.BadUsage;
         }
         catch (Exception e)
         {
@@ -105,30 +122,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
 #pragma warning disable RS0030
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
 #pragma warning restore RS0030
-        var ads = new OfflineAdNetwork(options.Ads with
-        {
-            Creatives = HouseCreatives(),
-            CloseButtonSprite = OverlayArt("close-button"),
-            BadgeSprite = OverlayArt("badge"),
-        }, _log);
-        var audio = options.Headless || options.Mute ? SilentAudioOutput.Instance : Desktop.CreateAudioOutput(_log);
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-            Seed = seed,
-            AssetRoot = AssetRoot,
-            Audio = audio,
-            CreateServices = assets => new PlatformServices
-            {
-                // The bot's taps on a listing or the privacy button never start a browser on the family's desktop.
-                WebOpener = new SystemWebOpener(_log, launch: !options.Headless && !options.UsesAutoplay),
-                PackageManager = new ListPackageManager(options.Installed, _log),
-                AdNetwork = ads,
-                Resources = assets,
-            },
-            Log = _log,
-        });
+        var runtime = AppRuntime.Create(options, seed, _log, AssetRoot);
         _settings = PlayerSettings.Open(options, _log);
         _settings.Apply(runtime);
 
@@ -137,7 +131,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         if (!runtime.Scenes.CanLoad(scene))
         {
             var known = runtime.Scenes.SceneNames.Count == 0 ? "(none)" : string.Join(", ", runtime.Scenes.SceneNames);
-            error.WriteLine($"Unknown scene '{scene}'. Known scenes: {known}.");
+            error.WriteLine($"Unknown scene '{CommandLine.Echo(scene)}'. Known scenes: {known}.");
             return AppMain.BadUsage;
         }
 
@@ -184,33 +178,40 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         return AppMain.Ok;
     }
 
-    /// <summary>The house ad creatives the game ships: the pictures in its assets/ads folder.</summary>
-    string[] HouseCreatives()
-    {
-        var dir = Path.Combine(AssetRoot, "assets", "ads");
-        if (!Directory.Exists(dir)) return Array.Empty<string>();
-        return Directory.GetFiles(dir, "*.svg").Select(f => "assets/ads/" + Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal).ToArray();
-    }
-
-    /// <summary>A picture of the ad overlay's own (assets/ads/overlay), or null when the game ships none.</summary>
-    string? OverlayArt(string name) =>
-        File.Exists(Path.Combine(AssetRoot, "assets", "ads", "overlay", name + ".svg")) ? "assets/ads/overlay/" + name : null;
-
     string AssetRoot => setup.AssetRoot ?? Path.Combine(AppContext.BaseDirectory, "scenes");
 
+    /// <summary>
+    /// The log file: --log's, else, for a window run, this run's log in the user's state folder (one that
+    /// cannot be made is said on the console and the game goes on). Headless runs keep none unless asked.
+    /// </summary>
     bool OpenLogFile()
     {
-        if (options.LogFile is null) return true;
+        if (options.LogFile is { } asked)
+        {
+            try
+            {
+                _logFile = new StreamWriter(asked, append: false) { AutoFlush = true };
+                _logPath = asked;
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"Cannot write the log file '{CommandLine.Echo(asked)}': {e.Message}");
+                return false;
+            }
+        }
+        if (options.Headless) return true;
+        var folder = RunLogFile.DefaultFolder();
         try
         {
-            _logFile = new StreamWriter(options.LogFile, append: false) { AutoFlush = true };
-            return true;
+            _logFile = RunLogFile.Open(folder);
+            _logPath = RunLogFile.PathOf(folder, 0);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            error.WriteLine($"Cannot write the log file '{options.LogFile}': {e.Message}");
-            return false;
+            error.WriteLine($"No log file this run: cannot write in '{folder}': {e.Message}");
         }
+        return true;
     }
 
     bool MakeStoryboardFolder()
@@ -223,7 +224,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            error.WriteLine($"Cannot make the storyboard folder '{options.StoryboardDir}': {e.Message}");
+            error.WriteLine($"Cannot make the storyboard folder '{CommandLine.Echo(options.StoryboardDir)}': {e.Message}");
             return false;
         }
     }
@@ -242,9 +243,11 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             _logFile = null;
+            // The log asked for on the command line is an output of the run; the default one is not.
+            _logFileFailed = options.LogFile is not null;
             try { file.Dispose(); }
             catch (Exception) { /* the same failure again, on the last flush */ }
-            throw new IOException($"cannot write the log file '{options.LogFile}': {e.Message}", e);
+            throw new IOException($"cannot write the log file '{CommandLine.Echo(_logPath ?? "")}': {e.Message}", e);
         }
     }
 
@@ -262,7 +265,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
             try { _recorder.ToTape().Save(record); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                _log.Error($"Cannot write the tape '{record}': {e.Message}");
+                _log.Error($"Cannot write the tape '{CommandLine.Echo(record)}': {e.Message}");
                 ok = false;
             }
         }
@@ -271,7 +274,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
             try { SceneDump.Save(_started, dump, setup.DumpStatics); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                _log.Error($"Cannot write the dump '{dump}': {e.Message}");
+                _log.Error($"Cannot write the dump '{CommandLine.Echo(dump)}': {e.Message}");
                 ok = false;
             }
         }

@@ -51,7 +51,8 @@ internal static class CommandLine
     static readonly Option<string?> Replay = new("--replay") { Description = "Play an input tape into the game.", HelpName = "FILE" };
     static readonly Option<string?> Record = new("--record") { Description = "Record the input given to the game as a tape, written at exit.", HelpName = "FILE" };
     static readonly Option<string?> Dump = new("--dump") { Description = "Write the scene, its objects and their components, the log and the sounds played as JSON at exit.", HelpName = "FILE" };
-    static readonly Option<string?> LogFile = new("--log") { Description = "Also write the log to this file.", HelpName = "FILE" };
+    static readonly Option<string?> LogFile = new("--log") { Description = "Write the log to this file too. Without it a window run writes restaurant.log in the user's state folder (" + StateFolderHelp + "), keeping the last five runs' logs; a headless run writes none.", HelpName = "FILE" };
+    const string StateFolderHelp = "$XDG_STATE_HOME/restaurant or ~/.local/state/restaurant on Linux, ~/Library/Logs/Restaurant on macOS, %LOCALAPPDATA%\\Restaurant\\Logs on Windows";
     static readonly Option<string[]> Screenshot = new("--screenshot") { Description = "Save a PNG of the window at a game time; repeatable. Needs the window.", HelpName = "FILE@SECONDS", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
     static readonly Option<bool> Mute = new("--mute") { Description = "No sound." };
     static readonly Option<string?> Window = new("--window") { Description = "Window size in pixels (default 1280x720); the screen size when headless.", HelpName = "WxH" };
@@ -92,6 +93,12 @@ internal static class CommandLine
         r.AddError($"--seed takes a whole number, like 3, got '{BoundedFile.Quote(token)}'.");
         return null;
     }
+
+    /// <summary>
+    /// Parses the arguments as typed: no "@file" response files, so an argument never makes the game read
+    /// a file it names (a device with no end, a secret echoed back as unknown arguments).
+    /// </summary>
+    public static ParseResult Parse(string[] args) => Create().Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
 
     public static RootCommand Create()
     {
@@ -151,7 +158,7 @@ internal static class CommandLine
             try { tape = InputTape.Load(replayFile); }
             catch (TapeFormatException e) { errors.Add($"Bad input tape: {e.Message}"); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-            { errors.Add($"Cannot read the input tape '{replayFile}': {e.Message}"); }
+            { errors.Add($"Cannot read the input tape '{Echo(replayFile)}': {e.Message}"); }
         }
 
         var record = r.GetValue(Record);
@@ -159,8 +166,10 @@ internal static class CommandLine
         CheckWritable("--record", record, errors);
         CheckWritable("--dump", dump, errors);
         var logFile = r.GetValue(LogFile);
-        CheckWritable("--log", logFile, errors);
+        CheckWritable("--log", logFile, errors, terminal: true);
         foreach (var (file, _) in shots) CheckWritable("--screenshot", file, errors);
+        var configDir = r.GetValue(ConfigDir);
+        CheckFolder("--config-dir", configDir, errors);
 
         var installed = r.GetValue(Installed) ?? Array.Empty<string>();
         foreach (var p in installed)
@@ -181,7 +190,7 @@ internal static class CommandLine
             Screenshots = shots,
             Mute = r.GetValue(Mute),
             WindowGiven = r.GetValue(Window) is not null,
-            ConfigDir = r.GetValue(ConfigDir),
+            ConfigDir = configDir,
             Width = width,
             Height = height,
             Fullscreen = r.GetValue(Fullscreen),
@@ -219,7 +228,8 @@ internal static class CommandLine
         return true;
     }
 
-    static void CheckWritable(string option, string? file, List<string> errors)
+    /// <summary>A file an option writes: a name in a folder that exists, and a regular file (or, for the log, a terminal) if it is there already.</summary>
+    static void CheckWritable(string option, string? file, List<string> errors, bool terminal = false)
     {
         if (file is null) return;
         if (string.IsNullOrWhiteSpace(file)) { errors.Add($"{option} needs a file name."); return; }
@@ -227,12 +237,29 @@ internal static class CommandLine
         try { dir = Path.GetDirectoryName(Path.GetFullPath(file)); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            errors.Add($"{option}: '{file}' is not a usable file name ({e.Message}).");
+            errors.Add($"{option}: '{Echo(file)}' is not a usable file name ({e.Message}).");
             return;
         }
-        if (Directory.Exists(file)) errors.Add($"{option}: '{file}' is a folder, not a file.");
-        else if (dir is not null && !Directory.Exists(dir)) errors.Add($"{option}: the folder '{dir}' does not exist.");
+        if (Directory.Exists(file)) errors.Add($"{option}: '{Echo(file)}' is a folder, not a file.");
+        else if (dir is not null && !Directory.Exists(dir)) errors.Add($"{option}: the folder '{Echo(dir)}' does not exist.");
+        else if (OutputFile.Refusal(file, terminal) is { } why) errors.Add($"{option}: '{Echo(file)}' {why}.");
     }
+
+    static void CheckFolder(string option, string? folder, List<string> errors)
+    {
+        if (folder is null) return;
+        if (string.IsNullOrWhiteSpace(folder)) { errors.Add($"{option} needs a folder name."); return; }
+        try { _ = Path.GetFullPath(folder); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            errors.Add($"{option}: '{Echo(folder)}' is not a usable folder name ({e.Message}).");
+            return;
+        }
+        if (File.Exists(folder)) errors.Add($"{option}: '{Echo(folder)}' is a file, not a folder.");
+    }
+
+    /// <summary>A name or value from the command line, fit to show in a message.</summary>
+    internal static string Echo(string text) => BoundedFile.Quote(text, 80);
 
     static string Show(float v) => v.ToString(CultureInfo.InvariantCulture);
 }

@@ -74,6 +74,7 @@ public sealed class AppTests : IDisposable
     [InlineData("quit after", new[] { "--quit-after", "-3" }, "--quit-after must be")]
     [InlineData("window size", new[] { "--window", "1280by720" }, "--window takes a size WIDTHxHEIGHT")]
     [InlineData("ad fill", new[] { "--ads-fill", "sometimes" }, "sometimes")]
+    [InlineData("ad fill's choices, a line each", new[] { "--ads-fill", "sometimes" }, "Must be one of:\n  'always'\n  'never'\n")]
     [InlineData("ad latency", new[] { "--ads-latency", "-1" }, "--ads-latency must be")]
     [InlineData("screenshot form", new[] { "--screenshot", "shot.png" }, "--screenshot takes FILE@SECONDS")]
     [InlineData("screenshot headless", new[] { "--headless", "--screenshot", "shot.png@1" }, "--screenshot needs the window")]
@@ -91,6 +92,8 @@ public sealed class AppTests : IDisposable
     [InlineData("an endless tape", new[] { "--headless", "--replay", "/dev/zero" }, "Cannot read the input tape '/dev/zero': it is larger than 64 MiB")]
     [InlineData("a folder for a tape", new[] { "--headless", "--replay", "/tmp" }, "Cannot read the input tape '/tmp': it is a folder")]
     [InlineData("no autoplay", new[] { "--headless", "--autoplay" }, "No autoplay is registered")]
+    [InlineData("an empty settings folder", new[] { "--headless", "--config-dir", "" }, "--config-dir needs a folder name.")]
+    [InlineData("a blank settings folder", new[] { "--headless", "--config-dir", "  " }, "--config-dir needs a folder name.")]
     public void A_bad_option_or_file_exits_with_2_and_says_why(string what, string[] args, string message)
     {
         args = args.Select(a => System.Text.RegularExpressions.Regex.Unescape(a)).ToArray();
@@ -100,16 +103,96 @@ public sealed class AppTests : IDisposable
         Assert.DoesNotContain("System.", error);
     }
 
-    [Theory]
-    [InlineData("a dump to a full disk", "--dump", "/dev/full", 2, "Cannot write the dump '/dev/full'")]
-    [InlineData("a tape to a full disk", "--record", "/dev/full", 2, "Cannot write the tape '/dev/full'")]
-    [InlineData("a log to a full disk", "--log", "/dev/full", 0, "cannot write the log file '/dev/full'")]
-    public void An_output_that_cannot_be_written_is_said_once_and_never_crashes_the_game(string what, string option, string file, int expectedCode, string message)
+    [SkippableTheory]
+    [InlineData("a dump to a full disk", "--dump", "/dev/full", "Cannot write the dump '/dev/full'")]
+    [InlineData("a tape to a full disk", "--record", "/dev/full", "Cannot write the tape '/dev/full'")]
+    [InlineData("a log to a full disk", "--log", "/dev/full", "cannot write the log file '/dev/full'")]
+    public void An_output_that_cannot_be_written_is_said_once_and_fails_the_run(string what, string option, string file, string message)
     {
+        Skip.IfNot(OperatingSystem.IsLinux(), "/dev/full is Linux's");
         var (code, output, error) = Run("--headless", "--quit-after", "0.5", option, file);
-        Assert.True(code == expectedCode, $"{what}: exit {code}, {error}");
+        Assert.True(code == 2, $"{what}: exit {code}, {error}");
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(error, System.Text.RegularExpressions.Regex.Escape(message)));
         Assert.Contains("Starting scene 'Test'", output);
+        Assert.DoesNotContain("Exception", error);
+    }
+
+    [SkippableFact]
+    public void A_log_file_the_system_refuses_to_take_fails_the_run_in_plain_words()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "/proc is Linux's");
+        // Opened and refused at the first line when run as root; refused at opening otherwise.
+        var (code, _, error) = Run("--headless", "--quit-after", "0.5", "--log", "/proc/version");
+        Assert.True(code == 2, $"exit {code}, {error}");
+        Assert.Contains("the log file '/proc/version'", error, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("Exception", error);
+    }
+
+    [SkippableTheory]
+    [InlineData("--log")]
+    [InlineData("--record")]
+    [InlineData("--dump")]
+    public void An_output_to_a_pipe_that_nothing_reads_is_refused_at_once(string option)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "pipes are made with mkfifo");
+        var fifo = File("fifo");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", fifo)) mk.WaitForExit();
+        var run = Task.Run(() => Run("--headless", "--quit-after", "0.2", option, fifo));
+        try
+        {
+            Assert.True(run.Wait(TimeSpan.FromSeconds(30)), $"{option} to a pipe: the game still waits after 30 s");
+            var (code, _, error) = run.Result;
+            Assert.Equal(2, code);
+            Assert.Contains($"{option}: '{fifo}' is a pipe that nothing reads", error);
+        }
+        finally
+        {
+            // Let the abandoned opening go.
+            using var reader = new FileStream(fifo, FileMode.Open, FileAccess.Read);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData("/dev/zero")]
+    [InlineData("response.txt")]
+    public void An_at_sign_argument_is_an_argument_and_never_a_file_that_is_read(string file)
+    {
+        Skip.If(file.StartsWith('/') && !OperatingSystem.IsLinux(), "/dev/zero is Linux's");
+        var path = file.StartsWith('/') ? file : File(file);
+        if (!file.StartsWith('/')) System.IO.File.WriteAllText(path, "--from-the-file\nsecret-line\n");
+        var (code, output, error) = Run("@" + path);
+        Assert.Equal(2, code);
+        Assert.Contains($"'@{path}'", error);
+        Assert.DoesNotContain("secret-line", error + output);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    public static TheoryData<string, string[]> LongInputs
+    {
+        get
+        {
+            var huge = new string('x', 100_000);
+            return new()
+            {
+                { "a scene", ["--headless", "--scene", huge] },
+                { "a tape", ["--headless", "--replay", huge] },
+                { "a dump in a missing folder", ["--headless", "--dump", huge + "/" + huge] },
+                { "a window size", ["--window", huge] },
+                { "an unknown option", ["--" + huge] },
+                { "a stray argument", [huge] },
+                { "a bad seed and a settings folder", ["--seed", huge, "--config-dir", ""] },
+            };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LongInputs))]
+    public void Every_echo_of_a_long_input_is_cut_short(string what, string[] args)
+    {
+        var (code, _, error) = Run(args);
+        Assert.True(code == 2, $"{what}: exit {code}");
+        var longest = error.Split('\n').Max(l => l.Length);
+        Assert.True(longest <= AppMain.MaxMessage + 1, $"{what}: a line of {longest} characters");
     }
 
     [Fact]
@@ -287,17 +370,24 @@ public sealed class AppTests : IDisposable
     }
 
     /// <summary>The real executable in a process of its own: the game keeps class-wide state for the whole run.</summary>
-    static (int code, string output, string error) RunProcess(params string[] args) => RunProcess(ownDisplay: false, args);
+    (int code, string output, string error) RunProcess(params string[] args) => RunProcess(ownDisplay: false, args);
 
     /// <summary>With <paramref name="ownDisplay"/>, on a virtual display of its own, where no other test's window takes the focus.</summary>
-    static (int code, string output, string error) RunProcess(bool ownDisplay, params string[] args)
+    (int code, string output, string error) RunProcess(bool ownDisplay, params string[] args) => RunProcess(ownDisplay, [], args);
+
+    /// <summary>Without the environment's <paramref name="unset"/> variables.</summary>
+    (int code, string output, string error) RunProcess(bool ownDisplay, string[] unset, params string[] args)
     {
+        var stateHome = File("state");
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         var start = new System.Diagnostics.ProcessStartInfo(ownDisplay ? "xvfb-run" : dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var variable in unset) start.Environment.Remove(variable);
         if (ownDisplay)
         {
             foreach (var a in new[] { "-a", "-s", "-screen 0 1600x900x24", dotnet }) start.ArgumentList.Add(a);
         }
+        // A window run writes its log in the user's state folder: here, the test's own.
+        start.Environment["XDG_STATE_HOME"] = stateHome;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Restaurant.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = System.Diagnostics.Process.Start(start)!;
@@ -309,6 +399,31 @@ public sealed class AppTests : IDisposable
             Assert.Fail($"Restaurant {string.Join(' ', args)} did not end");
         }
         return (process.ExitCode, output.Result, error.Result);
+    }
+
+    [SkippableFact]
+    public void With_no_display_the_window_is_not_opened_and_the_run_fails_saying_so()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display is named in the environment on Linux");
+        string[] noDisplay = ["DISPLAY", "WAYLAND_DISPLAY", "SDL_VIDEODRIVER"];
+        var (code, output, error) = RunProcess(ownDisplay: false, noDisplay, "--quit-after", "3", "--mute");
+        Assert.True(code == 2, $"exit {code}: {output}{error}");
+        Assert.Contains("There is no display", error);
+        Assert.DoesNotContain("Starting scene", output);
+        // Headless runs need none.
+        Assert.Equal(0, RunProcess(ownDisplay: false, noDisplay, "--headless", "--quit-after", "0.1").code);
+    }
+
+    [Theory]
+    [InlineData("MainMenu", "Autoplay stage: end-panel")]
+    [InlineData("OrientationTransition", "leads nowhere")]
+    [InlineData("AdsTest", "Autoplay stage: more-games")]
+    public void The_bot_plays_from_every_scene_the_game_can_start_in(string scene, string reached)
+    {
+        var (code, output, error) = RunProcess("--headless", "--autoplay", "--seed", "5", "--scene", scene, "--frame-time", "0.033");
+        Assert.True(code == 0, $"{scene}: {error}");
+        Assert.Contains(reached, output, StringComparison.Ordinal);
+        Assert.Contains("Autoplay finished", output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -398,6 +513,10 @@ public sealed class AppTests : IDisposable
         var (w, h) = Shot();
         Assert.True(w > 900 && h > 600, $"full screen opened at {w}x{h}");
         Assert.Equal(400, Dump(settings).GetProperty("window").GetProperty("width").GetInt32());
+        // Every window run left its log, the last one's first.
+        var logs = Path.Combine(File("state"), "restaurant");
+        Assert.StartsWith("0.000 info Restaurant ", System.IO.File.ReadAllText(RunLogFile.PathOf(logs, 0)));
+        Assert.True(System.IO.File.Exists(RunLogFile.PathOf(logs, 3)), "the earlier runs' logs are kept");
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Platform;
 using Engine.Rendering;
+using SoundRecording;
 using SkiaSharp;
 using Xunit.Abstractions;
 
@@ -390,69 +391,6 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         public void Feed(Runtime r)
         {
             while (_next < _events.Count && _events[_next].at <= r.Time.TimeSinceStart) r.Input.QueuePointer(_events[_next++].input);
-        }
-    }
-
-    /// <summary>Records a sound server source as 16-bit mono at 44.1 kHz with parec.</summary>
-    sealed class Recorder : IDisposable
-    {
-        readonly Process _process;
-        readonly MemoryStream _data = new();
-        readonly Task _copy;
-        public readonly System.Text.StringBuilder Errors = new();
-
-        Recorder(Process process)
-        {
-            _process = process;
-            _copy = Task.Run(async () =>
-            {
-                var buffer = new byte[8192];
-                var stream = process.StandardOutput.BaseStream;
-                int n;
-                while ((n = await stream.ReadAsync(buffer)) > 0)
-                    lock (_data) _data.Write(buffer, 0, n);
-            });
-        }
-
-        long Bytes { get { lock (_data) return _data.Length; } }
-
-        /// <summary>Seconds of recording so far, from the first sample delivered.</summary>
-        public double Seconds => _started.Elapsed.TotalSeconds;
-        readonly Stopwatch _started = new();
-
-        public static Recorder Start(string server, string source)
-        {
-            var psi = new ProcessStartInfo("parec") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-d", source, "--format=s16le", "--rate=44100", "--channels=1", "--latency-msec=20" }) psi.ArgumentList.Add(a);
-            psi.Environment["PULSE_SERVER"] = server;
-            var p = Process.Start(psi)!;
-            var r = new Recorder(p);
-            p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (r.Errors) r.Errors.AppendLine(e.Data); };
-            p.BeginErrorReadLine();
-            // The monitor takes a moment to start delivering; record from then on.
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (r.Bytes == 0 && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(5);
-            r._started.Start();
-            return r;
-        }
-
-        public short[] Stop()
-        {
-            // A polite stop: parec writes out what it holds (a kill would lose its buffer).
-            if (!_process.HasExited && WindowFixture.Native.Kill(_process.Id, WindowFixture.Native.SigTerm) != 0) _process.Kill();
-            _process.WaitForExit(5000);
-            _copy.Wait(5000);
-            byte[] bytes;
-            lock (_data) bytes = _data.ToArray();
-            var s = new short[bytes.Length / 2];
-            Buffer.BlockCopy(bytes, 0, s, 0, s.Length * 2);
-            return s;
-        }
-
-        public void Dispose()
-        {
-            if (!_process.HasExited) _process.Kill();
-            _process.Dispose();
         }
     }
 }

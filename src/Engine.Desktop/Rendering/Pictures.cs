@@ -62,7 +62,9 @@ internal sealed class Pictures : IDisposable
             region = fits.region;
             return true;
         }
-        if (_spentMs >= FrameBudgetMs)
+        // After the atlas started over in this frame nothing has a stand-in: all is drawn now, whatever it costs,
+        // rather than leaving most of the frame blank.
+        if (_spentMs >= FrameBudgetMs && !_startedOverThisFrame)
         {
             Prepare(sprite, pixels);
             if ((best ?? Largest(sprite)) is not { } stand) return false;
@@ -81,6 +83,7 @@ internal sealed class Pictures : IDisposable
     /// <summary>Milliseconds of rasterizing a frame does itself before it leaves new pictures to the workers.</summary>
     public const double FrameBudgetMs = 24;
     double _spentMs;
+    bool _startedOverThisFrame;
 
     /// <summary>
     /// Asks for the sprite at that drawn size ahead of its first show; <see cref="TakePrepared"/> puts what the
@@ -104,8 +107,12 @@ internal sealed class Pictures : IDisposable
         if (_atlas.Filled <= 0.5f) return;
         BeforeReset?.Invoke();
         _atlas.Reset();
+        _startedOverForScene = true;
         Sync();
     }
+
+    /// <summary>The atlas started over for a scene just loaded: its first frame draws everything it shows, as after any start over.</summary>
+    bool _startedOverForScene;
 
     void Enqueue(Queue<(Sprite sprite, int bucket)> queue, Sprite sprite, float pixels)
     {
@@ -122,6 +129,8 @@ internal sealed class Pictures : IDisposable
     {
         Sync();
         _spentMs = 0;
+        _startedOverThisFrame = _startedOverForScene;
+        _startedOverForScene = false;
         foreach (var (key, flight) in _inFlight)
             if (flight.Task.IsCompleted) _finished.Add(key);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -238,6 +247,7 @@ internal sealed class Pictures : IDisposable
         if (_atlas.TryAdd(rgba, width, height, out region)) return true;
         BeforeReset?.Invoke();
         _atlas.Reset();
+        _startedOverThisFrame = true;
         Sync();
         return _atlas.TryAdd(rgba, width, height, out region);
     }

@@ -21,7 +21,8 @@ public sealed record GameSettings
 /// <summary>
 /// The settings as a small JSON file in a folder of the user's (settings.json). Reading never fails:
 /// a missing, unreadable, corrupt or newer file gives the defaults and one log line. Writing goes to a
-/// temporary file that then replaces the old one, so a crash mid-write leaves the old file whole. Keys
+/// temporary file of its own that then replaces the old one, so a crash mid-write leaves the old file
+/// whole and two games saving at once each replace it whole. Keys
 /// this version does not know are kept as they were. A file from a newer version is never written over.
 /// </summary>
 public sealed class SettingsFile
@@ -70,6 +71,7 @@ public sealed class SettingsFile
     {
         _unknown = new JsonObject();
         _readOnly = false;
+        RemoveLeftovers();
         if (!File.Exists(FilePath))
         {
             _log.Info($"No settings file at {FilePath} yet: the defaults are used.");
@@ -79,9 +81,11 @@ public sealed class SettingsFile
         try
         {
             var text = BoundedFile.ReadAllText(FilePath, MaxBytes, TimeSpan.FromSeconds(2));
-            root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("it is not a JSON object");
+            // A key given twice is as corrupt as a missing brace: which of the two was meant is not known.
+            root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
+                ?? throw new JsonException("it is not a JSON object");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException or InvalidOperationException)
         {
             _log.Error($"The settings file {FilePath} cannot be read ({e.Message}): the defaults are used, and it is replaced when a setting changes.");
             return GameSettings.Defaults;
@@ -126,24 +130,58 @@ public sealed class SettingsFile
         root["fullscreen"] = settings.Fullscreen;
         if (settings.Window is { } w)
             root["window"] = new JsonObject { ["x"] = w.X, ["y"] = w.Y, ["width"] = w.Width, ["height"] = w.Height };
-        var temp = FilePath + ".tmp";
+        string? temp = null;
         try
         {
             Directory.CreateDirectory(Folder);
-            File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            temp = WriteTemporary(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
             BeforeReplace?.Invoke(temp);
             File.Move(temp, FilePath, overwrite: true);
             _saveFailed = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            try { File.Delete(temp); }
+            try { if (temp is not null) File.Delete(temp); }
             catch (Exception) { /* the folder refuses everything; nothing more to do */ }
             if (!_saveFailed) _log.Error($"Cannot save the settings to {FilePath} ({e.Message}): they last until the game closes.");
             _saveFailed = true;
             return false;
         }
+    }
+
+    /// <summary>The temporary files of saves cut short (the game was killed between writing and replacing).</summary>
+    void RemoveLeftovers()
+    {
+        try
+        {
+            foreach (var temp in Directory.EnumerateFiles(Folder, FileName + ".*.tmp")) File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { /* the save says so if the folder is unusable */ }
+    }
+
+    /// <summary>
+    /// Writes the text to a new file of its own beside the settings file: a name no other run uses, created
+    /// only if nothing is there (never through a link planted under that name), then flushed to the disk.
+    /// </summary>
+    string WriteTemporary(string text)
+    {
+        var temp = FilePath + "." + System.IO.Path.GetRandomFileName() + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        {
+            try
+            {
+                stream.Write(System.Text.Encoding.UTF8.GetBytes(text));
+                stream.Flush(flushToDisk: true);
+            }
+            catch (IOException)
+            {
+                stream.Dispose();
+                File.Delete(temp);
+                throw;
+            }
+        }
+        return temp;
     }
 
     static int? Int(JsonObject o, string key) =>

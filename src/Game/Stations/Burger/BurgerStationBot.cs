@@ -149,7 +149,9 @@ public static class BurgerStationBot
         robot.SetTilt(level);
         yield return ctx.WaitFor("BurgerBtnDone", 10f);
         yield return InputRobot.Wait(0.4f);
-        for (var attempt = 0; attempt < 3 && ctx.Find("BurgerBtnDone") is { } done; attempt++)
+        // Tapped again only while it has not begun to leave: once the panel slides away the tap has landed.
+        var at = ctx.Find("BurgerBtnDone")?.Transform.Position;
+        for (var attempt = 0; attempt < 3 && ctx.Find("BurgerBtnDone") is { } done && done.Transform.Position == at; attempt++)
         {
             yield return robot.Tap(done);
             yield return InputRobot.Wait(0.3f);
