@@ -415,12 +415,14 @@ public sealed class AppTests : IDisposable
     }
 
     [Theory]
-    [InlineData("MainMenu", "Autoplay stage: end-panel")]
-    [InlineData("OrientationTransition", "leads nowhere")]
-    [InlineData("AdsTest", "Autoplay stage: more-games")]
-    public void The_bot_plays_from_every_scene_the_game_can_start_in(string scene, string reached)
+    [InlineData("MainMenu", "0.033", "Autoplay stage: end-panel")]
+    [InlineData("OrientationTransition", "0.033", "leads nowhere")]
+    [InlineData("AdsTest", "0.033", "Autoplay stage: more-games")]
+    // Three frames a second: the ingredient strip takes some 200 frames to come down.
+    [InlineData("GameScene", "0.3", "Autoplay stage: end-panel")]
+    public void The_bot_plays_from_every_scene_the_game_can_start_in(string scene, string frameTime, string reached)
     {
-        var (code, output, error) = RunProcess("--headless", "--autoplay", "--seed", "5", "--scene", scene, "--frame-time", "0.033");
+        var (code, output, error) = RunProcess("--headless", "--autoplay", "--seed", "1", "--scene", scene, "--frame-time", frameTime, "--quit-after", "1200");
         Assert.True(code == 0, $"{scene}: {error}");
         Assert.Contains(reached, output, StringComparison.Ordinal);
         Assert.Contains("Autoplay finished", output, StringComparison.Ordinal);
