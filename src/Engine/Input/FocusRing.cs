@@ -80,8 +80,9 @@ public sealed partial class FocusRing
         RepeatHeld();
         StepGlide();
         StepScan();
-        KeepOnSomething();
+        // What the finger did is handled first: a drop or a put-back changes what is offered.
         Flush();
+        KeepOnSomething();
     }
 
     /// <summary>How often the ring checks that what it stands on is still offered.</summary>
