@@ -204,7 +204,7 @@ public class MoreGamesTests
     }
 
     [Fact]
-    public void The_experimental_components_ask_only_for_test_ads_and_the_interstitial_shows_once_loaded()
+    public void The_experimental_components_ask_only_for_test_ads_and_a_later_load_is_never_shown()
     {
         var f = new MoreGamesFixture();
         f.Host.RunFor(0.5f);
@@ -213,10 +213,10 @@ public class MoreGamesTests
         Assert.NotNull(f.Host.Find(Engine.Ads.AdOverlay.BannerName));
         Assert.False(f.Ads.IsShowing);
 
+        // The offline network answers after the request: the test interstitial loads and is not shown.
         f.Host.Tap("StartTestInterstitial");
-        Assert.True(f.Host.RunUntil(() => f.Ads.IsShowing, 2f), "the test interstitial never showed");
-        Assert.Equal("ca-app-pub-3940256099942544/1033173712", f.Ads.Showing!.AdUnitId);
-        f.Host.Tap(Engine.Ads.AdOverlay.CloseButtonName);
+        Assert.True(f.Host.RunUntil(() => f.Log.Lines.Any(l => l.Text.StartsWith("Ad loaded for ca-app-pub-3940256099942544/1033173712", StringComparison.Ordinal)), 2f), "the test interstitial was not asked for");
+        f.Host.RunFor(1f);
         Assert.False(f.Ads.IsShowing);
 
         // Their ads go with their objects.
