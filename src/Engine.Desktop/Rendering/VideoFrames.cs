@@ -79,13 +79,14 @@ internal sealed class VideoFrames : IDisposable
     {
         try
         {
-            using var source = SKBitmap.Decode(file);
+            // Checked and capped as the clip's frames are when it opens: the file may have changed since.
+            using var source = SKBitmap.Decode(Engine.Assets.PngFile.Read(file).Bytes);
             if (source is null) return null;
             using var rgba = new SKBitmap(new SKImageInfo(source.Width, source.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
             if (!source.CopyTo(rgba, SKColorType.Rgba8888)) return null;
             return new Decoded(rgba.Bytes, source.Width, source.Height);
         }
-        catch (IOException) { return null; }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { return null; }
     }
 
     void Touch(string file)
