@@ -14,7 +14,8 @@ namespace App;
 /// </summary>
 internal sealed record GameSetup(Action<Runtime> Register, string FirstScene, string? AssetRoot = null)
 {
-    public Func<Runtime, int, IAutoplay>? Bot { get; init; }
+    /// <summary>Makes the bot for a runtime, a seed, and how it plays (with a finger, keys, a pad or one switch).</summary>
+    public Func<Runtime, int, RobotInput, IAutoplay>? Bot { get; init; }
     public IReadOnlyList<Type> DumpStatics { get; init; } = [];
 
     public static GameSetup Game => new(GameScenes.Register, GameScenes.FirstScene)
@@ -143,7 +144,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
                 error.WriteLine("No autoplay is registered: this game has no bot to play it.");
                 return AppMain.BadUsage;
             }
-            bot = factory(runtime, seed);
+            bot = factory(runtime, seed, options.AutoplayInput);
         }
 
         _log.Info($"Starting scene '{scene}' with seed {seed}{(options.Seed is null ? " (pass --seed to repeat this run)" : "")}.");

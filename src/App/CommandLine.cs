@@ -32,6 +32,10 @@ internal sealed record AppOptions
     public IReadOnlyList<string> Installed { get; init; } = Array.Empty<string>();
     public bool Autoplay { get; init; }
     public string? StoryboardDir { get; init; }
+    /// <summary>How the bot plays: with a finger, or only with keys, a pad or one switch.</summary>
+    public RobotInput AutoplayInput { get; init; }
+    /// <summary>The one-switch mode from --switch (else from the settings).</summary>
+    public bool Switch { get; init; }
 
     /// <summary>The bot plays: asked for directly, or by the storyboard.</summary>
     public bool UsesAutoplay => Autoplay || StoryboardDir is not null;
@@ -64,9 +68,19 @@ internal static class CommandLine
     static readonly Option<string[]> Installed = new("--installed") { Description = "An app package the device has installed (e.g. com.example.app); repeatable.", HelpName = "PACKAGE", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
     static readonly Option<string?> ConfigDir = new("--config-dir") { Description = "The folder of the settings file (default: the user's configuration folder; headless runs use none without it).", HelpName = "DIR" };
     static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "Let the bot play the game." };
+    static readonly Option<string> AutoplayInputOption = new("--autoplay-input")
+    {
+        Description = "How the bot plays: pointer (a finger, the default), keys, pad, or switch (one switch, scanning).",
+        HelpName = "pointer|keys|pad|switch", DefaultValueFactory = _ => "pointer",
+    };
+    static readonly Option<bool> SwitchOption = new("--switch") { Description = "One-switch play: the focus ring steps by itself and one key or pad button chooses." };
     static readonly Option<string?> Storyboard = new("--storyboard") { Description = "Let the bot play in the window and save a picture DIR/NN-stage.png at each of its stages.", HelpName = "DIR" };
 
-    static CommandLine() => AdsFill.AcceptOnlyFromAmong("always", "never");
+    static CommandLine()
+    {
+        AdsFill.AcceptOnlyFromAmong("always", "never");
+        AutoplayInputOption.AcceptOnlyFromAmong("pointer", "keys", "pad", "switch");
+    }
 
     /// <summary>The shortest headless frame: shorter ones would take days to reach any time limit.</summary>
     public const float MinFrameTime = 0.001f;
@@ -104,7 +118,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("The restaurant game: build a burger, fill a drink, cut and fry fries, pay, eat, and open a surprise toy.");
         foreach (var o in new Option[] { Headless, FrameTime, Scene, Seed, QuitAfter, Replay, Record, Dump, LogFile, Screenshot, Mute, Window, Fullscreen,
-                     AdsFill, AdsLatency, AdsFailShow, AdsNeverClose, Installed, ConfigDir, AutoplayOption, Storyboard })
+                     AdsFill, AdsLatency, AdsFailShow, AdsNeverClose, Installed, ConfigDir, AutoplayOption, AutoplayInputOption, SwitchOption, Storyboard })
             root.Options.Add(o);
         // The game's own version, not the version of whatever program hosts it (tests run it in-process).
         foreach (var v in root.Options.OfType<VersionOption>()) v.Action = new PrintVersion();
@@ -204,6 +218,8 @@ internal static class CommandLine
             Installed = installed,
             Autoplay = r.GetValue(AutoplayOption),
             StoryboardDir = storyboard,
+            AutoplayInput = Enum.Parse<RobotInput>(r.GetValue(AutoplayInputOption)!, ignoreCase: true),
+            Switch = r.GetValue(SwitchOption),
         };
     }
 

@@ -27,6 +27,9 @@ public static class GameScenes
     /// <summary>The game's bot, for a runtime and a seed.</summary>
     public static Engine.Hosting.IAutoplay CreateBot(Runtime runtime, int seed) => new GameBot(runtime, seed);
 
+    /// <summary>The game's bot playing with a finger, or through the focus ring with keys, a pad or one switch.</summary>
+    public static Engine.Hosting.IAutoplay CreateBot(Runtime runtime, int seed, Engine.Hosting.RobotInput input) => new GameBot(runtime, seed, input);
+
     /// <summary>The game's bot taking over from wherever the game is now.</summary>
     public static Engine.Hosting.IAutoplay CreateTakeOverBot(Runtime runtime, int seed) => GameBot.TakeOver(runtime, seed);
 

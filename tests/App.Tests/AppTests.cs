@@ -46,7 +46,7 @@ public sealed class AppTests : IDisposable
     }, "Test", AssetRoot: _dir) { Bot = _bot };
 
     /// <summary>The bot this test's game comes with, if any.</summary>
-    Func<Runtime, int, IAutoplay>? _bot;
+    Func<Runtime, int, RobotInput, IAutoplay>? _bot;
 
     sealed class SoundSwitch : Component
     {
@@ -283,7 +283,7 @@ public sealed class AppTests : IDisposable
         System.IO.File.WriteAllText(tape, "# a tap\n0.5 down 0 640 360\n0.6 lift 0 640 360\n");
         var (code, _, error) = Run("--headless", "--replay", tape);
         Assert.Equal(2, code);
-        Assert.Contains($"{tape}:3: expected 'down|move|up|cancel|tilt|resize', got 'lift'", error);
+        Assert.Contains($"{tape}:3: expected 'down|move|up|cancel|tilt|resize|keydown|keyup|paddown|padup', got 'lift'", error);
     }
 
     [Fact]
@@ -358,7 +358,7 @@ public sealed class AppTests : IDisposable
     public void Autoplay_plays_with_the_seed_and_its_end_ends_the_run(string? failure, int expectedCode)
     {
         ScriptedBot? bot = null;
-        _bot = (_, seed) => bot = new ScriptedBot(0.5f, failure) { Seed = seed };
+        _bot = (_, seed, _) => bot = new ScriptedBot(0.5f, failure) { Seed = seed };
         var dump = File("dump.json");
         var (code, _, error) = Run("--headless", "--autoplay", "--seed", "77", "--quit-after", "30", "--dump", dump);
         Assert.True(code == expectedCode, error);
@@ -441,6 +441,49 @@ public sealed class AppTests : IDisposable
         var replayed = Dump(replayDump);
         Assert.Equal(played.GetProperty("frame").GetInt32(), replayed.GetProperty("frame").GetInt32());
         foreach (var part in new[] { "objects", "statics", "audio" })
+            Assert.True(played.GetProperty(part).GetRawText() == replayed.GetProperty(part).GetRawText(), $"the replay's {part} differ from the bot's run");
+    }
+
+    public static TheoryData<string, int> NoPointerMeals()
+    {
+        var cases = new TheoryData<string, int>();
+        foreach (var input in new[] { "keys", "pad", "switch" })
+            for (var seed = 1; seed <= 5; seed++) cases.Add(input, seed);
+        return cases;
+    }
+
+    /// <summary>Through the focus ring only: from the splash to home again, and the tape holds no pointer event.</summary>
+    [Theory]
+    [MemberData(nameof(NoPointerMeals))]
+    public void The_bot_plays_the_whole_app_without_a_pointer(string input, int seed)
+    {
+        var tape = File($"{input}-{seed}.txt");
+        // One switch is slow, as it is for a child: the scan stands 1.5 s on each step.
+        var (code, output, error) = RunProcess("--headless", "--autoplay", "--autoplay-input", input, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--quit-after", "3600", "--record", tape);
+        Assert.True(code == 0, error);
+        Assert.Contains("Autoplay stage: back-home", output);
+        Assert.Contains("Autoplay finished", output);
+        var events = InputTape.Load(tape).Events;
+        Assert.DoesNotContain(events, e => e.IsPointer);
+        var device = input == "pad" ? ButtonDevice.Pad : ButtonDevice.Key;
+        Assert.All(events.Where(e => e.IsButton), e => Assert.Equal(device, e.ToButton().Device));
+        if (input == "switch") Assert.Single(events.Where(e => e.IsButton).Select(e => e.Button).Distinct());
+    }
+
+    [Fact]
+    public void A_game_played_with_keys_and_recorded_replays_to_the_same_state()
+    {
+        var (botDump, tape, replayDump) = (File("keys.json"), File("keys-tape.txt"), File("keys-replay.json"));
+        var (code, _, error) = RunProcess("--headless", "--autoplay", "--autoplay-input", "keys", "--seed", "4", "--quit-after", "120", "--record", tape, "--dump", botDump);
+        Assert.True(code == 0, error);
+        var played = Dump(botDump);
+        var end = played.GetProperty("time").GetSingle().ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+
+        (code, _, error) = RunProcess("--headless", "--replay", tape, "--seed", "4", "--quit-after", end, "--dump", replayDump);
+        Assert.True(code == 0, error);
+        var replayed = Dump(replayDump);
+        foreach (var part in new[] { "objects", "statics" })
             Assert.True(played.GetProperty(part).GetRawText() == replayed.GetProperty(part).GetRawText(), $"the replay's {part} differ from the bot's run");
     }
 

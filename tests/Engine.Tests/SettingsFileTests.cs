@@ -56,6 +56,36 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
+    public void Remapped_keys_and_the_switch_are_read_into_the_ring_s_map_and_wrong_entries_are_named()
+    {
+        File.WriteAllText(FilePath, """
+            { "version": 1, "switch": true, "scanSeconds": 0,
+              "keys": { "press": ["K", "L"], "next": "N", "jump": "J", "back": ["Esc ape"] },
+              "pad": { "back": ["Y"] } }
+            """);
+        var settings = new SettingsFile(_dir, _log).Load();
+        Assert.True(settings.Switch);
+        Assert.Equal(GameSettings.DefaultScanSeconds, settings.ScanSeconds);
+        Assert.Contains("not understood (scanSeconds, keys.jump, keys.back)", Assert.Single(_log.Lines).Text);
+
+        var map = Input.ButtonMap.Defaults.With(settings.Keys, Input.ButtonDevice.Key).With(settings.Pad, Input.ButtonDevice.Pad);
+        (Input.ButtonDevice, string, Input.FocusAction?)[] expected =
+        [
+            (Input.ButtonDevice.Key, "K", Input.FocusAction.Press), (Input.ButtonDevice.Key, "L", Input.FocusAction.Press),
+            (Input.ButtonDevice.Key, "Enter", null), (Input.ButtonDevice.Key, "N", Input.FocusAction.Next), (Input.ButtonDevice.Key, "Tab", null),
+            (Input.ButtonDevice.Key, "Escape", Input.FocusAction.Back), (Input.ButtonDevice.Pad, "Y", Input.FocusAction.Back),
+            (Input.ButtonDevice.Pad, "B", null), (Input.ButtonDevice.Pad, "A", Input.FocusAction.Press),
+        ];
+        Assert.Equal(expected, expected.Select(e => (e.Item1, e.Item2, map.ActionOf(e.Item1, e.Item2))));
+
+        Assert.True(new SettingsFile(_dir, _log).Save(settings with { ScanSeconds = 2.5f }));
+        var back = new SettingsFile(_dir, _log).Load();
+        Assert.Equal(2.5f, back.ScanSeconds);
+        Assert.Equal(settings.Keys!["press"], back.Keys!["press"]);
+        Assert.Equal(settings.Pad!["back"], back.Pad!["back"]);
+    }
+
+    [Fact]
     public void A_file_from_a_newer_version_is_never_written_over()
     {
         const string newer = """{ "version": 9, "sound": false, "sparkles": "many" }""";

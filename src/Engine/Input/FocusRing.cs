@@ -168,15 +168,20 @@ public sealed partial class FocusRing
         if (_pointerDown) return;
         var all = FocusTargets.Find(_runtime);
         var here = all.Find(t => t.Object == _current);
-        if (here is not null && IsSwipe(here, all)) { Swipe(here, dir); return; }
+        if (here is not null && IsSwipe(here, all, _runtime.Screen)) { Swipe(here, dir); return; }
         var pressables = all.Where(t => t.IsPressable).ToList();
         if (pressables.Count == 0) { Focus(null); return; }
         if (here is null) { Focus(Nearest(pressables, _lastRingPoint)); return; }
         Focus(Toward(pressables, here.Box.Center, dir, here.Object) ?? here);
     }
 
-    /// <summary>Something that takes only a drag, on a screen where nothing takes a drop: an arrow swipes it.</summary>
-    static bool IsSwipe(FocusTarget t, List<FocusTarget> all) => t.Drags && !t.Taps && !all.Exists(o => o.TakesDrops && o.Object != t.Object);
+    /// <summary>
+    /// A wide area that takes only drags (a quarter of the screen or more: a board to cut on, not a thing to
+    /// pick up), on a screen where nothing takes a drop: an arrow strokes across it that way.
+    /// </summary>
+    public static bool IsSwipe(FocusTarget t, IReadOnlyList<FocusTarget> all, Screen screen) =>
+        t.Drags && !t.Taps && t.Box.Width * t.Box.Height >= 0.25f * screen.Width * screen.Height
+        && !all.Any(o => o.TakesDrops && o.Object != t.Object);
 
     /// <summary>
     /// The nearest target that way (within a wide cone, straight ahead counting most), or, when there is

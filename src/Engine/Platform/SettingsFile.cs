@@ -14,6 +14,17 @@ public sealed record GameSettings
     public bool Effects { get; init; } = true;
     public bool Fullscreen { get; init; }
     public SavedWindow? Window { get; init; }
+    /// <summary>One-switch play: the focus ring steps by itself and one button chooses.</summary>
+    public bool Switch { get; init; }
+    /// <summary>Seconds the one-switch scan stays on each step.</summary>
+    public float ScanSeconds { get; init; } = DefaultScanSeconds;
+    /// <summary>Keys for the focus ring's actions, where the player chose others (action name to key names).</summary>
+    public IReadOnlyDictionary<string, IReadOnlyList<string>>? Keys { get; init; }
+    /// <summary>Pad buttons for the focus ring's actions, where the player chose others.</summary>
+    public IReadOnlyDictionary<string, IReadOnlyList<string>>? Pad { get; init; }
+
+    public const float DefaultScanSeconds = 1.5f;
+    public const float MinScanSeconds = 0.2f, MaxScanSeconds = 30f;
 
     public static GameSettings Defaults { get; } = new();
 }
@@ -108,6 +119,10 @@ public sealed class SettingsFile
             Effects = Bool(root, "effects", d.Effects, bad),
             Fullscreen = Bool(root, "fullscreen", d.Fullscreen, bad),
             Window = Window(root, bad),
+            Switch = Bool(root, "switch", d.Switch, bad),
+            ScanSeconds = Seconds(root, "scanSeconds", d.ScanSeconds, bad),
+            Keys = ButtonLists(root, "keys", bad),
+            Pad = ButtonLists(root, "pad", bad),
         };
         foreach (var (key, value) in root)
             if (!Known.Contains(key)) _unknown[key] = value?.DeepClone();
@@ -116,7 +131,10 @@ public sealed class SettingsFile
         return settings;
     }
 
-    static readonly HashSet<string> Known = new(StringComparer.Ordinal) { "version", "sound", "music", "effects", "fullscreen", "window" };
+    static readonly HashSet<string> Known = new(StringComparer.Ordinal) { "version", "sound", "music", "effects", "fullscreen", "window", "switch", "scanSeconds", "keys", "pad" };
+
+    /// <summary>The focus ring's actions, as the settings name them.</summary>
+    public static readonly IReadOnlyList<string> ButtonActions = ["next", "previous", "up", "down", "left", "right", "press", "back"];
 
     /// <summary>Writes the settings; false (and one log line per run) when the folder cannot be written.</summary>
     public bool Save(GameSettings settings)
@@ -130,6 +148,10 @@ public sealed class SettingsFile
         root["fullscreen"] = settings.Fullscreen;
         if (settings.Window is { } w)
             root["window"] = new JsonObject { ["x"] = w.X, ["y"] = w.Y, ["width"] = w.Width, ["height"] = w.Height };
+        if (settings.Switch) root["switch"] = true;
+        if (settings.ScanSeconds != GameSettings.DefaultScanSeconds) root["scanSeconds"] = settings.ScanSeconds;
+        if (settings.Keys is { } keys) root["keys"] = ButtonListsJson(keys);
+        if (settings.Pad is { } pad) root["pad"] = ButtonListsJson(pad);
         string? temp = null;
         try
         {
@@ -193,6 +215,49 @@ public sealed class SettingsFile
         if (o[key] is JsonValue v && v.TryGetValue<bool>(out var b)) return b;
         bad.Add(key);
         return fallback;
+    }
+
+    static float Seconds(JsonObject o, string key, float fallback, List<string> bad)
+    {
+        if (!o.ContainsKey(key)) return fallback;
+        if (o[key] is JsonValue v && v.TryGetValue<double>(out var d) && d >= GameSettings.MinScanSeconds && d <= GameSettings.MaxScanSeconds) return (float)d;
+        bad.Add(key);
+        return fallback;
+    }
+
+    /// <summary>An object of action name to a button name or a list of them; a wrong entry is left out and named.</summary>
+    static Dictionary<string, IReadOnlyList<string>>? ButtonLists(JsonObject o, string key, List<string> bad)
+    {
+        if (!o.ContainsKey(key)) return null;
+        if (o[key] is not JsonObject map)
+        {
+            bad.Add(key);
+            return null;
+        }
+        var lists = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
+        foreach (var (action, value) in map)
+        {
+            var names = value switch
+            {
+                JsonValue v when v.TryGetValue<string>(out var one) => [one],
+                JsonArray a => a.Select(n => n is JsonValue nv && nv.TryGetValue<string>(out var s) ? s : null).ToList(),
+                _ => null,
+            };
+            if (!ButtonActions.Contains(action) || names is null || names.Count == 0 || names.Any(n => n is null || !Input.ButtonInput.IsValidName(n)))
+            {
+                bad.Add($"{key}.{action}");
+                continue;
+            }
+            lists[action] = names!;
+        }
+        return lists;
+    }
+
+    static JsonObject ButtonListsJson(IReadOnlyDictionary<string, IReadOnlyList<string>> lists)
+    {
+        var o = new JsonObject();
+        foreach (var (action, names) in lists) o[action] = new JsonArray(names.Select(n => (JsonNode?)JsonValue.Create(n)).ToArray());
+        return o;
     }
 
     static SavedWindow? Window(JsonObject o, List<string> bad)
