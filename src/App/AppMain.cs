@@ -119,6 +119,8 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
 
     int Start()
     {
+        // Pictures' sizes and hit-test rasters are kept between runs: a second start, and each headless game, skips them.
+        Engine.Assets.AssetStore.KeepBetweenRuns(Path.Combine(SettingsFile.CacheFolder(PlayerSettings.AppFolderName), "pictures"));
         // The one place a run reads the clock for its seed: the log names it, so --seed repeats the run.
 #pragma warning disable RS0030
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;

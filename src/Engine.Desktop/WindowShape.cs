@@ -96,9 +96,19 @@ internal sealed class WindowShape
     {
         var handle = Window.Handle;
         SdlNative.SetMinimumSize(handle, _options.MinimumSide, _options.MinimumSide);
-        if (_options.Icon is { } icon) SdlNative.SetIcon(handle, icon.Rgba, icon.Size, icon.Size);
+        SetIcon(handle);
         if (_options.Position is { } at && !Graphics.IsFullScreen && OnADisplay(at.X, at.Y, _windowed.w, _windowed.h))
             Window.Position = new Point(at.X, at.Y);
+    }
+
+    void SetIcon(IntPtr handle)
+    {
+        if (_options.Icon is not { } making) return;
+        try
+        {
+            if (making.Result is { } icon) SdlNative.SetIcon(handle, icon.Rgba, icon.Size, icon.Size);
+        }
+        catch (AggregateException e) { _runtime.Log.Error($"Cannot make the window icon: {e.InnerException?.Message ?? e.Message}"); }
     }
 
     /// <summary>

@@ -76,6 +76,22 @@ public sealed class SettingsFile
         return System.IO.Path.Combine(config, name.ToLowerInvariant());
     }
 
+    /// <summary>
+    /// The user's cache folder for an application: $XDG_CACHE_HOME/name (else ~/.cache/name) on Linux,
+    /// ~/Library/Caches/Name on macOS, %LOCALAPPDATA%\Name\Cache on Windows.
+    /// </summary>
+    public static string CacheFolder(string name)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsWindows())
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), Capitalised(name), "Cache");
+        if (OperatingSystem.IsMacOS())
+            return System.IO.Path.Combine(home, "Library", "Caches", Capitalised(name));
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        var cache = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg) ? xdg : System.IO.Path.Combine(home, ".cache");
+        return System.IO.Path.Combine(cache, name.ToLowerInvariant());
+    }
+
     static string Capitalised(string name) => name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..];
 
     public GameSettings Load()
