@@ -18,6 +18,8 @@ public static class GameSceneDescription
     const int CoverOrder = 1;
     const int BackgroundOrder = 2;
     const int CanvasOrder = 10;
+    /// <summary>How far above or below the middle the panels wait, off a 720-unit screen.</summary>
+    const float ParkedOffset = 720f;
     const float FoodScale = 0.8f;
 
     public static void Build(Runtime runtime)
@@ -78,7 +80,7 @@ public static class GameSceneDescription
     /// </summary>
     static void ParkOffScreen(GameController game)
     {
-        const float screen = 720f;
+        const float screen = ParkedOffset;
         game.tray.Rect().AnchoredPosition = new Vector2(0f, -screen);
         game.burgerStationPanel.Rect().AnchoredPosition = new Vector2(0f, -screen);
         game.drinkStationPanel.Rect().AnchoredPosition = new Vector2(0f, screen);
@@ -122,11 +124,16 @@ public static class GameSceneDescription
         tray.Sound(a.Clip("assets/sounds/click"));
         game.tray = tray;
         var t = tray.Transform;
+        // The tray and what lies on it fade away as the end panel rises over them, so nothing peeks out beside
+        // the panel.
+        void FadesUnderEndPanel(GameObject part) =>
+            part.AddComponent<FadeWhile>().condition = () => game.clickEndPanel.Rect().AnchoredPosition.Y <= -ParkedOffset + 1f;
         // The tray's rim stays on the screen: it rises to 33 units below the middle of a 720-unit screen.
-        Image(t, "TrayImage", art("tray"), new Vector2(0f, -205f), new Vector2(820f, 237f));
+        FadesUnderEndPanel(Image(t, "TrayImage", art("tray"), new Vector2(0f, -205f), new Vector2(820f, 237f)));
 
         // The places and the foods stand a little smaller than the station made them, so a tall burger fits the tray.
         var foodArea = Stretched(t, "TrayFoods");
+        FadesUnderEndPanel(foodArea);
         foodArea.Transform.LocalScale = new Vector3(FoodScale, FoodScale, 1f);
         var f = foodArea.Transform;
         static Vector2 OnTray(float x, float y) => new(x / FoodScale, y / FoodScale);
@@ -138,6 +145,7 @@ public static class GameSceneDescription
             Image(f, "PlaceFries", art("place-fries"), OnTray(85f, -169f), new Vector2(180f, 180f)),
             EatingDescription.ToyBox(t, runtime, game.GetComponent<ToysController>()!),
         };
+        FadesUnderEndPanel(places[^1]);
         game.foodsOnTray = places;
 
         var burger = Ui(f, "FinishedBurger", OnTray(-255f, 0f), new Vector2(240f, 190f));
