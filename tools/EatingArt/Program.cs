@@ -46,7 +46,8 @@ static int Generate(string assets)
         {
             var source = Path.Combine(burger, $"bun-{kind}-{half}.svg");
             var what = $"{kind} bun, {half} half";
-            for (var stage = 1; stage <= 5; stage++) Write($"bun-{kind}-{half}-{stage}", Bites.Stage(source, stage, inside, shade, seed, what));
+            var place = half == "top" ? Bites.Place.Top : Bites.Place.Bottom;
+            for (var stage = 1; stage <= 5; stage++) Write($"bun-{kind}-{half}-{stage}", Bites.Stage(source, stage, inside, shade, seed, what, place));
             Write($"bun-{kind}-{half}-6", half == "bottom" ? Bites.Crumbs(source, crust, shade, inside, seed, what) : Bites.Gone(source, what));
             seed++;
         }
@@ -63,7 +64,7 @@ static int Generate(string assets)
     foreach (var (name, inside) in ingredients)
     {
         var source = Path.Combine(burger, $"ing-{name}-bun.svg");
-        for (var stage = 1; stage <= 5; stage++) Write($"ing-{name}-{stage}", Bites.Stage(source, stage, inside, "#4a2c1a", seed, name));
+        for (var stage = 1; stage <= 5; stage++) Write($"ing-{name}-{stage}", Bites.Stage(source, stage, inside, "#4a2c1a", seed, name, Bites.Place.Middle));
         Write($"ing-{name}-6", Bites.Gone(source, name));
         seed++;
     }

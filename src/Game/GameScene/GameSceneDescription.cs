@@ -18,8 +18,6 @@ public static class GameSceneDescription
     const int CoverOrder = 1;
     const int BackgroundOrder = 2;
     const int CanvasOrder = 10;
-    /// <summary>How far above or below the middle the panels wait, off a 720-unit screen.</summary>
-    const float ParkedOffset = 720f;
     const float FoodScale = 0.8f;
 
     public static void Build(Runtime runtime)
@@ -80,7 +78,7 @@ public static class GameSceneDescription
     /// </summary>
     static void ParkOffScreen(GameController game)
     {
-        const float screen = ParkedOffset;
+        const float screen = 720f;
         game.tray.Rect().AnchoredPosition = new Vector2(0f, -screen);
         game.burgerStationPanel.Rect().AnchoredPosition = new Vector2(0f, -screen);
         game.drinkStationPanel.Rect().AnchoredPosition = new Vector2(0f, screen);
@@ -117,6 +115,13 @@ public static class GameSceneDescription
         game.chooseFoodBg = bg;
     }
 
+    /// <summary>Whether the end panel still waits wholly below the screen (the loading panel is one screen high).</summary>
+    static bool EndPanelBelowScreen(GameController game)
+    {
+        var end = game.clickEndPanel.Rect();
+        return end.AnchoredPosition.Y + 0.5f * end.Rect.Height <= -0.5f * game.loadingFinishedFood.Rect().Rect.Height + 1f;
+    }
+
     static void BuildTray(Transform root, GameController game, Runtime runtime, Func<string, Sprite> art)
     {
         var a = runtime.Assets;
@@ -126,8 +131,7 @@ public static class GameSceneDescription
         var t = tray.Transform;
         // The tray and what lies on it fade away as the end panel rises over them, so nothing peeks out beside
         // the panel.
-        void FadesUnderEndPanel(GameObject part) =>
-            part.AddComponent<FadeWhile>().condition = () => game.clickEndPanel.Rect().AnchoredPosition.Y <= -ParkedOffset + 1f;
+        void FadesUnderEndPanel(GameObject part) => part.AddComponent<FadeWhile>().condition = () => EndPanelBelowScreen(game);
         // The tray's rim stays on the screen: it rises to 33 units below the middle of a 720-unit screen.
         FadesUnderEndPanel(Image(t, "TrayImage", art("tray"), new Vector2(0f, -205f), new Vector2(820f, 237f)));
 
