@@ -33,7 +33,7 @@ public sealed class RecordedSoundTests : IDisposable
             using var recorder = Recorder.Start(pulse.Server, PrivatePulse.SinkMonitor);
             var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", Path.Combine(AppContext.BaseDirectory, "Restaurant"),
-                "--autoplay", "--seed", "1", "--config-dir", config, "--log", log, "--quit-after", "21" }) start.ArgumentList.Add(a);
+                "--autoplay", "--seed", "1", "--config-dir", config, "--log", log, "--quit-after", "28" }) start.ArgumentList.Add(a);
             start.Environment["PULSE_SERVER"] = pulse.Server;
             start.Environment["ALSOFT_DRIVERS"] = "pulse";
             using var game = Process.Start(start)!;

@@ -6,6 +6,7 @@ using System.Globalization;
 //   Monkey --events 1000000 --keep-going [--tapes]                a long storm that counts its failures and goes on
 //                                                                 (with --tapes, a tape of each failing segment)
 //   Monkey --games N [--seed N]                                   whole bot games in a row
+//   Monkey --links N [--seed N] [--events N]                      N storms of the whole app: what they ask the system to open
 static int Usage(string why)
 {
     Console.Error.WriteLine($"Monkey: {why}");
@@ -17,6 +18,7 @@ var seed = 1;
 long events = 10_000;
 var segment = 500;
 int? games = null;
+int? links = null;
 var keepGoing = false;
 var tapes = false;
 string? replay = null, tapePath = null, dumpPath = null;
@@ -31,6 +33,7 @@ for (var i = 0; i < args.Length; i++)
             case "--events": events = long.Parse(Next(), CultureInfo.InvariantCulture); break;
             case "--segment": segment = int.Parse(Next(), CultureInfo.InvariantCulture); break;
             case "--games": games = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+            case "--links": links = int.Parse(Next(), CultureInfo.InvariantCulture); break;
             case "--replay": replay = Next(); break;
             case "--tape": tapePath = Next(); break;
             case "--dump": dumpPath = Next(); break;
@@ -41,7 +44,7 @@ for (var i = 0; i < args.Length; i++)
     }
     catch (Exception e) when (e is FormatException or OverflowException or ArgumentException) { return Usage(e.Message); }
 }
-if (events < 1 || segment < 1 || games is < 1) return Usage("counts must be 1 or more");
+if (events < 1 || segment < 1 || games is < 1 || links is < 1) return Usage("counts must be 1 or more");
 
 var wall = System.Diagnostics.Stopwatch.StartNew();
 if (games is { } n)
@@ -54,6 +57,20 @@ if (games is { } n)
     Console.WriteLine($"memory after the first game {r.FirstBytes / 1024} KiB, after the last {r.LastBytes / 1024} KiB; objects {r.FirstObjects} and {r.LastObjects}");
     foreach (var f in r.Failures.Take(20)) Console.WriteLine($"  {f}");
     return r.Finished == r.Games ? 0 : 1;
+}
+
+if (links is { } storms)
+{
+    var perStorm = args.Contains("--events") ? (int)Math.Min(events, int.MaxValue) : 1500;
+    var r = MonkeyRun.LinkStorms(App.AppRuntime.Headless, storms, seed, perStorm, (done, so) =>
+    {
+        if (done % 100 == 0) Console.WriteLine($"{done} storms: {so.Opened.Count} addresses opened ({wall.Elapsed.TotalSeconds:0} s)");
+    });
+    Console.WriteLine($"{r.Storms} storms of {perStorm} events ({r.Events} in all): {r.Opened.Count} addresses or apps opened; the start-up question passed in {r.GatesPassed} of {(r.Storms + 1) / 2} storms from the first scene");
+    Console.WriteLine($"the grown-up check opened {r.ChecksOpened} times, its question reached {r.QuestionsReached} times, {r.LockOuts} lock-outs after a wrong digit; {r.Failures.Count} storm failures");
+    foreach (var o in r.Opened.Take(20)) Console.WriteLine($"  {o}");
+    foreach (var f in r.Failures.Take(10)) Console.WriteLine($"  failure at event {f.Event}: {f.What.Split('\n')[0]}");
+    return r.Opened.Count == 0 && r.Failures.Count == 0 ? 0 : 1;
 }
 
 StormReport report;

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Engine.Input;
 using Microsoft.Xna.Framework.Input;
 using NVector2 = System.Numerics.Vector2;
 using NVector3 = System.Numerics.Vector3;
@@ -7,8 +8,10 @@ namespace Engine.Desktop.Input;
 
 /// <summary>
 /// What the player does to the window, on its way to the runtime: keys as they arrive (a tap shorter
-/// than a frame still counts), SDL's touches, the mouse as pointer 0, and the tilt the keys, a gamepad
-/// or a right-button drag stand in for.
+/// than a frame still counts), SDL's touches, the mouse as pointer 0, the pad's buttons, and the tilt the
+/// keys, a gamepad or a right-button drag stand in for. Keys and pad buttons go to the focus ring, except
+/// that while the screen listens to the tilt the arrows, Space and the pad's A tilt and flick as they
+/// always did; WASD and the pad's stick always tilt.
 /// </summary>
 internal sealed class HostInput(Runtime runtime)
 {
@@ -24,10 +27,37 @@ internal sealed class HostInput(Runtime runtime)
     readonly object _touchLock = new();
     readonly Dictionary<long, (bool down, NVector2 at)> _fingers = new();
     readonly List<long> _lifted = new();
+    readonly HashSet<Keys> _keysToRing = new();
+    readonly HashSet<Buttons> _padToRing = new();
 
-    public void KeyDown(Keys key) { if (_held.Add(key)) _tapped.Add(key); }
+    static readonly Keys[] TiltScreenKeys = [Keys.Left, Keys.Right, Keys.Up, Keys.Down, Keys.Space];
 
-    public void KeyUp(Keys key) => _held.Remove(key);
+    static readonly Buttons[] PadButtons =
+    [
+        Buttons.A, Buttons.B, Buttons.X, Buttons.Y, Buttons.Back, Buttons.Start, Buttons.LeftShoulder, Buttons.RightShoulder,
+        Buttons.DPadUp, Buttons.DPadDown, Buttons.DPadLeft, Buttons.DPadRight, Buttons.LeftStick, Buttons.RightStick,
+    ];
+
+    public void KeyDown(Keys key)
+    {
+        if (!_held.Add(key)) return;
+        _tapped.Add(key);
+        // Alt+Enter is the window's full-screen switch, not a press.
+        if (TiltTakes(key) || (key == Keys.Enter && AltHeld)) return;
+        _keysToRing.Add(key);
+        runtime.Input.QueueButton(new ButtonInput(ButtonDevice.Key, key.ToString(), true));
+    }
+
+    public void KeyUp(Keys key)
+    {
+        _held.Remove(key);
+        if (_keysToRing.Remove(key)) runtime.Input.QueueButton(new ButtonInput(ButtonDevice.Key, key.ToString(), false));
+    }
+
+    bool TiltTakes(Keys key) => runtime.Screen.TiltHintWanted && Array.IndexOf(TiltScreenKeys, key) >= 0;
+
+    /// <summary>Whether a held key moves the tilt: WASD always, the arrows when they are not the ring's.</summary>
+    bool Tilts(KeyboardState keys, Keys arrow, Keys letter) => keys.IsKeyDown(letter) || (keys.IsKeyDown(arrow) && !_keysToRing.Contains(arrow));
 
     /// <summary>The key went down since the last frame fed.</summary>
     public bool Tapped(Keys key) => _tapped.Contains(key);
@@ -52,7 +82,30 @@ internal sealed class HostInput(Runtime runtime)
     public void Feed(int screenHeight, float dt)
     {
         FeedPointers(screenHeight);
-        FeedTilt(Keyboard.GetState(), dt);
+        var pad = GamePad.GetState(PlayerIndex.One);
+        FeedPadButtons(pad);
+        FeedTilt(Keyboard.GetState(), pad, dt);
+    }
+
+    /// <summary>The pad's buttons that changed since the last frame, to the ring; its A flicks while the screen listens to the tilt.</summary>
+    void FeedPadButtons(GamePadState pad)
+    {
+        foreach (var b in PadButtons)
+        {
+            var down = pad.IsConnected && pad.IsButtonDown(b);
+            if (down == _padToRing.Contains(b) || (down && b == Buttons.A && runtime.Screen.TiltHintWanted)) continue;
+            if (down) _padToRing.Add(b); else _padToRing.Remove(b);
+            runtime.Input.QueueButton(new ButtonInput(ButtonDevice.Pad, b.ToString(), down));
+        }
+    }
+
+    /// <summary>Lets go of every key and pad button the ring holds.</summary>
+    void ReleaseRingButtons()
+    {
+        foreach (var k in _keysToRing) runtime.Input.QueueButton(new ButtonInput(ButtonDevice.Key, k.ToString(), false));
+        foreach (var b in _padToRing) runtime.Input.QueueButton(new ButtonInput(ButtonDevice.Pad, b.ToString(), false));
+        _keysToRing.Clear();
+        _padToRing.Clear();
     }
 
     /// <summary>Nothing stays held while the player is away: drags end, keys and buttons are let go.</summary>
@@ -64,6 +117,7 @@ internal sealed class HostInput(Runtime runtime)
         _padFlick = false;
         _tilt.Reset();
         Report(_tilt.Reading);
+        ReleaseRingButtons();
         _held.Clear();
         _tapped.Clear();
     }
@@ -88,23 +142,22 @@ internal sealed class HostInput(Runtime runtime)
             _touches.AsSpan(0, count), screenHeight);
     }
 
-    void FeedTilt(KeyboardState keys, float dt)
+    void FeedTilt(KeyboardState keys, GamePadState pad, float dt)
     {
         var mouse = Mouse.GetState();
-        var pad = GamePad.GetState(PlayerIndex.One);
         var controls = new TiltControls
         {
-            Left = keys.IsKeyDown(Keys.Left) || keys.IsKeyDown(Keys.A),
-            Right = keys.IsKeyDown(Keys.Right) || keys.IsKeyDown(Keys.D),
-            Up = keys.IsKeyDown(Keys.Up) || keys.IsKeyDown(Keys.W),
-            Down = keys.IsKeyDown(Keys.Down) || keys.IsKeyDown(Keys.S),
-            Flick = Tapped(Keys.Space),
+            Left = Tilts(keys, Keys.Left, Keys.A),
+            Right = Tilts(keys, Keys.Right, Keys.D),
+            Up = Tilts(keys, Keys.Up, Keys.W),
+            Down = Tilts(keys, Keys.Down, Keys.S),
+            Flick = Tapped(Keys.Space) && runtime.Screen.TiltHintWanted,
         };
         if (pad.IsConnected)
         {
             var stick = pad.ThumbSticks.Left;
             controls.Stick = new NVector2(stick.X, stick.Y);
-            var a = pad.Buttons.A == ButtonState.Pressed;
+            var a = pad.Buttons.A == ButtonState.Pressed && !_padToRing.Contains(Buttons.A);
             controls.Flick |= a && !_padFlick;
             _padFlick = a;
         }

@@ -43,6 +43,16 @@ public sealed class ButtonMap
     public IReadOnlyList<string> ButtonsOf(FocusAction action, ButtonDevice device) =>
         _actions.Where(kv => kv.Value == action && kv.Key.Item1 == device).Select(kv => kv.Key.Item2).Order(StringComparer.Ordinal).ToList();
 
+    /// <summary>This map with the actions a list names (next, previous, up, down, left, right, press, back) done by its buttons of a device.</summary>
+    public ButtonMap With(IReadOnlyDictionary<string, IReadOnlyList<string>>? lists, ButtonDevice device)
+    {
+        var map = this;
+        if (lists is null) return map;
+        foreach (var (action, buttons) in lists)
+            if (Enum.TryParse<FocusAction>(action, ignoreCase: true, out var a) && Enum.IsDefined(a)) map = map.With(a, device, buttons);
+        return map;
+    }
+
     /// <summary>
     /// This map with an action done by the given buttons of a device instead of its own; a button taken
     /// from another action leaves that one.

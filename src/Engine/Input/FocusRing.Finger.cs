@@ -31,9 +31,20 @@ public sealed partial class FocusRing
         _pressing = false;
         var t = _pressed!;
         var held = _runtime.Time.TimeSinceStart - _pressedAt;
-        if (t.Drags && (!t.Taps || held >= LongPressSeconds)) Carrying = true;
+        if (t.Drags && (!t.Taps || held >= LongPressSeconds)) PickUp();
         else Up();
     }
+
+    /// <summary>Picked up: the finger lifts it a little, so that its drag begins and it is seen to be held.</summary>
+    void PickUp()
+    {
+        Carrying = true;
+        var lift = new Vector2(0f, LiftPixels);
+        GlideTo(Clamp(_finger + (_finger.Y + LiftPixels < _runtime.Screen.Height ? lift : -lift)), GlideEnd.Stay);
+    }
+
+    /// <summary>Past the event system's drag threshold.</summary>
+    float LiftPixels => _runtime.Events.DragThreshold + 6f;
 
     /// <summary>Carries what is held to the nearest drop target that way, or a step that way when none is.</summary>
     void CarryTowards(Vector2 dir)
@@ -44,7 +55,7 @@ public sealed partial class FocusRing
     }
 
     /// <summary>A free step of a carry: a twelfth of the screen's short side.</summary>
-    float FreeStep => MathF.Max(8f, MathF.Min(_runtime.Screen.Width, _runtime.Screen.Height) / 12f);
+    public float FreeStep => MathF.Max(8f, MathF.Min(_runtime.Screen.Width, _runtime.Screen.Height) / 12f);
 
     /// <summary>The places on the screen that take a drop, but not what is carried or anything inside it.</summary>
     public List<FocusTarget> DropTargets()
@@ -63,11 +74,14 @@ public sealed partial class FocusRing
 
     void PutBack() => GlideTo(_origin, GlideEnd.Cancel);
 
+    /// <summary>A stroke across the target that way: from inside its near side, through its press point, as far again.</summary>
     void Swipe(FocusTarget t, Vector2 dir)
     {
         var extent = MathF.Abs(Vector2.Dot(new Vector2(t.Box.Width, t.Box.Height), dir)) / 2f;
-        var reach = MathF.Max(extent, MathF.Min(_runtime.Screen.Width, _runtime.Screen.Height) * 0.15f);
+        var reach = MathF.Max(extent * 0.7f, MathF.Min(_runtime.Screen.Width, _runtime.Screen.Height) * 0.12f);
+        var inside = t.Box.Grown(-0.15f * MathF.Min(t.Box.Width, t.Box.Height));
         var from = Clamp(t.Point - dir * reach);
+        if (!inside.IsEmpty) from = new Vector2(Math.Clamp(from.X, inside.XMin, inside.XMax), Math.Clamp(from.Y, inside.YMin, inside.YMax));
         _pressed = t;
         _origin = from;
         Down(from);

@@ -16,6 +16,8 @@ public sealed partial class FocusRing
     static readonly Vector3 Level = new(0f, 0f, -1f);
     const float FlickSeconds = 0.35f;
     const float LevelSeconds = 1f;
+    /// <summary>How long a flip takes, from the switch to level again.</summary>
+    public const float FlipSeconds = FlickSeconds + LevelSeconds;
 
     readonly List<ScanStep> _scan = new();
     ScanStep? _scanAt;
@@ -122,7 +124,7 @@ public sealed partial class FocusRing
                 var here = all.Find(t => t.Object == step.Target!.Object);
                 if (here is null) { BeginScan(); return; }
                 Focus(here);
-                if (IsSwipe(here, all)) { _swipeOn = here; RestartScan(); }
+                if (IsSwipe(here, all, _runtime.Screen)) { _swipeOn = here; RestartScan(); }
                 else PressPushed();
                 return;
             case ScanStepKind.Swipe:

@@ -80,7 +80,25 @@ public sealed partial class FocusRing
         RepeatHeld();
         StepGlide();
         StepScan();
+        // What the finger did is handled first: a drop or a put-back changes what is offered.
         Flush();
+        KeepOnSomething();
+    }
+
+    /// <summary>How often the ring checks that what it stands on is still offered.</summary>
+    const float RecheckSeconds = 0.3f;
+    float _recheckAt;
+
+    /// <summary>What the ring stood on went away (or faded, or was covered): it moves to the nearest thing offered.</summary>
+    void KeepOnSomething()
+    {
+        if (!Visible || _scanning || _pointerDown) return;
+        var gone = _current is null || _current.IsDestroyed || !_current.ActiveInHierarchy;
+        if (!gone && _runtime.Time.TimeSinceStart < _recheckAt) return;
+        _recheckAt = _runtime.Time.TimeSinceStart + RecheckSeconds;
+        var all = Pressables();
+        if (all.Exists(t => t.Object == _current)) return;
+        Focus(all.Count == 0 ? null : Nearest(all, _lastRingPoint));
     }
 
     void Handle(ButtonInput b)
@@ -168,15 +186,20 @@ public sealed partial class FocusRing
         if (_pointerDown) return;
         var all = FocusTargets.Find(_runtime);
         var here = all.Find(t => t.Object == _current);
-        if (here is not null && IsSwipe(here, all)) { Swipe(here, dir); return; }
+        if (here is not null && IsSwipe(here, all, _runtime.Screen)) { Swipe(here, dir); return; }
         var pressables = all.Where(t => t.IsPressable).ToList();
         if (pressables.Count == 0) { Focus(null); return; }
         if (here is null) { Focus(Nearest(pressables, _lastRingPoint)); return; }
         Focus(Toward(pressables, here.Box.Center, dir, here.Object) ?? here);
     }
 
-    /// <summary>Something that takes only a drag, on a screen where nothing takes a drop: an arrow swipes it.</summary>
-    static bool IsSwipe(FocusTarget t, List<FocusTarget> all) => t.Drags && !t.Taps && !all.Exists(o => o.TakesDrops && o.Object != t.Object);
+    /// <summary>
+    /// A wide area that takes only drags (a quarter of the screen or more: a board to cut on, not a thing to
+    /// pick up), on a screen where nothing takes a drop: an arrow strokes across it that way.
+    /// </summary>
+    public static bool IsSwipe(FocusTarget t, IReadOnlyList<FocusTarget> all, Screen screen) =>
+        t.Drags && !t.Taps && t.Box.Width * t.Box.Height >= 0.25f * screen.Width * screen.Height
+        && !all.Any(o => o.TakesDrops && o.Object != t.Object);
 
     /// <summary>
     /// The nearest target that way (within a wide cone, straight ahead counting most), or, when there is

@@ -28,8 +28,11 @@ public static class FocusTargets
         var found = new List<FocusTarget>();
         if (runtime.MainCamera is not { } camera) return found;
         var screen = new ScreenBox(0f, 0f, runtime.Screen.Width, runtime.Screen.Height);
-        var boxes = new Dictionary<GameObject, ScreenBox>();
+        // What takes a press is found as the layout check finds it; what takes a drop, by the nearest drop handler.
+        var presses = new Dictionary<GameObject, ScreenBox>();
+        var drops = new Dictionary<GameObject, ScreenBox>();
         var order = new List<GameObject>();
+        var visible = VisibleObjects(runtime);
         runtime.Registry.Visit(go =>
         {
             if (!go.ActiveInHierarchy) return;
@@ -42,24 +45,33 @@ public static class FocusTargets
                     BoxCollider2D col => ScreenBox.Of(camera, col),
                     _ => ScreenBox.Empty,
                 };
-                if (box.IsEmpty || HandlerOf(go) is not { } handler) continue;
-                if (!boxes.TryGetValue(handler, out var had)) order.Add(handler);
-                boxes[handler] = had.Union(box);
+                if (box.IsEmpty) continue;
+                var touchArea = c is Image image && IsTouchArea(image);
+                if (HandlerOf(go) is { } handler) Add(presses, handler, box, touchArea);
+                if (EventSystem.FindHandler<IDropHandler>(go) is { } drop) Add(drops, drop, box, touchArea);
             }
         });
-        var visible = VisibleObjects(runtime);
-        foreach (var handler in order)
+        foreach (var target in order)
         {
-            var box = boxes[handler].Intersect(screen);
-            if (box.IsEmpty || !visible.Contains(handler)) continue;
-            if (PressPoint(runtime, handler, box) is not { } point) continue;
-            found.Add(new FocusTarget(handler, box, point,
-                Taps: EventSystem.FindHandler<IPointerClickHandler>(handler) == handler || EventSystem.FindHandler<IPointerDownHandler>(handler) == handler,
-                Drags: EventSystem.FindHandler<IDragHandler>(handler) is not null,
-                TakesDrops: EventSystem.FindHandler<IDropHandler>(handler) == handler));
+            var pressed = presses.TryGetValue(target, out var pressBox);
+            var dropped = drops.TryGetValue(target, out var dropBox);
+            var box = pressBox.Union(dropBox).Intersect(screen);
+            if (box.IsEmpty || !visible.Contains(target)) continue;
+            if (PressPoint(runtime, target, box, pressed) is not { } point) continue;
+            found.Add(new FocusTarget(target, box, point,
+                Taps: pressed && (EventSystem.FindHandler<IPointerClickHandler>(target) == target || EventSystem.FindHandler<IPointerDownHandler>(target) == target),
+                Drags: pressed && EventSystem.FindHandler<IDragHandler>(target) is not null,
+                TakesDrops: dropped));
         }
         SortByReadingOrder(found, runtime.Screen.Height);
         return found;
+
+        void Add(Dictionary<GameObject, ScreenBox> boxes, GameObject target, ScreenBox box, bool touchArea)
+        {
+            if (!presses.ContainsKey(target) && !drops.ContainsKey(target)) order.Add(target);
+            boxes[target] = boxes.TryGetValue(target, out var had) ? had.Union(box) : box;
+            if (touchArea) visible.Add(target);
+        }
     }
 
     /// <summary>The screen box of what takes hits for a handler: its graphics and colliders, and its children's that have no handler of their own.</summary>
@@ -95,21 +107,21 @@ public static class FocusTargets
         });
     }
 
-    /// <summary>The box's centre if a press there reaches the handler, else the first point of a grid over the box that does.</summary>
-    static Vector2? PressPoint(Runtime runtime, GameObject handler, ScreenBox box)
+    /// <summary>The box's centre if a press (or a drop) there reaches the target, else the first point of a grid over the box that does.</summary>
+    static Vector2? PressPoint(Runtime runtime, GameObject handler, ScreenBox box, bool pressed)
     {
-        if (Reaches(runtime, handler, box.Center)) return box.Center;
+        if (Reaches(runtime, handler, box.Center, pressed)) return box.Center;
         for (var i = 0; i < SamplesPerSide; i++)
             for (var j = 0; j < SamplesPerSide; j++)
             {
                 var p = new Vector2(box.XMin + box.Width * (i + 0.5f) / SamplesPerSide, box.YMin + box.Height * (j + 0.5f) / SamplesPerSide);
-                if (Reaches(runtime, handler, p)) return p;
+                if (Reaches(runtime, handler, p, pressed)) return p;
             }
         return null;
     }
 
-    static bool Reaches(Runtime runtime, GameObject handler, Vector2 p) =>
-        runtime.Events.Raycast(p) is { } hit && HandlerOf(hit) == handler;
+    static bool Reaches(Runtime runtime, GameObject target, Vector2 p, bool pressed) =>
+        runtime.Events.Raycast(p) is { } hit && (pressed ? HandlerOf(hit) : EventSystem.FindHandler<IDropHandler>(hit)) == target;
 
     static ScreenBox Clipped(Camera camera, GameObject go, ScreenBox box)
     {
@@ -120,6 +132,23 @@ public static class FocusTargets
                 box = box.Intersect(ScreenBox.Around(camera, [new Vector3(w.XMin, w.YMin, 0f), new Vector3(w.XMax, w.YMax, 0f)]));
             }
         return box;
+    }
+
+    /// <summary>
+    /// An image of a picture with nothing in it, not faded: an area laid over something on purpose to take
+    /// its presses (a knife's stroke, a potato's cut). Nothing of it is drawn, yet it is there to press.
+    /// </summary>
+    static bool IsTouchArea(Image image)
+    {
+        if (image.Sprite is not { IsEmpty: true }) return false;
+        var alpha = image.Color.A;
+        for (var t = image.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<CanvasGroup>() is not { Enabled: true } group) continue;
+            alpha *= group.Alpha;
+            if (group.IgnoreParentGroups) break;
+        }
+        return alpha >= VisibleAlpha;
     }
 
     /// <summary>The objects drawn this frame with a visible picture or text, and everything above them.</summary>

@@ -19,10 +19,14 @@ public sealed partial class GameBot : IAutoplay
 
     public GameBot(Runtime runtime, int seed) : this(runtime, seed, wantedBun: null, wantedIngredientCount: null) { }
 
+    /// <summary>A bot that plays through the focus ring with keys, a pad or one switch (or, given the pointer, with a finger).</summary>
+    public GameBot(Runtime runtime, int seed, RobotInput input) : this(runtime, seed, wantedBun: null, wantedIngredientCount: null, input: input) { }
+
     /// <summary>A bot that makes the given burger (bun kind, number of ingredients), drink and fries; a null leaves that choice to the seed.</summary>
-    public GameBot(Runtime runtime, int seed, int? wantedBun, int? wantedIngredientCount, int? wantedDrink = null, int? wantedFries = null)
+    public GameBot(Runtime runtime, int seed, int? wantedBun, int? wantedIngredientCount, int? wantedDrink = null, int? wantedFries = null,
+        RobotInput input = RobotInput.Pointer)
     {
-        _robot = new InputRobot(runtime);
+        _robot = new InputRobot(runtime) { Input = input };
         _ctx = new BotContext(runtime, _robot, seed)
         {
             WantedBun = wantedBun, WantedIngredientCount = wantedIngredientCount, WantedDrink = wantedDrink, WantedFries = wantedFries,

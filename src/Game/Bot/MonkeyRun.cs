@@ -17,6 +17,12 @@ public sealed record StormReport(int Seed, long Events, long Frames, int TakeOve
     public Dictionary<long, string> SegmentTapes { get; init; } = [];
 }
 
+/// <summary>
+/// What storms of random input over the whole app did at its ways out: the addresses (and apps) it asked the
+/// system to open, and how far the monkey got at the grown-up check in front of them.
+/// </summary>
+public sealed record LinkStormReport(int Storms, long Events, List<string> Opened, int GatesPassed, int ChecksOpened, int QuestionsReached, int LockOuts, List<StormFailure> Failures);
+
 /// <summary>What a run of whole bot games did, and the memory and object counts of its first and last games.</summary>
 public sealed record LongPlayReport(int Games, int Finished, int Crashed, int Stuck, long FirstBytes, long LastBytes, int FirstObjects, int LastObjects, List<string> Failures)
 {
@@ -128,6 +134,67 @@ public static class MonkeyRun
         var failure = storm.Replay(tape);
         atEnd?.Invoke(runtime);
         return new StormReport(seed, storm.Event, storm.Frames, storm.TakeOvers, storm.SlowestFrameMs, storm.PeakObjects, failure, tape) { SlowestFrameCpuMs = storm.SlowestFrameCpuMs };
+    }
+
+    /// <summary>What the system is asked to open, as the app's opener and package manager log it.</summary>
+    static readonly string[] LeaveLines = ["Opened ", "Not opening ", "Refused to open ", "Could not open ", "Launching installed app "];
+
+    /// <summary>
+    /// Storms of random input over the whole app, each from a fresh start, in turn from the app's first scene
+    /// (past the start-up question, as random taps often get) and from the main menu (where every way out is):
+    /// every address or app the system is asked to open is counted, with how often the monkey opened the
+    /// grown-up check, got past its held press to the question, and was locked out by a wrong digit.
+    /// </summary>
+    public static LinkStormReport LinkStorms(AppStart app, int storms, int seed, int events = 1500, Action<int, LinkStormReport>? progress = null)
+    {
+        var runtime = NewRuntime(app, seed);
+        var storm = NewStorm(runtime, seed);
+        storm.KeepTape = false;
+        var monkey = new Monkey(runtime, seed);
+        var opened = new List<string>();
+        var failures = new List<StormFailure>();
+        int gates = 0, checks = 0, questions = 0, lockOuts = 0;
+        var stormNumber = 0;
+        runtime.Log.AddSink(line =>
+        {
+            if (LeaveLines.Any(p => line.Text.StartsWith(p, StringComparison.Ordinal))) opened.Add($"storm {stormNumber}: {line.Text}");
+        });
+        for (var n = 0; n < storms; n++)
+        {
+            stormNumber = n + 1;
+            storm.BeginEvent();
+            var scene = n % 2 == 0 ? GameScenes.FirstScene : MainMenuDescription.Name;
+            var failure = storm.Apply(new MonkeyOp(MonkeyOpKind.Scene, Name: scene));
+            var passedGate = false;
+            GrownUpCheck? check = null;
+            bool wasOpen = false, wasAsking = false;
+            for (var i = 0; failure is null && i < events; i++)
+            {
+                storm.BeginEvent();
+                foreach (var op in monkey.NextEvent())
+                    if ((failure = storm.Apply(op)) is not null) break;
+                if (scene != MainMenuDescription.Name && !passedGate && runtime.Scenes.Active.Name == MainMenuDescription.Name) { passedGate = true; gates++; }
+                if (check is null || check.IsDestroyed) check = FindCheck(runtime);
+                if (check is null) { wasOpen = wasAsking = false; continue; }
+                var open = check.isOpen;
+                var asking = open && check.questionStep.ActiveSelf;
+                var locked = open && check.lockStep.ActiveSelf;
+                if (open && !wasOpen) checks++;
+                if (asking && !wasAsking) questions++;
+                if (locked && wasAsking) lockOuts++;
+                (wasOpen, wasAsking) = (open, asking);
+            }
+            if (failure is not null) { failures.Add(failure); storm.Recover(); }
+            progress?.Invoke(n + 1, new LinkStormReport(n + 1, storm.Event, opened, gates, checks, questions, lockOuts, failures));
+        }
+        return new LinkStormReport(storms, storm.Event, opened, gates, checks, questions, lockOuts, failures);
+    }
+
+    static GrownUpCheck? FindCheck(Runtime runtime)
+    {
+        GrownUpCheck? found = null;
+        runtime.Registry.Visit(go => found ??= go.GetComponent<GrownUpCheck>());
+        return found;
     }
 
     /// <summary>

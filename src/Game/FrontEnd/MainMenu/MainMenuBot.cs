@@ -17,10 +17,13 @@ public static class MainMenuBot
         yield return ArriveAtMenu(ctx, "menu-closed");
         yield return visitOtherApps ? MoreGamesBot.Play(ctx) : MoreGamesBot.CloseWhatIsOpen(ctx);
         yield return InputRobot.Wait(0.5f);
-        var restaurant = ctx.Find("Restaurant")!;
-        yield return ctx.Robot.TapAt(DoorOf(restaurant));
-        yield return InputRobot.Wait(0.3f);
-        ctx.Stage = "menu-open";
+        // A child may have opened the door already: the menu is then on its way to the game.
+        if (ctx.Runtime.Scenes.Active.Name == MainMenuDescription.Name && ctx.Find("Restaurant") is { } restaurant)
+        {
+            yield return ctx.Robot.TapAt(DoorOf(restaurant));
+            yield return InputRobot.Wait(0.3f);
+            ctx.Stage = "menu-open";
+        }
         yield return InputRobot.WaitUntil(() => ctx.Runtime.Scenes.Active.Name == GameSceneDescription.Name, 10f, "the game after the restaurant opened");
     }
 
