@@ -166,13 +166,13 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Contains("Cannot save the settings", Assert.Single(errors).Text);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("/home/kid/.xdg", "/home/kid/.xdg/restaurant")]
     [InlineData("", null)]
     [InlineData("relative/path", null)]
     public void On_linux_the_folder_follows_xdg(string xdg, string? expected)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        Skip.IfNot(OperatingSystem.IsLinux(), "the XDG folders are Linux's");
         var old = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         try
         {
