@@ -377,30 +377,8 @@ public sealed class AppTests : IDisposable
     (int code, string output, string error) RunProcess(bool ownDisplay, params string[] args) => RunProcess(ownDisplay, [], args);
 
     /// <summary>Without the environment's <paramref name="unset"/> variables.</summary>
-    (int code, string output, string error) RunProcess(bool ownDisplay, string[] unset, params string[] args)
-    {
-        var stateHome = File("state");
-        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var start = new System.Diagnostics.ProcessStartInfo(ownDisplay ? "xvfb-run" : dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var variable in unset) start.Environment.Remove(variable);
-        if (ownDisplay)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1600x900x24", dotnet }) start.ArgumentList.Add(a);
-        }
-        // A window run writes its log in the user's state folder: here, the test's own.
-        start.Environment["XDG_STATE_HOME"] = stateHome;
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Restaurant.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = System.Diagnostics.Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"Restaurant {string.Join(' ', args)} did not end");
-        }
-        return (process.ExitCode, output.Result, error.Result);
-    }
+    (int code, string output, string error) RunProcess(bool ownDisplay, string[] unset, params string[] args) =>
+        AppProcess.Run(File("state"), ownDisplay, unset, args);
 
     [SkippableFact]
     public void With_no_display_the_window_is_not_opened_and_the_run_fails_saying_so()
@@ -445,33 +423,6 @@ public sealed class AppTests : IDisposable
         Assert.Equal(played.GetProperty("frame").GetInt32(), replayed.GetProperty("frame").GetInt32());
         foreach (var part in new[] { "objects", "statics", "audio" })
             Assert.True(played.GetProperty(part).GetRawText() == replayed.GetProperty(part).GetRawText(), $"the replay's {part} differ from the bot's run");
-    }
-
-    public static TheoryData<string, int> NoPointerMeals()
-    {
-        var cases = new TheoryData<string, int>();
-        foreach (var input in new[] { "keys", "pad", "switch" })
-            for (var seed = 1; seed <= 5; seed++) cases.Add(input, seed);
-        return cases;
-    }
-
-    /// <summary>Through the focus ring only: from the splash to home again, and the tape holds no pointer event.</summary>
-    [Theory]
-    [MemberData(nameof(NoPointerMeals))]
-    public void The_bot_plays_the_whole_app_without_a_pointer(string input, int seed)
-    {
-        var tape = File($"{input}-{seed}.txt");
-        // One switch is slow, as it is for a child: the scan stands 1.5 s on each step.
-        var (code, output, error) = RunProcess("--headless", "--autoplay", "--autoplay-input", input, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--quit-after", "3600", "--record", tape);
-        Assert.True(code == 0, error);
-        Assert.Contains("Autoplay stage: back-home", output);
-        Assert.Contains("Autoplay finished", output);
-        var events = InputTape.Load(tape).Events;
-        Assert.DoesNotContain(events, e => e.IsPointer);
-        var device = input == "pad" ? ButtonDevice.Pad : ButtonDevice.Key;
-        Assert.All(events.Where(e => e.IsButton), e => Assert.Equal(device, e.ToButton().Device));
-        if (input == "switch") Assert.Single(events.Where(e => e.IsButton).Select(e => e.Button).Distinct());
     }
 
     [Fact]
