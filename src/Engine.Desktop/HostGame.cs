@@ -79,9 +79,10 @@ internal sealed class HostGame : Game
             var e = SdlNative.Read(sdlEvent);
             if (e.Type == SdlNative.WindowEvent && (e.WindowId == _windowId || _windowId == 0)) _away.OnWindowEvent(e.WindowWhat);
             else if (e.Type is SdlNative.FingerDown or SdlNative.FingerMotion or SdlNative.FingerUp) _input.OnFinger(e.Type, e.Device, e.X, e.Y, Window.ClientBounds);
-            // The mouse events SDL makes up from touches are left out: the touches come as themselves.
+            // The mouse events SDL makes up from touches are left out: the touches come as themselves. A button
+            // event that comes before the window has the pointer's focus names no window: it is this one's.
             else if (e.Type is SdlNative.MouseMotion or SdlNative.MouseButtonDown or SdlNative.MouseButtonUp
-                     && e.WindowId == _windowId && e.Device != SdlNative.TouchMouseId) _input.OnMouse(e.Type, e.Button, e.X, e.Y);
+                     && (e.WindowId == _windowId || e.WindowId == 0) && e.Device != SdlNative.TouchMouseId) _input.OnMouse(e.Type, e.Button, e.X, e.Y);
         }
         catch (Exception) { /* an event the host cannot read is one it does not need */ }
         return 1;
@@ -157,7 +158,7 @@ internal sealed class HostGame : Game
         Call(_options.AfterFrame, "after-frame");
     }
 
-    /// <summary>The window's own keys, each press acted on once: full screen, mute, a screenshot.</summary>
+    /// <summary>The window's own keys, each press acted on once: full screen (Esc only leaves it), mute, a screenshot.</summary>
     void HostKeys()
     {
         foreach (var (key, down) in _input.TakeHostKeys())
@@ -172,9 +173,16 @@ internal sealed class HostGame : Game
                     _shape.ToggleFullscreen();
                     break;
                 case Keys.M: _runtime.Audio.Muted = !_runtime.Audio.Muted; break;
-                case Keys.F12: _window.RequestScreenshot(Path.Combine(Directory.GetCurrentDirectory(), $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png")); break;
+                case Keys.F12: _window.RequestScreenshot(ScreenshotFile()); break;
             }
         }
+    }
+
+    /// <summary>A new file in the user's pictures folder, named after the game and the moment.</summary>
+    string ScreenshotFile()
+    {
+        var name = string.Concat(_options.Title.Select(c => Path.GetInvalidFileNameChars().Contains(c) ? '-' : c));
+        return Path.Combine(_options.ScreenshotFolder ?? PicturesFolder.Find(), $"{name} {DateTime.Now:yyyy-MM-dd HH.mm.ss.fff}.png");
     }
 
     void FollowAway()

@@ -103,6 +103,9 @@ public static class GameSceneDescription
         m1.Sprite = maskSprite;
         m1.BackSortingOrder = m1.FrontSortingOrder = BackgroundOrder;
         game.maskingObjs = new[] { coverMask, slidingMask };
+        // The director sizes both masks and the background to the screen's width once; a resized window keeps them fitted.
+        coverMask.AddComponent<FollowScreenWidth>();
+        slidingMask.AddComponent<FollowScreenWidth>();
 
         var bg = WorldSprite(runtime, "ChooseFoodBg", art("choose-food-bg-tall"), new Vector3(0f, 0f, 0f), BackgroundOrder);
         // The director widens the background with the screen; drawn at its height's scale, the wide art crops
@@ -110,6 +113,7 @@ public static class GameSceneDescription
         var bgRenderer = bg.GetComponent<SpriteRenderer>()!;
         bgRenderer.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
         bgRenderer.PreserveAspect = true;
+        bg.AddComponent<FollowScreenWidth>();
         bg.SetActive(false);
         game.chooseFoodBg = bg;
     }
