@@ -103,23 +103,27 @@ public sealed class RealGameInputTests(RealGameFixture fixture, ITestOutputHelpe
             var reach = W * 0.15f;
             swiping = Task.Run(() =>
             {
-                var window = display.WindowOf(Desktop.GameTitle);
-                display.Xdo("windowactivate", "--sync", window);
-                for (var swipe = 1; swipe <= 3; swipe++)
+                try
                 {
-                    WaitUntil(() => hint.ActiveInHierarchy, "the knife to wait for a swipe");
-                    display.Xdo("mousemove", "--window", window, S(x + reach), S(y));
-                    display.Xdo("mousedown", "1");
-                    for (var step = 1; step <= 8; step++)
+                    var window = display.WindowOf(Desktop.GameTitle);
+                    display.Xdo("windowactivate", "--sync", window);
+                    for (var swipe = 1; swipe <= 3; swipe++)
                     {
-                        display.Xdo("mousemove", "--window", window, S(x + reach - 2f * reach * step / 8f), S(y));
-                        Thread.Sleep(30);
+                        WaitUntil(() => hint.ActiveInHierarchy, "the knife to wait for a swipe");
+                        display.Xdo("mousemove", "--window", window, S(x + reach), S(y));
+                        display.Xdo("mousedown", "1");
+                        for (var step = 1; step <= 8; step++)
+                        {
+                            display.Xdo("mousemove", "--window", window, S(x + reach - 2f * reach * step / 8f), S(y));
+                            Thread.Sleep(30);
+                        }
+                        display.Xdo("mouseup", "1");
+                        var cut = swipe;
+                        WaitUntil(() => Cuts() >= cut, $"cut {cut}");
                     }
-                    display.Xdo("mouseup", "1");
-                    var cut = swipe;
-                    WaitUntil(() => Cuts() >= cut, $"cut {cut}");
                 }
-                player!.Done = true;
+                // The window closes whatever happened; the test then says what.
+                finally { player!.Done = true; }
             });
         }
         var setup = GameSetup.Game with { Bot = (runtime, seed) => player = new BotUntilTheKnife(GameScenes.CreateBot(runtime, seed), Swipes) };

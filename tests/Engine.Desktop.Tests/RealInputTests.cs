@@ -56,7 +56,7 @@ public sealed class RealInputTests(WindowFixture fixture, RealDisplay display, I
     /// Opens the window, runs <paramref name="play"/> (the real input, given the corner pad) beside it once it is shown, and closes
     /// it when that is done. Frames take at least 20 ms, so a click without a hold falls inside one.
     /// </summary>
-    (int exit, Runtime runtime, Pressable half, Pressable corner) Open(string name, Action<string, Runtime, Pressable> play)
+    (int exit, Runtime runtime, Pressable half, Pressable corner) Open(string name, Action<string, Runtime, Pressable> play, string? pictures = null)
     {
         display.Require();
         var title = $"real-input-{name}-{Guid.NewGuid():N}"[..40];
@@ -71,7 +71,7 @@ public sealed class RealInputTests(WindowFixture fixture, RealDisplay display, I
             var wall = Stopwatch.StartNew();
             var exit = DesktopHost.Run(runtime, new DesktopOptions
             {
-                Title = title, Width = W, Height = H, VSync = false, PauseWhenAway = false, Mute = false,
+                Title = title, Width = W, Height = H, VSync = false, PauseWhenAway = false, Mute = false, ScreenshotFolder = pictures,
                 BeforeFrame = w =>
                 {
                     Thread.Sleep(20);
@@ -105,20 +105,25 @@ public sealed class RealInputTests(WindowFixture fixture, RealDisplay display, I
     [SkippableFact]
     public void Twenty_clicks_without_a_hold_are_twenty_presses_and_taps_and_a_key_tapped_between_frames_counts_once()
     {
+        var pictures = Path.Combine(fixture.NewFolder("pictures"), "Pictures");
         var (exit, runtime, half, corner) = Open("clicks", (window, r, _) =>
         {
             display.Xdo("windowactivate", "--sync", window);
             display.Xdo("mousemove", "--window", window, "200", "270");
             display.Xdo("click", "--repeat", "20", "--delay", "150", "1");
             display.Xdo("key", "--window", window, "--delay", "0", "m");
-            // The last click's frame has run when the key's has.
-            WaitUntil(() => r.Audio.Muted, "the mute key");
+            display.Xdo("key", "--window", window, "--delay", "0", "F12");
+            // The last click's frame has run when the keys' has.
+            WaitUntil(() => r.Audio.Muted && Directory.Exists(pictures) && Directory.GetFiles(pictures).Length > 0, "the mute and screenshot keys");
             Thread.Sleep(200);
-        });
+        }, pictures);
         Assert.Equal(0, exit);
         Assert.Equal((20, 20), (half.Presses, half.Taps));
         Assert.Equal(0, corner.Presses);
         Assert.True(runtime.Audio.Muted, "one tap of M mutes");
+        var shot = Assert.Single(Directory.GetFiles(pictures));
+        Assert.EndsWith(".png", shot, StringComparison.Ordinal);
+        Assert.Contains(runtime.Log.Lines, l => l.Text == $"Screenshot written to {shot}");
     }
 
     [SkippableFact]
