@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Engine;
 using Engine.Hosting;
 
@@ -87,7 +89,39 @@ internal static class MealBenchmark
         return (bot.IsFinished, runtime.Time.TimeSinceStart, sw.Elapsed.TotalMilliseconds);
     }
 
-    static double Median(List<double> values)
+    /// <summary>
+    /// The whole app as it ships (<see cref="ReleaseBuild"/>), headless with its bot, a fresh process per game (<c>Restaurant --headless --autoplay</c>):
+    /// game seconds per second of the process's whole life, start-up and exit included, per game.
+    /// </summary>
+    public static List<double>? FreshProcesses(int games)
+    {
+        if (ReleaseBuild.Game() is not { } exe) return null;
+        var speeds = new List<double>();
+        for (var seed = 1; seed <= games; seed++)
+        {
+            var info = new ProcessStartInfo(exe, ["--headless", "--autoplay", "--mute", "--seed", seed.ToString(CultureInfo.InvariantCulture)])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            var sw = Stopwatch.StartNew();
+            using var p = Process.Start(info)!;
+            var error = p.StandardError.ReadToEndAsync();
+            var output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            var ms = sw.Elapsed.TotalMilliseconds;
+            var finished = Regex.Match(output + error.Result, @"Autoplay finished at ([0-9.]+) s");
+            if (p.ExitCode != 0 || !finished.Success)
+            {
+                Console.Error.WriteLine($"seed {seed}: the app exited with code {p.ExitCode} without finishing");
+                continue;
+            }
+            speeds.Add(double.Parse(finished.Groups[1].Value, CultureInfo.InvariantCulture) / (ms / 1000.0));
+        }
+        return speeds;
+    }
+
+    public static double Median(List<double> values)
     {
         var sorted = values.OrderBy(v => v).ToList();
         var n = sorted.Count;

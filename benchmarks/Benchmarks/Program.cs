@@ -7,7 +7,8 @@ using Engine.Platform;
 //   dotnet run -c Release --project benchmarks/Benchmarks -- [--frames N] [--runs R] [--headless] [--screenshots PREFIX]
 //   dotnet run -c Release --project benchmarks/Benchmarks -- --meal [--games N]   (whole bot games, headless)
 //   dotnet run -c Release --project benchmarks/Benchmarks -- --screens [--seed N]  (every screen of a game, in a window)
-//   dotnet run -c Release --project benchmarks/Benchmarks -- --startup [--runs N]  (start-up against a blank window; build Release first)
+//   dotnet run -c Release --project benchmarks/Benchmarks -- --startup [--runs N]  (start-up against a blank window, N >= 10 pairs; build Release first)
+// The --meal, --screens and --startup runs write their figures into docs/performance.md.
 // Drawing is measured in a real window (it needs DISPLAY, e.g. xvfb-run); without one only the update,
 // allocation and load figures are taken.
 
@@ -19,43 +20,80 @@ var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
 
 if (args.Contains("--meal"))
 {
-    var meal = MealBenchmark.Run(Option(args, "--games", 20));
-    var mealReport = new Report();
-    mealReport.Row("games played (seeds 1..N), unfinished", $"{meal.Games}, {meal.Unfinished}");
-    mealReport.Row("headless speed: game seconds per second of work, median (slowest)", $"{meal.MedianSpeed:0} x ({meal.MinSpeed:0} x)");
-    mealReport.Row("game seconds per game, median; work per game, median", $"{meal.MedianGameSeconds:0.0} s; {meal.MedianWallMs:0} ms");
-    mealReport.Row("peak working set over all games", $"{meal.PeakWorkingSetMb} MB");
-    mealReport.Row("the last game's bot ended at", MealBenchmark.LastStage ?? "(no stage)");
-    mealReport.Print("Whole games, headless, 1/60 s frames");
-    Console.WriteLine();
-    Console.WriteLine("Bytes allocated per frame by stage (seed 1; the frame's step and draw list): median, largest frame");
-    foreach (var (stage, median, max) in meal.Allocations) Console.WriteLine($"  {stage,-24} {median,8} {max,10}");
+    var games = Option(args, "--games", 20);
+    var fresh = MealBenchmark.FreshProcesses(games);
+    if (fresh is null) return 1;
+    var meal = MealBenchmark.Run(games);
+    var allocating = meal.Allocations.Where(a => a.medianBytes > 0).ToList();
+    var freshMedian = fresh.Count == 0 ? 0 : MealBenchmark.Median(fresh);
+    Results.Write("meal", "Whole games, headless (`--meal`)",
+    [
+        new($"the whole app with its bot, a fresh process per game (`Restaurant --headless --autoplay`), as it ships, seeds 1..{games}: game seconds per second, median (slowest)",
+            fresh.Count == 0 ? "no game finished" : $"{Results.F(freshMedian, "0")} x ({Results.F(fresh.Min(), "0")} x)", ">= 500 x", fresh.Count == games && fresh.Min() >= 500),
+        new("the same games one after another in one process (warm), median (slowest)", $"{Results.F(meal.MedianSpeed, "0")} x ({Results.F(meal.MinSpeed, "0")} x)"),
+        new("game seconds per game, median; work per game in one process, median", $"{Results.F(meal.MedianGameSeconds, "0.0")} s; {Results.Ms(meal.MedianWallMs)}"),
+        new("games unfinished", $"{meal.Unfinished} of {meal.Games}", "0", meal.Unfinished == 0),
+        new("peak working set over all games in one process", $"{meal.PeakWorkingSetMb} MB"),
+        new("bot stages whose steady frame (step and draw list) allocates, seed 1", allocating.Count == 0 ? "none" : string.Join(", ", allocating.Select(a => $"{a.stage} {a.medianBytes} B")), "none", allocating.Count == 0),
+    ]);
     return 0;
 }
 
 if (args.Contains("--startup"))
 {
-    var start = StartupBenchmark.Run(Option(args, "--runs", 5));
+    var start = StartupBenchmark.Run(Option(args, "--runs", StartupBenchmark.MinPairs));
     if (start is null) return 1;
-    var startReport = new Report();
-    startReport.Row("cold start to the first frame and out: game, blank MonoGame window", $"{start.GameCold:0} ms, {start.BlankCold:0} ms (ratio {start.GameCold / start.BlankCold:0.00})");
-    startReport.Row($"warm start, median of {start.Runs}: game, blank MonoGame window", $"{start.GameWarm:0} ms, {start.BlankWarm:0} ms (ratio {start.GameWarm / start.BlankWarm:0.00})");
-    startReport.Print("Start-up in a window (dotnet X.dll, each to its first frame, then out)");
+    var gameCold = UpdateBenchmark.Median(start.GameCold);
+    var blankCold = UpdateBenchmark.Median(start.BlankCold);
+    var gameWarm = UpdateBenchmark.Median(start.GameWarm);
+    var blankWarm = UpdateBenchmark.Median(start.BlankWarm);
+    Results.Write("startup", "Start-up in a window (`--startup`)",
+    [
+        new($"cold start to the first frame and out, {start.GameCold.Length} pairs: game, blank MonoGame window (medians); game / blank, median of the pairs",
+            $"{Results.Ms(gameCold)}, {Results.Ms(blankCold)}; {Results.F(start.ColdRatio)} x", "<= 1.5 x", start.ColdRatio <= 1.5),
+        new($"warm start, {start.GameWarm.Length} pairs: game, blank; game / blank",
+            $"{Results.Ms(gameWarm)}, {Results.Ms(blankWarm)}; {Results.F(start.WarmRatio)} x", "<= 1.5 x and <= 500 ms", start.WarmRatio <= 1.5 && gameWarm <= 500),
+    ],
+    [
+        "Both sides are built as the game ships (self-contained, ReadyToRun) and start to their first frame and out, in pairs whose first side alternates. " +
+        (start.DroppedCache ? "Before a cold start the side's own files are dropped from the page cache (`posix_fadvise` DONTNEED) and Mesa's shader cache is off (`MESA_SHADER_CACHE_DISABLE`)." : "The page cache could not be dropped here: the cold figures are warm ones."),
+    ]);
     return 0;
 }
 
 if (args.Contains("--screens"))
 {
-    var meal = ScreensBenchmark.Run(Option(args, "--seed", 1));
+    var seed = Option(args, "--seed", 1);
+    var meal = ScreensBenchmark.Run(seed);
     if (meal is null) return 1;
-    Console.WriteLine($"Every screen of a game (seed {Option(args, "--seed", 1)}), {ScreensBenchmark.Frames} frames each way, at 1280x720 (720x1280 in portrait) on {meal.Renderer}");
-    Console.WriteLine($"{"screen (bot stage)",-24} {"engine ms",10} {"raw ms",8} {"ratio",6} {"B/frame",8} {"calls",6} {"quads",6}");
-    foreach (var s in meal.Screens)
-        Console.WriteLine($"{s.Stage,-24} {s.EngineMs,10:0.000} {s.RawMs,8:0.000} {s.Ratio,6:0.00} {s.BytesPerFrame,8} {s.DrawCalls,6} {s.Quads,6}");
-    Console.WriteLine($"frames in the game: {meal.Frames}");
-    Console.WriteLine($"memory: peak working set {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB, {meal.AtlasPages} atlas page(s) of {meal.AtlasPageSize} px");
-    Console.WriteLine($"worst frame: {meal.Worst.Ms:0.0} ms at {meal.Worst.Stage} ({meal.Worst.Cause})");
-    Console.WriteLine($"worst frame once the first scene is up (after 1 s), outside scene loads: {meal.WorstAfterStart.Ms:0.0} ms at {meal.WorstAfterStart.Stage} ({meal.WorstAfterStart.Cause})");
+    var screens = meal.Screens;
+    var cpu = screens.Select(s => s.CpuRatio).ToArray();
+    var total = screens.Select(s => s.TotalRatio).ToArray();
+    var allocating = screens.Where(s => s.BytesMedian > 0).ToList();
+    var calls = screens.Max(s => s.DrawCalls);
+    var worstCalls = screens.Where(s => s.DrawCalls == calls).Select(s => s.Stage);
+    var slowest = meal.Slow.OrderByDescending(f => f.Ms).Take(5).Select(f => $"{Results.Ms(f.Ms)} at {f.Stage} ({f.Cause})");
+    foreach (var f in meal.Slow) Console.Error.WriteLine($"slow frame: {Results.Ms(f.Ms)} at {f.Stage} ({f.Cause})");
+    var table = new System.Text.StringBuilder();
+    table.Append("| screen (bot stage) | engine CPU ms | raw CPU ms | CPU ratio | engine total ms | raw total ms | total ratio | B/frame (max) | calls (raw) | quads |\n");
+    table.Append("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |\n");
+    foreach (var s in screens)
+        table.Append(System.Globalization.CultureInfo.InvariantCulture,
+            $"| {s.Stage} | {s.EngineCpuMs:0.000} | {s.RawCpuMs:0.000} | {s.CpuRatio:0.00} | {s.EngineTotalMs:0.000} | {s.RawTotalMs:0.000} | {s.TotalRatio:0.00} | {s.BytesMedian} ({s.BytesMax}) | {s.DrawCalls} ({s.RawDrawCalls}) | {s.Quads} |\n");
+    Results.Write("screens", $"Every screen of a game in a window (`--screens`, seed {seed})",
+    [
+        new($"engine frame CPU (step and submit) / raw SpriteBatch of the same quads, {screens.Count} stages: median (range)",
+            $"{Results.F(UpdateBenchmark.Median(cpu))} ({Results.F(cpu.Min())}-{Results.F(cpu.Max())}); {cpu.Count(r => r <= 0.9)} stages <= 0.9", "<= 0.9 x on every stage", cpu.All(r => r <= 0.9)),
+        new("the same with the GPU (to a one-pixel read-back): median (range)", $"{Results.F(UpdateBenchmark.Median(total))} ({Results.F(total.Min())}-{Results.F(total.Max())})"),
+        new("stages whose steady frame (step and draw) allocates: median bytes", allocating.Count == 0 ? "none" : string.Join(", ", allocating.Select(s => $"{s.Stage} {s.BytesMedian} B")), "none", allocating.Count == 0),
+        new("draw calls per frame, most", $"{calls} ({string.Join(", ", worstCalls)})", "<= 8", calls <= 8),
+        new($"frames over {ScreensBenchmark.SlowMs:0} ms once the first scene is up (of {meal.FramesAfterStart})",
+            meal.Slow.Count == 0 ? "none" : $"{meal.Slow.Count}: {string.Join("; ", slowest)}", "0", meal.Slow.Count == 0),
+        new("peak resident memory of the whole game in the window", $"{meal.PeakWorkingSetMb} MB", "<= 250 MB", meal.PeakWorkingSetMb <= 250),
+        new("atlas", $"{meal.AtlasPages} page(s) of {meal.AtlasPageSize} px"),
+    ],
+    [$"Drawn at 1280x720 (720x1280 in portrait) on {meal.Renderer}; {ScreensBenchmark.Frames} engine frames per stage, each followed by a raw one drawing the quads it submitted (after hiding covered ones, in its texture order). Frames in the game: {meal.Frames}; worst {Results.Ms(meal.Worst.Ms)} at {meal.Worst.Stage} ({meal.Worst.Cause})."],
+    table.ToString());
     return 0;
 }
 

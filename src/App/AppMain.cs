@@ -14,11 +14,15 @@ namespace App;
 /// </summary>
 internal sealed record GameSetup(Action<Runtime> Register, string FirstScene, string? AssetRoot = null)
 {
-    public Func<Runtime, int, IAutoplay>? Bot { get; init; }
+    /// <summary>Makes the bot for a runtime, a seed, and how it plays (with a finger, keys, a pad or one switch).</summary>
+    public Func<Runtime, int, RobotInput, IAutoplay>? Bot { get; init; }
     public IReadOnlyList<Type> DumpStatics { get; init; } = [];
+    /// <summary>The shape the window opens in for the first scene, whatever the last run's window was (null: as it was).</summary>
+    public ScreenOrientation? StartOrientation { get; init; }
 
     public static GameSetup Game => new(GameScenes.Register, GameScenes.FirstScene)
     {
+        StartOrientation = GameScenes.StartOrientation,
         Bot = GameScenes.CreateBot,
         DumpStatics = GameScenes.SharedStateTypes,
     };
@@ -26,7 +30,8 @@ internal sealed record GameSetup(Action<Runtime> Register, string FirstScene, st
 
 /// <summary>
 /// The executable: reads the command line, builds the runtime with its services, and runs it in the
-/// window or headless. Exit codes: 0 done, 1 an unhandled error (logged), 2 a bad option or file.
+/// window or headless. Exit codes: 0 done, 1 an unhandled error (logged), 2 a bad option or file, or no
+/// display for the window.
 /// </summary>
 public static class AppMain
 {
@@ -36,23 +41,35 @@ public static class AppMain
 
     internal static int Run(string[] args, TextWriter output, TextWriter error, GameSetup setup)
     {
-        var root = CommandLine.Create();
-        var parsed = root.Parse(args);
-        // The parser's own messages echo what was typed: cut to a readable length.
-        var errors = parsed.Errors.Select(e => BoundedFile.Quote(e.Message, 300)).ToList();
+        var errors = new List<string>();
+        ParseResult? parsed = null;
+        try { parsed = CommandLine.Parse(args); }
+        catch (Exception e) { errors.Add($"The command line cannot be read ({e.Message})."); }
+        if (parsed is not null) errors.AddRange(parsed.Errors.Select(e => e.Message));
         // The root has no action of its own: an action here is --help or --version.
-        if (errors.Count == 0 && parsed.Action is not null)
+        if (errors.Count == 0 && parsed!.Action is not null)
             return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
-        var options = errors.Count == 0 ? CommandLine.Read(parsed, errors) : null;
+        var options = errors.Count == 0 ? CommandLine.Read(parsed!, errors) : null;
+        if (errors.Count == 0 && options is { Headless: false } && Display.Missing() is { } why) errors.Add(why);
         if (errors.Count > 0 || options is null)
         {
-            foreach (var e in errors) error.WriteLine(e);
+            foreach (var e in errors) error.WriteLine(Readable(e));
             error.WriteLine("Run 'Restaurant --help' to see the options.");
             return BadUsage;
         }
         using var session = new Session(options, setup, output, error);
         return session.Run();
     }
+
+    /// <summary>The longest line a bad command line gets back, whatever was typed.</summary>
+    public const int MaxMessage = 300;
+
+    /// <summary>
+    /// A message about the command line as the console shows it: its own line breaks kept (a list of the
+    /// allowed values is one per line), each line cut to a readable length since it echoes what was typed.
+    /// </summary>
+    internal static string Readable(string message) =>
+        string.Join(Environment.NewLine, message.Split('\n').Select(line => BoundedFile.Quote(line.TrimEnd('\r').Replace("\t", "  ", StringComparison.Ordinal), MaxMessage)));
 }
 
 /// <summary>One run of the game: the runtime, its hooks (tape, recorder, bot, storyboard) and the host.</summary>
@@ -60,6 +77,8 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
 {
     readonly Log _log = new();
     StreamWriter? _logFile;
+    string? _logPath;
+    bool _logFileFailed;
     Runtime? _started;
     TapeRecorder? _recorder;
     bool _saved;
@@ -74,7 +93,9 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
             if (_logFile is not null) _log.AddSink(WriteFile);
             _log.Info(AppVersion.Line);
             var code = Start();
-            return SaveOutputs() || code != AppMain.Ok ? code : AppMain.BadUsage;
+            // An output asked for and not written fails a run that was otherwise fine.
+            var written = SaveOutputs() && !_logFileFailed;
+            return written || code != AppMain.Ok ? code : AppMain.BadUsage;
         }
         catch (Exception e)
         {
@@ -101,34 +122,13 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
 
     int Start()
     {
+        // Pictures' sizes and hit-test rasters are kept between runs: a second start, and each headless game, skips them.
+        Engine.Assets.AssetStore.KeepBetweenRuns(Path.Combine(SettingsFile.CacheFolder(PlayerSettings.AppFolderName), "pictures"));
         // The one place a run reads the clock for its seed: the log names it, so --seed repeats the run.
 #pragma warning disable RS0030
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
 #pragma warning restore RS0030
-        var ads = new OfflineAdNetwork(options.Ads with
-        {
-            Creatives = HouseCreatives(),
-            CloseButtonSprite = OverlayArt("close-button"),
-            BadgeSprite = OverlayArt("badge"),
-        }, _log);
-        var audio = options.Headless || options.Mute ? SilentAudioOutput.Instance : Desktop.CreateAudioOutput(_log);
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-            Seed = seed,
-            AssetRoot = AssetRoot,
-            Audio = audio,
-            CreateServices = assets => new PlatformServices
-            {
-                // The bot's taps on a listing or the privacy button never start a browser on the family's desktop.
-                WebOpener = new SystemWebOpener(_log, launch: !options.Headless && !options.UsesAutoplay),
-                PackageManager = new ListPackageManager(options.Installed, _log),
-                AdNetwork = ads,
-                Resources = assets,
-            },
-            Log = _log,
-        });
+        var runtime = AppRuntime.Create(options, seed, _log, AssetRoot);
         _settings = PlayerSettings.Open(options, _log);
         _settings.Apply(runtime);
 
@@ -137,7 +137,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         if (!runtime.Scenes.CanLoad(scene))
         {
             var known = runtime.Scenes.SceneNames.Count == 0 ? "(none)" : string.Join(", ", runtime.Scenes.SceneNames);
-            error.WriteLine($"Unknown scene '{scene}'. Known scenes: {known}.");
+            error.WriteLine($"Unknown scene '{CommandLine.Echo(scene)}'. Known scenes: {known}.");
             return AppMain.BadUsage;
         }
 
@@ -149,7 +149,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
                 error.WriteLine("No autoplay is registered: this game has no bot to play it.");
                 return AppMain.BadUsage;
             }
-            bot = factory(runtime, seed);
+            bot = factory(runtime, seed, options.AutoplayInput);
         }
 
         _log.Info($"Starting scene '{scene}' with seed {seed}{(options.Seed is null ? " (pass --seed to repeat this run)" : "")}.");
@@ -157,12 +157,19 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         if (options.RecordFile is not null) _recorder = new TapeRecorder(runtime);
         _started = runtime;
         var frames = new FrameHooks(runtime, player, bot, _recorder, options.StoryboardDir, _log);
-        if (!options.Headless) return Desktop.Run(runtime, options, _settings, frames, () => runtime.LoadSceneNow(scene));
+        if (!options.Headless) return Desktop.Run(runtime, options, _settings, frames, () => LoadFirstScene(runtime, scene));
 
         // The host listens for orientation requests before the first scene makes any, as the window does.
         var host = new HeadlessHost(runtime, options.FrameTime);
         runtime.LoadSceneNow(scene);
         return RunHeadless(host, frames);
+    }
+
+    /// <summary>In the window: the app's first scene opens in the app's start orientation (a scene asked for by name turns as it asks).</summary>
+    void LoadFirstScene(Runtime runtime, string scene)
+    {
+        if (scene == setup.FirstScene && setup.StartOrientation is { } start) runtime.Screen.Orientation = start;
+        runtime.LoadSceneNow(scene);
     }
 
     int RunHeadless(HeadlessHost host, FrameHooks frames)
@@ -184,33 +191,40 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         return AppMain.Ok;
     }
 
-    /// <summary>The house ad creatives the game ships: the pictures in its assets/ads folder.</summary>
-    string[] HouseCreatives()
-    {
-        var dir = Path.Combine(AssetRoot, "assets", "ads");
-        if (!Directory.Exists(dir)) return Array.Empty<string>();
-        return Directory.GetFiles(dir, "*.svg").Select(f => "assets/ads/" + Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal).ToArray();
-    }
-
-    /// <summary>A picture of the ad overlay's own (assets/ads/overlay), or null when the game ships none.</summary>
-    string? OverlayArt(string name) =>
-        File.Exists(Path.Combine(AssetRoot, "assets", "ads", "overlay", name + ".svg")) ? "assets/ads/overlay/" + name : null;
-
     string AssetRoot => setup.AssetRoot ?? Path.Combine(AppContext.BaseDirectory, "scenes");
 
+    /// <summary>
+    /// The log file: --log's, else, for a window run, this run's log in the user's state folder (one that
+    /// cannot be made is said on the console and the game goes on). Headless runs keep none unless asked.
+    /// </summary>
     bool OpenLogFile()
     {
-        if (options.LogFile is null) return true;
+        if (options.LogFile is { } asked)
+        {
+            try
+            {
+                _logFile = new StreamWriter(asked, append: false) { AutoFlush = true };
+                _logPath = asked;
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"Cannot write the log file '{CommandLine.Echo(asked)}': {e.Message}");
+                return false;
+            }
+        }
+        if (options.Headless) return true;
+        var folder = RunLogFile.DefaultFolder();
         try
         {
-            _logFile = new StreamWriter(options.LogFile, append: false) { AutoFlush = true };
-            return true;
+            _logFile = RunLogFile.Open(folder);
+            _logPath = RunLogFile.PathOf(folder, 0);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            error.WriteLine($"Cannot write the log file '{options.LogFile}': {e.Message}");
-            return false;
+            error.WriteLine($"No log file this run: cannot write in '{folder}': {e.Message}");
         }
+        return true;
     }
 
     bool MakeStoryboardFolder()
@@ -223,7 +237,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            error.WriteLine($"Cannot make the storyboard folder '{options.StoryboardDir}': {e.Message}");
+            error.WriteLine($"Cannot make the storyboard folder '{CommandLine.Echo(options.StoryboardDir)}': {e.Message}");
             return false;
         }
     }
@@ -242,9 +256,11 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             _logFile = null;
+            // The log asked for on the command line is an output of the run; the default one is not.
+            _logFileFailed = options.LogFile is not null;
             try { file.Dispose(); }
             catch (Exception) { /* the same failure again, on the last flush */ }
-            throw new IOException($"cannot write the log file '{options.LogFile}': {e.Message}", e);
+            throw new IOException($"cannot write the log file '{CommandLine.Echo(_logPath ?? "")}': {e.Message}", e);
         }
     }
 
@@ -262,7 +278,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
             try { _recorder.ToTape().Save(record); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                _log.Error($"Cannot write the tape '{record}': {e.Message}");
+                _log.Error($"Cannot write the tape '{CommandLine.Echo(record)}': {e.Message}");
                 ok = false;
             }
         }
@@ -271,7 +287,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
             try { SceneDump.Save(_started, dump, setup.DumpStatics); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                _log.Error($"Cannot write the dump '{dump}': {e.Message}");
+                _log.Error($"Cannot write the dump '{CommandLine.Echo(dump)}': {e.Message}");
                 ok = false;
             }
         }

@@ -32,6 +32,10 @@ internal sealed record AppOptions
     public IReadOnlyList<string> Installed { get; init; } = Array.Empty<string>();
     public bool Autoplay { get; init; }
     public string? StoryboardDir { get; init; }
+    /// <summary>How the bot plays: with a finger, or only with keys, a pad or one switch.</summary>
+    public RobotInput AutoplayInput { get; init; }
+    /// <summary>The one-switch mode from --switch (else from the settings).</summary>
+    public bool Switch { get; init; }
 
     /// <summary>The bot plays: asked for directly, or by the storyboard.</summary>
     public bool UsesAutoplay => Autoplay || StoryboardDir is not null;
@@ -51,7 +55,8 @@ internal static class CommandLine
     static readonly Option<string?> Replay = new("--replay") { Description = "Play an input tape into the game.", HelpName = "FILE" };
     static readonly Option<string?> Record = new("--record") { Description = "Record the input given to the game as a tape, written at exit.", HelpName = "FILE" };
     static readonly Option<string?> Dump = new("--dump") { Description = "Write the scene, its objects and their components, the log and the sounds played as JSON at exit.", HelpName = "FILE" };
-    static readonly Option<string?> LogFile = new("--log") { Description = "Also write the log to this file.", HelpName = "FILE" };
+    static readonly Option<string?> LogFile = new("--log") { Description = "Write the log to this file too. Without it a window run writes restaurant.log in the user's state folder (" + StateFolderHelp + "), keeping the last five runs' logs; a headless run writes none.", HelpName = "FILE" };
+    const string StateFolderHelp = "$XDG_STATE_HOME/restaurant or ~/.local/state/restaurant on Linux, ~/Library/Logs/Restaurant on macOS, %LOCALAPPDATA%\\Restaurant\\Logs on Windows";
     static readonly Option<string[]> Screenshot = new("--screenshot") { Description = "Save a PNG of the window at a game time; repeatable. Needs the window.", HelpName = "FILE@SECONDS", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
     static readonly Option<bool> Mute = new("--mute") { Description = "No sound." };
     static readonly Option<string?> Window = new("--window") { Description = "Window size in pixels (default 1280x720); the screen size when headless.", HelpName = "WxH" };
@@ -63,9 +68,19 @@ internal static class CommandLine
     static readonly Option<string[]> Installed = new("--installed") { Description = "An app package the device has installed (e.g. com.example.app); repeatable.", HelpName = "PACKAGE", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
     static readonly Option<string?> ConfigDir = new("--config-dir") { Description = "The folder of the settings file (default: the user's configuration folder; headless runs use none without it).", HelpName = "DIR" };
     static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "Let the bot play the game." };
+    static readonly Option<string> AutoplayInputOption = new("--autoplay-input")
+    {
+        Description = "How the bot plays: pointer (a finger, the default), keys, pad, or switch (one switch, scanning).",
+        HelpName = "pointer|keys|pad|switch", DefaultValueFactory = _ => "pointer",
+    };
+    static readonly Option<bool> SwitchOption = new("--switch") { Description = "One-switch play: the focus ring steps by itself and one key or pad button chooses." };
     static readonly Option<string?> Storyboard = new("--storyboard") { Description = "Let the bot play in the window and save a picture DIR/NN-stage.png at each of its stages.", HelpName = "DIR" };
 
-    static CommandLine() => AdsFill.AcceptOnlyFromAmong("always", "never");
+    static CommandLine()
+    {
+        AdsFill.AcceptOnlyFromAmong("always", "never");
+        AutoplayInputOption.AcceptOnlyFromAmong("pointer", "keys", "pad", "switch");
+    }
 
     /// <summary>The shortest headless frame: shorter ones would take days to reach any time limit.</summary>
     public const float MinFrameTime = 0.001f;
@@ -93,11 +108,17 @@ internal static class CommandLine
         return null;
     }
 
+    /// <summary>
+    /// Parses the arguments as typed: no "@file" response files, so an argument never makes the game read
+    /// a file it names (a device with no end, a secret echoed back as unknown arguments).
+    /// </summary>
+    public static ParseResult Parse(string[] args) => Create().Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+
     public static RootCommand Create()
     {
         var root = new RootCommand("The restaurant game: build a burger, fill a drink, cut and fry fries, pay, eat, and open a surprise toy.");
         foreach (var o in new Option[] { Headless, FrameTime, Scene, Seed, QuitAfter, Replay, Record, Dump, LogFile, Screenshot, Mute, Window, Fullscreen,
-                     AdsFill, AdsLatency, AdsFailShow, AdsNeverClose, Installed, ConfigDir, AutoplayOption, Storyboard })
+                     AdsFill, AdsLatency, AdsFailShow, AdsNeverClose, Installed, ConfigDir, AutoplayOption, AutoplayInputOption, SwitchOption, Storyboard })
             root.Options.Add(o);
         // The game's own version, not the version of whatever program hosts it (tests run it in-process).
         foreach (var v in root.Options.OfType<VersionOption>()) v.Action = new PrintVersion();
@@ -151,7 +172,7 @@ internal static class CommandLine
             try { tape = InputTape.Load(replayFile); }
             catch (TapeFormatException e) { errors.Add($"Bad input tape: {e.Message}"); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-            { errors.Add($"Cannot read the input tape '{replayFile}': {e.Message}"); }
+            { errors.Add($"Cannot read the input tape '{Echo(replayFile)}': {e.Message}"); }
         }
 
         var record = r.GetValue(Record);
@@ -159,8 +180,10 @@ internal static class CommandLine
         CheckWritable("--record", record, errors);
         CheckWritable("--dump", dump, errors);
         var logFile = r.GetValue(LogFile);
-        CheckWritable("--log", logFile, errors);
+        CheckWritable("--log", logFile, errors, terminal: true);
         foreach (var (file, _) in shots) CheckWritable("--screenshot", file, errors);
+        var configDir = r.GetValue(ConfigDir);
+        CheckFolder("--config-dir", configDir, errors);
 
         var installed = r.GetValue(Installed) ?? Array.Empty<string>();
         foreach (var p in installed)
@@ -181,7 +204,7 @@ internal static class CommandLine
             Screenshots = shots,
             Mute = r.GetValue(Mute),
             WindowGiven = r.GetValue(Window) is not null,
-            ConfigDir = r.GetValue(ConfigDir),
+            ConfigDir = configDir,
             Width = width,
             Height = height,
             Fullscreen = r.GetValue(Fullscreen),
@@ -195,6 +218,8 @@ internal static class CommandLine
             Installed = installed,
             Autoplay = r.GetValue(AutoplayOption),
             StoryboardDir = storyboard,
+            AutoplayInput = Enum.Parse<RobotInput>(r.GetValue(AutoplayInputOption)!, ignoreCase: true),
+            Switch = r.GetValue(SwitchOption),
         };
     }
 
@@ -219,7 +244,8 @@ internal static class CommandLine
         return true;
     }
 
-    static void CheckWritable(string option, string? file, List<string> errors)
+    /// <summary>A file an option writes: a name in a folder that exists, and a regular file (or, for the log, a terminal) if it is there already.</summary>
+    static void CheckWritable(string option, string? file, List<string> errors, bool terminal = false)
     {
         if (file is null) return;
         if (string.IsNullOrWhiteSpace(file)) { errors.Add($"{option} needs a file name."); return; }
@@ -227,12 +253,29 @@ internal static class CommandLine
         try { dir = Path.GetDirectoryName(Path.GetFullPath(file)); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            errors.Add($"{option}: '{file}' is not a usable file name ({e.Message}).");
+            errors.Add($"{option}: '{Echo(file)}' is not a usable file name ({e.Message}).");
             return;
         }
-        if (Directory.Exists(file)) errors.Add($"{option}: '{file}' is a folder, not a file.");
-        else if (dir is not null && !Directory.Exists(dir)) errors.Add($"{option}: the folder '{dir}' does not exist.");
+        if (Directory.Exists(file)) errors.Add($"{option}: '{Echo(file)}' is a folder, not a file.");
+        else if (dir is not null && !Directory.Exists(dir)) errors.Add($"{option}: the folder '{Echo(dir)}' does not exist.");
+        else if (OutputFile.Refusal(file, terminal) is { } why) errors.Add($"{option}: '{Echo(file)}' {why}.");
     }
+
+    static void CheckFolder(string option, string? folder, List<string> errors)
+    {
+        if (folder is null) return;
+        if (string.IsNullOrWhiteSpace(folder)) { errors.Add($"{option} needs a folder name."); return; }
+        try { _ = Path.GetFullPath(folder); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            errors.Add($"{option}: '{Echo(folder)}' is not a usable folder name ({e.Message}).");
+            return;
+        }
+        if (File.Exists(folder)) errors.Add($"{option}: '{Echo(folder)}' is a file, not a folder.");
+    }
+
+    /// <summary>A name or value from the command line, fit to show in a message.</summary>
+    internal static string Echo(string text) => BoundedFile.Quote(text, 80);
 
     static string Show(float v) => v.ToString(CultureInfo.InvariantCulture);
 }

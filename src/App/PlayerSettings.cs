@@ -15,12 +15,14 @@ internal sealed class PlayerSettings
 
     readonly SettingsFile? _file;
     readonly bool _soundFromCommandLine;
+    readonly bool _switchFromCommandLine;
 
-    PlayerSettings(SettingsFile? file, GameSettings current, bool soundFromCommandLine)
+    PlayerSettings(SettingsFile? file, GameSettings current, bool soundFromCommandLine, bool switchFromCommandLine)
     {
         _file = file;
         Current = current;
         _soundFromCommandLine = soundFromCommandLine;
+        _switchFromCommandLine = switchFromCommandLine;
     }
 
     public GameSettings Current { get; private set; }
@@ -32,12 +34,13 @@ internal sealed class PlayerSettings
         var file = folder is null ? null : new SettingsFile(folder, log);
         // A bot's or a tape's run in the user's own folder plays with the player's settings but leaves them as they were.
         var keep = options.ConfigDir is null && (options.UsesAutoplay || options.Replay is not null);
-        return new PlayerSettings(keep ? null : file, file?.Load() ?? GameSettings.Defaults, options.Mute);
+        return new PlayerSettings(keep ? null : file, file?.Load() ?? GameSettings.Defaults, options.Mute, options.Switch);
     }
 
     /// <summary>Sets the runtime's sound from the settings and follows its changes from then on.</summary>
     public void Apply(Runtime runtime)
     {
+        ApplyFocus(runtime.Focus);
         var audio = runtime.Audio;
         audio.Muted = _soundFromCommandLine || !Current.Sound;
         audio.MusicOn = Current.Music;
@@ -49,6 +52,14 @@ internal sealed class PlayerSettings
             Music = audio.MusicOn,
             Effects = audio.EffectsOn,
         });
+    }
+
+    /// <summary>The focus ring's keys and pad buttons (the defaults, changed where the settings say), and the one-switch mode.</summary>
+    void ApplyFocus(Engine.Input.FocusRing ring)
+    {
+        ring.Map = Engine.Input.ButtonMap.Defaults.With(Current.Keys, Engine.Input.ButtonDevice.Key).With(Current.Pad, Engine.Input.ButtonDevice.Pad);
+        ring.ScanSeconds = Current.ScanSeconds;
+        ring.Scanning = _switchFromCommandLine || Current.Switch;
     }
 
     public void FullscreenChanged(bool fullscreen) => Change(Current with { Fullscreen = fullscreen });

@@ -56,5 +56,9 @@ public static class DesktopHost
     /// A sound output for the runtime (made before the window): the device opens on first use; without
     /// one, the log gets one line and the game runs silent. It never throws.
     /// </summary>
-    public static IAudioOutput CreateAudioOutput(ILog log) => new DesktopAudioOutput(new MonoGameSoundBackend(), log);
+    public static IAudioOutput CreateAudioOutput(ILog log)
+    {
+        AlsaMessages.KeepOffTheTerminal();
+        return new DesktopAudioOutput(new MonoGameSoundBackend(), log);
+    }
 }

@@ -50,7 +50,8 @@ internal sealed class HostGame : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
-        Window.KeyDown += (_, e) => _input.KeyDown(e.Key);
+        // Esc in full screen only leaves it: the game does not see it.
+        Window.KeyDown += (_, e) => _input.KeyDown(e.Key, windowTakes: e.Key == Keys.Escape && _shape.Graphics.IsFullScreen);
         Window.KeyUp += (_, e) => _input.KeyUp(e.Key);
         Activated += (_, _) => _away.FocusChanged(lost: false);
         Deactivated += (_, _) => _away.FocusChanged(lost: true);
@@ -215,6 +216,7 @@ internal sealed class HostGame : Game
             GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
             return;
         }
+        _renderer.PrepareScene(_runtime, _view);
         _renderer.Render(_runtime.DrawList, _view, _runtime.Screen.TiltHintWanted);
         _shots.TakeDue(GraphicsDevice, _runtime.Time.TimeSinceStart);
         if ((_options.QuitAfterSeconds is { } quit && _runtime.Time.TimeSinceStart >= quit) || _window.TakeQuitRequest()) Exit();

@@ -5,6 +5,9 @@ public static class GameScenes
 {
     public static string FirstScene => SplashDescription.OpeningScene;
 
+    /// <summary>The app starts as the front end runs, in portrait, as a phone app's build declares it: the window opens in that shape.</summary>
+    public const ScreenOrientation StartOrientation = ScreenOrientation.Portrait;
+
     /// <summary>
     /// Registers the app's scenes with a runtime, and puts the game's class-wide state back to that of a
     /// fresh start, so a second game in one process (tests, benchmarks) starts clean.
@@ -26,6 +29,9 @@ public static class GameScenes
 
     /// <summary>The game's bot, for a runtime and a seed.</summary>
     public static Engine.Hosting.IAutoplay CreateBot(Runtime runtime, int seed) => new GameBot(runtime, seed);
+
+    /// <summary>The game's bot playing with a finger, or through the focus ring with keys, a pad or one switch.</summary>
+    public static Engine.Hosting.IAutoplay CreateBot(Runtime runtime, int seed, Engine.Hosting.RobotInput input) => new GameBot(runtime, seed, input);
 
     /// <summary>The game's bot taking over from wherever the game is now.</summary>
     public static Engine.Hosting.IAutoplay CreateTakeOverBot(Runtime runtime, int seed) => GameBot.TakeOver(runtime, seed);

@@ -46,7 +46,7 @@ public sealed class AppTests : IDisposable
     }, "Test", AssetRoot: _dir) { Bot = _bot };
 
     /// <summary>The bot this test's game comes with, if any.</summary>
-    Func<Runtime, int, IAutoplay>? _bot;
+    Func<Runtime, int, RobotInput, IAutoplay>? _bot;
 
     sealed class SoundSwitch : Component
     {
@@ -74,6 +74,7 @@ public sealed class AppTests : IDisposable
     [InlineData("quit after", new[] { "--quit-after", "-3" }, "--quit-after must be")]
     [InlineData("window size", new[] { "--window", "1280by720" }, "--window takes a size WIDTHxHEIGHT")]
     [InlineData("ad fill", new[] { "--ads-fill", "sometimes" }, "sometimes")]
+    [InlineData("ad fill's choices, a line each", new[] { "--ads-fill", "sometimes" }, "Must be one of:\n  'always'\n  'never'\n")]
     [InlineData("ad latency", new[] { "--ads-latency", "-1" }, "--ads-latency must be")]
     [InlineData("screenshot form", new[] { "--screenshot", "shot.png" }, "--screenshot takes FILE@SECONDS")]
     [InlineData("screenshot headless", new[] { "--headless", "--screenshot", "shot.png@1" }, "--screenshot needs the window")]
@@ -91,6 +92,8 @@ public sealed class AppTests : IDisposable
     [InlineData("an endless tape", new[] { "--headless", "--replay", "/dev/zero" }, "Cannot read the input tape '/dev/zero': it is larger than 64 MiB")]
     [InlineData("a folder for a tape", new[] { "--headless", "--replay", "/tmp" }, "Cannot read the input tape '/tmp': it is a folder")]
     [InlineData("no autoplay", new[] { "--headless", "--autoplay" }, "No autoplay is registered")]
+    [InlineData("an empty settings folder", new[] { "--headless", "--config-dir", "" }, "--config-dir needs a folder name.")]
+    [InlineData("a blank settings folder", new[] { "--headless", "--config-dir", "  " }, "--config-dir needs a folder name.")]
     public void A_bad_option_or_file_exits_with_2_and_says_why(string what, string[] args, string message)
     {
         args = args.Select(a => System.Text.RegularExpressions.Regex.Unescape(a)).ToArray();
@@ -100,16 +103,96 @@ public sealed class AppTests : IDisposable
         Assert.DoesNotContain("System.", error);
     }
 
-    [Theory]
-    [InlineData("a dump to a full disk", "--dump", "/dev/full", 2, "Cannot write the dump '/dev/full'")]
-    [InlineData("a tape to a full disk", "--record", "/dev/full", 2, "Cannot write the tape '/dev/full'")]
-    [InlineData("a log to a full disk", "--log", "/dev/full", 0, "cannot write the log file '/dev/full'")]
-    public void An_output_that_cannot_be_written_is_said_once_and_never_crashes_the_game(string what, string option, string file, int expectedCode, string message)
+    [SkippableTheory]
+    [InlineData("a dump to a full disk", "--dump", "/dev/full", "Cannot write the dump '/dev/full'")]
+    [InlineData("a tape to a full disk", "--record", "/dev/full", "Cannot write the tape '/dev/full'")]
+    [InlineData("a log to a full disk", "--log", "/dev/full", "cannot write the log file '/dev/full'")]
+    public void An_output_that_cannot_be_written_is_said_once_and_fails_the_run(string what, string option, string file, string message)
     {
+        Skip.IfNot(OperatingSystem.IsLinux(), "/dev/full is Linux's");
         var (code, output, error) = Run("--headless", "--quit-after", "0.5", option, file);
-        Assert.True(code == expectedCode, $"{what}: exit {code}, {error}");
+        Assert.True(code == 2, $"{what}: exit {code}, {error}");
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(error, System.Text.RegularExpressions.Regex.Escape(message)));
         Assert.Contains("Starting scene 'Test'", output);
+        Assert.DoesNotContain("Exception", error);
+    }
+
+    [SkippableFact]
+    public void A_log_file_the_system_refuses_to_take_fails_the_run_in_plain_words()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "/proc is Linux's");
+        // Opened and refused at the first line when run as root; refused at opening otherwise.
+        var (code, _, error) = Run("--headless", "--quit-after", "0.5", "--log", "/proc/version");
+        Assert.True(code == 2, $"exit {code}, {error}");
+        Assert.Contains("the log file '/proc/version'", error, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("Exception", error);
+    }
+
+    [SkippableTheory]
+    [InlineData("--log")]
+    [InlineData("--record")]
+    [InlineData("--dump")]
+    public void An_output_to_a_pipe_that_nothing_reads_is_refused_at_once(string option)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "pipes are made with mkfifo");
+        var fifo = File("fifo");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", fifo)) mk.WaitForExit();
+        var run = Task.Run(() => Run("--headless", "--quit-after", "0.2", option, fifo));
+        try
+        {
+            Assert.True(run.Wait(TimeSpan.FromSeconds(30)), $"{option} to a pipe: the game still waits after 30 s");
+            var (code, _, error) = run.Result;
+            Assert.Equal(2, code);
+            Assert.Contains($"{option}: '{fifo}' is a pipe that nothing reads", error);
+        }
+        finally
+        {
+            // Let the abandoned opening go.
+            using var reader = new FileStream(fifo, FileMode.Open, FileAccess.Read);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData("/dev/zero")]
+    [InlineData("response.txt")]
+    public void An_at_sign_argument_is_an_argument_and_never_a_file_that_is_read(string file)
+    {
+        Skip.If(file.StartsWith('/') && !OperatingSystem.IsLinux(), "/dev/zero is Linux's");
+        var path = file.StartsWith('/') ? file : File(file);
+        if (!file.StartsWith('/')) System.IO.File.WriteAllText(path, "--from-the-file\nsecret-line\n");
+        var (code, output, error) = Run("@" + path);
+        Assert.Equal(2, code);
+        Assert.Contains($"'@{path}'", error);
+        Assert.DoesNotContain("secret-line", error + output);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    public static TheoryData<string, string[]> LongInputs
+    {
+        get
+        {
+            var huge = new string('x', 100_000);
+            return new()
+            {
+                { "a scene", ["--headless", "--scene", huge] },
+                { "a tape", ["--headless", "--replay", huge] },
+                { "a dump in a missing folder", ["--headless", "--dump", huge + "/" + huge] },
+                { "a window size", ["--window", huge] },
+                { "an unknown option", ["--" + huge] },
+                { "a stray argument", [huge] },
+                { "a bad seed and a settings folder", ["--seed", huge, "--config-dir", ""] },
+            };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LongInputs))]
+    public void Every_echo_of_a_long_input_is_cut_short(string what, string[] args)
+    {
+        var (code, _, error) = Run(args);
+        Assert.True(code == 2, $"{what}: exit {code}");
+        var longest = error.Split('\n').Max(l => l.Length);
+        Assert.True(longest <= AppMain.MaxMessage + 1, $"{what}: a line of {longest} characters");
     }
 
     [Fact]
@@ -200,7 +283,7 @@ public sealed class AppTests : IDisposable
         System.IO.File.WriteAllText(tape, "# a tap\n0.5 down 0 640 360\n0.6 lift 0 640 360\n");
         var (code, _, error) = Run("--headless", "--replay", tape);
         Assert.Equal(2, code);
-        Assert.Contains($"{tape}:3: expected 'down|move|up|cancel|tilt|resize', got 'lift'", error);
+        Assert.Contains($"{tape}:3: expected 'down|move|up|cancel|tilt|resize|keydown|keyup|paddown|padup', got 'lift'", error);
     }
 
     [Fact]
@@ -275,7 +358,7 @@ public sealed class AppTests : IDisposable
     public void Autoplay_plays_with_the_seed_and_its_end_ends_the_run(string? failure, int expectedCode)
     {
         ScriptedBot? bot = null;
-        _bot = (_, seed) => bot = new ScriptedBot(0.5f, failure) { Seed = seed };
+        _bot = (_, seed, _) => bot = new ScriptedBot(0.5f, failure) { Seed = seed };
         var dump = File("dump.json");
         var (code, _, error) = Run("--headless", "--autoplay", "--seed", "77", "--quit-after", "30", "--dump", dump);
         Assert.True(code == expectedCode, error);
@@ -287,17 +370,24 @@ public sealed class AppTests : IDisposable
     }
 
     /// <summary>The real executable in a process of its own: the game keeps class-wide state for the whole run.</summary>
-    static (int code, string output, string error) RunProcess(params string[] args) => RunProcess(ownDisplay: false, args);
+    (int code, string output, string error) RunProcess(params string[] args) => RunProcess(ownDisplay: false, args);
 
     /// <summary>With <paramref name="ownDisplay"/>, on a virtual display of its own, where no other test's window takes the focus.</summary>
-    static (int code, string output, string error) RunProcess(bool ownDisplay, params string[] args)
+    (int code, string output, string error) RunProcess(bool ownDisplay, params string[] args) => RunProcess(ownDisplay, [], args);
+
+    /// <summary>Without the environment's <paramref name="unset"/> variables.</summary>
+    (int code, string output, string error) RunProcess(bool ownDisplay, string[] unset, params string[] args)
     {
+        var stateHome = File("state");
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         var start = new System.Diagnostics.ProcessStartInfo(ownDisplay ? "xvfb-run" : dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var variable in unset) start.Environment.Remove(variable);
         if (ownDisplay)
         {
             foreach (var a in new[] { "-a", "-s", "-screen 0 1600x900x24", dotnet }) start.ArgumentList.Add(a);
         }
+        // A window run writes its log in the user's state folder: here, the test's own.
+        start.Environment["XDG_STATE_HOME"] = stateHome;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Restaurant.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = System.Diagnostics.Process.Start(start)!;
@@ -309,6 +399,33 @@ public sealed class AppTests : IDisposable
             Assert.Fail($"Restaurant {string.Join(' ', args)} did not end");
         }
         return (process.ExitCode, output.Result, error.Result);
+    }
+
+    [SkippableFact]
+    public void With_no_display_the_window_is_not_opened_and_the_run_fails_saying_so()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display is named in the environment on Linux");
+        string[] noDisplay = ["DISPLAY", "WAYLAND_DISPLAY", "SDL_VIDEODRIVER"];
+        var (code, output, error) = RunProcess(ownDisplay: false, noDisplay, "--quit-after", "3", "--mute");
+        Assert.True(code == 2, $"exit {code}: {output}{error}");
+        Assert.Contains("There is no display", error);
+        Assert.DoesNotContain("Starting scene", output);
+        // Headless runs need none.
+        Assert.Equal(0, RunProcess(ownDisplay: false, noDisplay, "--headless", "--quit-after", "0.1").code);
+    }
+
+    [Theory]
+    [InlineData("MainMenu", "0.033", "Autoplay stage: end-panel")]
+    [InlineData("OrientationTransition", "0.033", "leads nowhere")]
+    [InlineData("AdsTest", "0.033", "Autoplay stage: more-games")]
+    // Three frames a second: the ingredient strip takes some 200 frames to come down.
+    [InlineData("GameScene", "0.3", "Autoplay stage: end-panel")]
+    public void The_bot_plays_from_every_scene_the_game_can_start_in(string scene, string frameTime, string reached)
+    {
+        var (code, output, error) = RunProcess("--headless", "--autoplay", "--seed", "1", "--scene", scene, "--frame-time", frameTime, "--quit-after", "1200");
+        Assert.True(code == 0, $"{scene}: {error}");
+        Assert.Contains(reached, output, StringComparison.Ordinal);
+        Assert.Contains("Autoplay finished", output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -326,6 +443,49 @@ public sealed class AppTests : IDisposable
         var replayed = Dump(replayDump);
         Assert.Equal(played.GetProperty("frame").GetInt32(), replayed.GetProperty("frame").GetInt32());
         foreach (var part in new[] { "objects", "statics", "audio" })
+            Assert.True(played.GetProperty(part).GetRawText() == replayed.GetProperty(part).GetRawText(), $"the replay's {part} differ from the bot's run");
+    }
+
+    public static TheoryData<string, int> NoPointerMeals()
+    {
+        var cases = new TheoryData<string, int>();
+        foreach (var input in new[] { "keys", "pad", "switch" })
+            for (var seed = 1; seed <= 5; seed++) cases.Add(input, seed);
+        return cases;
+    }
+
+    /// <summary>Through the focus ring only: from the splash to home again, and the tape holds no pointer event.</summary>
+    [Theory]
+    [MemberData(nameof(NoPointerMeals))]
+    public void The_bot_plays_the_whole_app_without_a_pointer(string input, int seed)
+    {
+        var tape = File($"{input}-{seed}.txt");
+        // One switch is slow, as it is for a child: the scan stands 1.5 s on each step.
+        var (code, output, error) = RunProcess("--headless", "--autoplay", "--autoplay-input", input, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--quit-after", "3600", "--record", tape);
+        Assert.True(code == 0, error);
+        Assert.Contains("Autoplay stage: back-home", output);
+        Assert.Contains("Autoplay finished", output);
+        var events = InputTape.Load(tape).Events;
+        Assert.DoesNotContain(events, e => e.IsPointer);
+        var device = input == "pad" ? ButtonDevice.Pad : ButtonDevice.Key;
+        Assert.All(events.Where(e => e.IsButton), e => Assert.Equal(device, e.ToButton().Device));
+        if (input == "switch") Assert.Single(events.Where(e => e.IsButton).Select(e => e.Button).Distinct());
+    }
+
+    [Fact]
+    public void A_game_played_with_keys_and_recorded_replays_to_the_same_state()
+    {
+        var (botDump, tape, replayDump) = (File("keys.json"), File("keys-tape.txt"), File("keys-replay.json"));
+        var (code, _, error) = RunProcess("--headless", "--autoplay", "--autoplay-input", "keys", "--seed", "4", "--quit-after", "120", "--record", tape, "--dump", botDump);
+        Assert.True(code == 0, error);
+        var played = Dump(botDump);
+        var end = played.GetProperty("time").GetSingle().ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+
+        (code, _, error) = RunProcess("--headless", "--replay", tape, "--seed", "4", "--quit-after", end, "--dump", replayDump);
+        Assert.True(code == 0, error);
+        var replayed = Dump(replayDump);
+        foreach (var part in new[] { "objects", "statics" })
             Assert.True(played.GetProperty(part).GetRawText() == replayed.GetProperty(part).GetRawText(), $"the replay's {part} differ from the bot's run");
     }
 
@@ -385,19 +545,44 @@ public sealed class AppTests : IDisposable
             return (png.Width, png.Height);
         }
 
-        // The first run's window size is remembered, with its place, and the next run opens as it was.
-        Assert.Equal((900, 600), Shot("--window", "900x600"));
+        // The first run's window size is remembered, with its place, and the next run opens as it was (in portrait, as the app starts).
+        Assert.Equal((600, 800), Shot("--window", "600x800"));
         var saved = Dump(settings).GetProperty("window");
-        Assert.Equal((900, 600), (saved.GetProperty("width").GetInt32(), saved.GetProperty("height").GetInt32()));
-        Assert.Equal((900, 600), Shot());
+        Assert.Equal((600, 800), (saved.GetProperty("width").GetInt32(), saved.GetProperty("height").GetInt32()));
+        Assert.Equal((600, 800), Shot());
         // Below the smallest window: it opens at the smallest.
         Assert.Equal((400, 400), Shot("--window", "300x200"));
-        // Full screen, chosen once, is how the game opens; the window's place and size stay remembered.
+        // Full screen, chosen once, is how a scene of the display's shape opens; the window's place and size stay remembered.
         var json = System.IO.File.ReadAllText(settings).Replace("\"fullscreen\": false", "\"fullscreen\": true", StringComparison.Ordinal);
         System.IO.File.WriteAllText(settings, json);
-        var (w, h) = Shot();
+        var (w, h) = Shot("--scene", "GameScene");
         Assert.True(w > 900 && h > 600, $"full screen opened at {w}x{h}");
+        // The app's portrait start waits for full screen in a window of its shape; the choice stays made.
+        (w, h) = Shot();
+        Assert.True(h >= w && h < 900, $"the portrait start opened at {w}x{h} on a 1600x900 display");
+        Assert.True(Dump(settings).GetProperty("fullscreen").GetBoolean());
         Assert.Equal(400, Dump(settings).GetProperty("window").GetProperty("width").GetInt32());
+        // Every window run left its log, the last one's first.
+        var logs = Path.Combine(File("state"), "restaurant");
+        Assert.StartsWith("0.000 info Restaurant ", System.IO.File.ReadAllText(RunLogFile.PathOf(logs, 0)));
+        Assert.True(System.IO.File.Exists(RunLogFile.PathOf(logs, 3)), "the earlier runs' logs are kept");
+    }
+
+    [SkippableFact]
+    public void The_game_opens_its_first_scene_in_portrait_whatever_shape_the_last_window_had()
+    {
+        var xvfb = new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.Any(System.IO.File.Exists);
+        if (!xvfb && Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail("CI=true but xvfb-run is not installed");
+        Skip.IfNot(xvfb, "xvfb-run is not installed");
+        var config = File("config");
+        Directory.CreateDirectory(config);
+        // The last run ended in the game, in a landscape window.
+        System.IO.File.WriteAllText(Path.Combine(config, "settings.json"), "{\"version\": 1, \"window\": {\"x\": 10, \"y\": 10, \"width\": 800, \"height\": 450}}");
+        var shot = File("first.png");
+        var (code, _, error) = RunProcess(ownDisplay: true, "--config-dir", config, "--mute", "--quit-after", "0.3", "--screenshot", shot + "@0.05");
+        Assert.True(code == 0, error);
+        using var png = SkiaSharp.SKBitmap.Decode(shot);
+        Assert.Equal((450, 800), (png.Width, png.Height));
     }
 
     [Fact]

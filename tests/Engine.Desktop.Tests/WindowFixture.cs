@@ -20,7 +20,7 @@ public sealed class WindowFixture : IDisposable
 {
     readonly BlockingCollection<Action> _work = new();
     readonly Thread _thread;
-    readonly Process? _pulse;
+    readonly SoundRecording.PrivatePulse? _pulse;
     readonly string _dir = Path.Combine(Path.GetTempPath(), $"desktop-tests-{Environment.ProcessId}-{Guid.NewGuid():N}");
 
     public WindowFixture()
@@ -38,7 +38,7 @@ public sealed class WindowFixture : IDisposable
     /// <summary>The private sound server's address (unix:…), or null when there is none.</summary>
     public string? PulseServer { get; private set; }
     public string? PulseProblem { get; }
-    public string SinkMonitor => "testsink.monitor";
+    public string SinkMonitor => SoundRecording.PrivatePulse.SinkMonitor;
 
     /// <summary>A folder of its own for one test.</summary>
     public string NewFolder(string name)
@@ -69,73 +69,21 @@ public sealed class WindowFixture : IDisposable
         Skip.If(true, $"{what}: skipped (set DISPLAY, e.g. xvfb-run, and install pulseaudio and pulseaudio-utils to run it)");
     }
 
-    (Process?, string?) StartPulse()
+    (SoundRecording.PrivatePulse?, string?) StartPulse()
     {
-        if (Which("pulseaudio") is not { } daemon) return (null, "pulseaudio is not installed");
-        if (Which("parec") is null) return (null, "parec (pulseaudio-utils) is not installed");
-        var home = Path.Combine(_dir, "pulse");
-        Directory.CreateDirectory(home);
-        var socket = Path.Combine(home, "native");
-        // Through a shell that ends the server when its input closes: when this process ends, even by
-        // a crash, no sound server is left behind.
-        var psi = new ProcessStartInfo("/bin/sh")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[]
-        {
-            "-c", "\"$0\" \"$@\" & server=$!; read -r _; kill $server; wait $server", daemon,
-            "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--disable-shm=yes",
-            "--load=module-null-sink sink_name=testsink rate=44100",
-            $"--load=module-native-protocol-unix socket={socket} auth-anonymous=1",
-        }) psi.ArgumentList.Add(a);
-        // A home and runtime folder of its own, so it never meets a sound server the machine runs.
-        psi.Environment["HOME"] = home;
-        psi.Environment["XDG_RUNTIME_DIR"] = home;
-        psi.Environment["PULSE_RUNTIME_PATH"] = home;
-        psi.Environment.Remove("PULSE_SERVER");
-        var p = Process.Start(psi)!;
-        var log = new System.Text.StringBuilder();
-        p.ErrorDataReceived += (_, e) => { lock (log) log.AppendLine(e.Data); };
-        p.OutputDataReceived += (_, e) => { lock (log) log.AppendLine(e.Data); };
-        p.BeginErrorReadLine();
-        p.BeginOutputReadLine();
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!File.Exists(socket) && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
-        if (!File.Exists(socket))
-        {
-            if (!p.HasExited) p.Kill(entireProcessTree: true);
-            lock (log) return (null, $"the test's PulseAudio server did not start: {log}");
-        }
-        PulseServer = "unix:" + socket;
+        var (pulse, problem) = SoundRecording.PrivatePulse.Start(_dir);
+        if (pulse is null) return (null, problem);
+        PulseServer = pulse.Server;
         // The sound library reads these from the process's own environment when it first opens a device.
         if (Native.setenv("PULSE_SERVER", PulseServer, 1) != 0 || Native.setenv("ALSOFT_DRIVERS", "pulse", 1) != 0)
-            return (p, "cannot point the sound library at the test's server (setenv failed)");
+            return (pulse, "cannot point the sound library at the test's server (setenv failed)");
         Environment.SetEnvironmentVariable("PULSE_SERVER", PulseServer);
-        return (p, null);
-    }
-
-    static string? Which(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin").Split(':'))
-        {
-            var f = Path.Combine(dir, name);
-            if (File.Exists(f)) return f;
-        }
-        return null;
+        return (pulse, null);
     }
 
     public void Dispose()
     {
         _work.CompleteAdding();
-        if (_pulse is { HasExited: false })
-        {
-            _pulse.StandardInput.Close();
-            if (!_pulse.WaitForExit(5000)) _pulse.Kill(entireProcessTree: true);
-        }
         _pulse?.Dispose();
         // The window thread may still be running its last work item; the collection is let go once it ends.
         if (_thread.Join(5000)) _work.Dispose();
@@ -144,11 +92,6 @@ public sealed class WindowFixture : IDisposable
 
     internal static class Native
     {
-        [DllImport("libc", EntryPoint = "kill")]
-        public static extern int Kill(int pid, int signal);
-
-        public const int SigTerm = 15;
-
         [DllImport("libc", EntryPoint = "setenv")]
         static extern int SetEnv(byte[] name, byte[] value, int overwrite);
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Platform;
 using Engine.Rendering;
+using SoundRecording;
 using SkiaSharp;
 using Xunit.Abstractions;
 
@@ -184,6 +185,53 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
     }
 
     [SkippableFact]
+    public void Full_screen_waits_in_a_window_while_the_scene_needs_the_displays_other_shape()
+    {
+        WindowFixture.Require(WindowFixture.HasDisplay, "no DISPLAY");
+        Directory.CreateDirectory(Shots);
+        var (portraitShot, landscapeShot) = (Path.Combine(Shots, "fullscreen-portrait.png"), Path.Combine(Shots, "fullscreen-landscape.png"));
+        File.Delete(portraitShot);
+        File.Delete(landscapeShot);
+        var choices = new List<bool>();
+        var (exit, display) = fixture.OnWindowThread(() =>
+        {
+            var runtime = new Runtime(new RuntimeOptions { AssetRoot = fixture.NewFolder("fullscreen-turn") });
+            runtime.Scenes.Register("Turn", r => new GameObject(r, "Main Camera").AddComponent<Camera>().BackgroundColor = DemoScene.Background);
+            SdlNative.Rect display = default;
+            // The last run closed in full screen, in a landscape window; this one starts in a portrait scene.
+            var exit = DesktopHost.Run(runtime, new DesktopOptions
+            {
+                Width = W, Height = H, Fullscreen = true, VSync = false, PauseWhenAway = false,
+                LoadFirstScene = () =>
+                {
+                    runtime.Screen.Orientation = ScreenOrientation.Portrait;
+                    runtime.LoadSceneNow("Turn");
+                },
+                FullscreenChanged = choices.Add,
+                Screenshots = [(portraitShot, 0.2f), (landscapeShot, 0.6f)],
+                FrameTime = 1f / 60f,
+                BeforeFrame = w =>
+                {
+                    if (w.Runtime.Time.FrameCount == 1) display = SdlNative.Displays()[0];
+                    if (w.Runtime.Time.FrameCount == 20) w.Runtime.Screen.Orientation = ScreenOrientation.LandscapeLeft;
+                },
+                AfterFrame = w => { if (w.Runtime.Time.TimeSinceStart >= 0.65f) w.RequestQuit(); },
+            });
+            return (exit, display);
+        });
+        Assert.Equal(0, exit);
+        using (var portrait = SKBitmap.Decode(portraitShot))
+        {
+            Assert.True(portrait.Height > portrait.Width, $"the portrait scene opened at {portrait.Width}x{portrait.Height}");
+            Assert.True(portrait.Height <= display.H, $"the portrait window ({portrait.Height} high) does not fit the display ({display.H})");
+        }
+        using (var landscape = SKBitmap.Decode(landscapeShot))
+            Assert.Equal((display.W, display.H), (landscape.Width, landscape.Height));
+        // The player's choice of full screen was never changed by the turns.
+        Assert.DoesNotContain(false, choices);
+    }
+
+    [SkippableFact]
     public void A_video_of_png_frames_plays_on_an_image_with_frames_decoded_ahead()
     {
         WindowFixture.Require(WindowFixture.HasDisplay, "no DISPLAY");
@@ -286,6 +334,68 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         }
     }
 
+    [SkippableFact]
+    public void A_loop_stopped_mid_wave_fades_out_without_a_click()
+    {
+        WindowFixture.Require(WindowFixture.HasDisplay, "no DISPLAY");
+        WindowFixture.Require(fixture.PulseServer is not null, fixture.PulseProblem ?? "no sound server");
+        var assets = fixture.NewFolder("loop-stop");
+        // 500 Hz over 44.1 kHz: a stop almost never falls on a zero crossing.
+        DemoScene.WriteTone(Path.Combine(assets, "sounds", "tone.wav"), 500f, 0.8f, 0.5f);
+        using var recorder = Recorder.Start(fixture.PulseServer!, fixture.SinkMonitor);
+        fixture.OnWindowThread(() =>
+        {
+            var log = new Log();
+            var runtime = new Runtime(new RuntimeOptions { AssetRoot = assets, Log = log, Audio = DesktopHost.CreateAudioOutput(log) });
+            Engine.Audio.AudioSource speaker = null!;
+            runtime.Scenes.Register("Loop", r =>
+            {
+                new GameObject(r, "Main Camera").AddComponent<Camera>();
+                speaker = new GameObject(r, "Speaker").AddComponent<Engine.Audio.AudioSource>();
+                speaker.Clip = r.Assets.Clip("sounds/tone");
+                speaker.Loop = true;
+                speaker.PlayOnAwake = true;
+            });
+            runtime.LoadSceneNow("Loop");
+            return DesktopHost.Run(runtime, new DesktopOptions
+            {
+                Width = 320, Height = 240, QuitAfterSeconds = 1.6f, PauseWhenAway = false,
+                AfterFrame = _ => { if (runtime.Time.TimeSinceStart >= 0.8f && speaker.IsPlaying) speaker.Stop(); },
+            });
+        });
+        var samples = recorder.Stop();
+        var (peak, fall, steepest) = StopShape(samples);
+        output.WriteLine($"peak {peak:0.000}, fall {fall * 1000:0.0} ms, steepest drop {steepest:P0} of the peak in a millisecond");
+        Assert.True(peak > 0.2, $"peak {peak:0.000}: the loop was not heard");
+        // A cut falls from full to nothing in a fraction of a millisecond.
+        Assert.InRange(fall, 0.005, 0.030);
+        Assert.True(steepest < 0.5, $"the tone fell by {steepest:P0} of its peak within a millisecond: a click");
+    }
+
+    /// <summary>
+    /// How a 500 Hz tone ends in a recording: its peak, the time its envelope takes from 90 % to 10 % of the
+    /// peak, and the largest fall of the envelope within one millisecond, as a part of the peak.
+    /// </summary>
+    static (double peak, double fall, double steepest) StopShape(short[] s)
+    {
+        // The envelope: the largest sample over the period that ends at each sample (88 samples at 500 Hz).
+        const int period = 89, ms = 44;
+        var env = new double[s.Length];
+        for (var i = 0; i < s.Length; i++)
+        {
+            double m = 0;
+            for (var j = Math.Max(0, i - period); j <= i; j++) m = Math.Max(m, Math.Abs(s[j] / 32768.0));
+            env[i] = m;
+        }
+        var peak = env.Max();
+        var loud = Array.FindLastIndex(env, e => e >= 0.9 * peak);
+        var quiet = Array.FindIndex(env, loud, e => e < 0.1 * peak);
+        if (quiet < 0) quiet = s.Length - 1;
+        double steepest = 0;
+        for (var i = loud; i + ms < s.Length && i <= quiet; i++) steepest = Math.Max(steepest, (env[i] - env[i + ms]) / peak);
+        return (peak, (quiet - loud) / 44100.0, steepest);
+    }
+
     /// <summary>RMS (full scale 1), and the frequency from the median spacing of upward zero crossings.</summary>
     static (double rms, double hz) Analyse(ReadOnlySpan<short> s)
     {
@@ -328,69 +438,6 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         public void Feed(Runtime r)
         {
             while (_next < _events.Count && _events[_next].at <= r.Time.TimeSinceStart) r.Input.QueuePointer(_events[_next++].input);
-        }
-    }
-
-    /// <summary>Records a sound server source as 16-bit mono at 44.1 kHz with parec.</summary>
-    sealed class Recorder : IDisposable
-    {
-        readonly Process _process;
-        readonly MemoryStream _data = new();
-        readonly Task _copy;
-        public readonly System.Text.StringBuilder Errors = new();
-
-        Recorder(Process process)
-        {
-            _process = process;
-            _copy = Task.Run(async () =>
-            {
-                var buffer = new byte[8192];
-                var stream = process.StandardOutput.BaseStream;
-                int n;
-                while ((n = await stream.ReadAsync(buffer)) > 0)
-                    lock (_data) _data.Write(buffer, 0, n);
-            });
-        }
-
-        long Bytes { get { lock (_data) return _data.Length; } }
-
-        /// <summary>Seconds of recording so far, from the first sample delivered.</summary>
-        public double Seconds => _started.Elapsed.TotalSeconds;
-        readonly Stopwatch _started = new();
-
-        public static Recorder Start(string server, string source)
-        {
-            var psi = new ProcessStartInfo("parec") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-d", source, "--format=s16le", "--rate=44100", "--channels=1", "--latency-msec=20" }) psi.ArgumentList.Add(a);
-            psi.Environment["PULSE_SERVER"] = server;
-            var p = Process.Start(psi)!;
-            var r = new Recorder(p);
-            p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (r.Errors) r.Errors.AppendLine(e.Data); };
-            p.BeginErrorReadLine();
-            // The monitor takes a moment to start delivering; record from then on.
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (r.Bytes == 0 && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(5);
-            r._started.Start();
-            return r;
-        }
-
-        public short[] Stop()
-        {
-            // A polite stop: parec writes out what it holds (a kill would lose its buffer).
-            if (!_process.HasExited && WindowFixture.Native.Kill(_process.Id, WindowFixture.Native.SigTerm) != 0) _process.Kill();
-            _process.WaitForExit(5000);
-            _copy.Wait(5000);
-            byte[] bytes;
-            lock (_data) bytes = _data.ToArray();
-            var s = new short[bytes.Length / 2];
-            Buffer.BlockCopy(bytes, 0, s, 0, s.Length * 2);
-            return s;
-        }
-
-        public void Dispose()
-        {
-            if (!_process.HasExited) _process.Kill();
-            _process.Dispose();
         }
     }
 }

@@ -50,4 +50,31 @@ public class AudioChannelTests
         runtime.Audio.Paused = false;
         Assert.Equal([true, false], output.Pauses);
     }
+
+    [Theory]
+    // play to end, loop -> still sounding after its scene went
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void A_sound_that_plays_to_its_end_outlives_its_scene_unless_it_loops(bool playToEnd, bool loop, bool sounding)
+    {
+        var output = new Output();
+        AudioSource source = null!;
+        var runtime = new Runtime(new RuntimeOptions { Audio = output });
+        runtime.Scenes.Register("A", r =>
+        {
+            source = new GameObject(r, "Gate").AddComponent<AudioSource>();
+            source.Clip = new AudioClip("right", new float[44100], 44100, 1);
+            source.Loop = loop;
+            source.PlayToEnd = playToEnd;
+        });
+        runtime.Scenes.Register("B", _ => { });
+        runtime.LoadSceneNow("A");
+        runtime.Step(1f / 60f);
+        source.Play();
+        runtime.LoadSceneNow("B");
+        runtime.Step(1f / 60f);
+        Assert.Equal(sounding, output.Volume.Count == 1);
+        Assert.Equal(sounding ? 0 : 1, runtime.Audio.Events.Count(e => !e.Started));
+    }
 }

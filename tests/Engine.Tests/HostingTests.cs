@@ -49,6 +49,8 @@ public class HostingTests
         { "1.000 tilt 0.2 -0.5 -1", TapeEvent.Tilt(1f, new Vector3(0.2f, -0.5f, -1f)) },
         { "2.0 resize 960 540", TapeEvent.Resize(2f, 960, 540) },
         { "1e1 tilt 0 0 -1", TapeEvent.Tilt(10f, new Vector3(0, 0, -1)) },
+        { "2.5 keydown Tab", TapeEvent.FromButton(2.5f, new ButtonInput(ButtonDevice.Key, "Tab", true)) },
+        { "3 padup DPadLeft # let go", TapeEvent.FromButton(3f, new ButtonInput(ButtonDevice.Pad, "DPadLeft", false)) },
     };
 
     [Theory]
@@ -60,11 +62,11 @@ public class HostingTests
     }
 
     [Theory]
-    [InlineData("0.5 tap 0 1 1", 1, "expected 'down|move|up|cancel|tilt|resize', got 'tap'")]
+    [InlineData("0.5 tap 0 1 1", 1, "expected 'down|move|up|cancel|tilt|resize|keydown|keyup|paddown|padup', got 'tap'")]
     [InlineData("soon down 0 1 1", 1, "expected a time in seconds")]
     [InlineData("-1 down 0 1 1", 1, "expected a time in seconds")]
     [InlineData("NaN down 0 1 1", 1, "expected a time in seconds")]
-    [InlineData("0.5", 1, "expected 'down|move|up|cancel|tilt|resize' after the time")]
+    [InlineData("0.5", 1, "expected 'down|move|up|cancel|tilt|resize|keydown|keyup|paddown|padup' after the time")]
     [InlineData("0.1 down 0 1 1\n# ok\n\n0.2 down 0 1", 4, "down takes 3 values (pointer x y), got 2")]
     [InlineData("0.1 up 0 1 1 9", 1, "up takes 3 values (pointer x y), got 4")]
     [InlineData("0.1 move -1 1 1", 1, "a pointer id")]
@@ -73,6 +75,8 @@ public class HostingTests
     [InlineData("0.1 tilt 0 x 0", 1, "tilt takes three numbers")]
     [InlineData("0.1 resize 0 540", 1, "whole pixels above 0")]
     [InlineData("0.1 resize 960.5 540", 1, "whole pixels above 0")]
+    [InlineData("0.1 keydown Tab Enter", 1, "keydown takes 1 values (a button name), got 2")]
+    [InlineData("0.1 padup A+B", 1, "padup takes a button name of letters and digits, got 'A+B'")]
     [InlineData("1 down 0 1 1\n2 up 0 1 1\n0.5 down 0 1 1", 3, "time 0.5 is earlier than the previous event's 2")]
     public void A_bad_line_is_named_with_its_number_and_fault(string text, int line, string fault)
     {
@@ -153,6 +157,32 @@ public class HostingTests
         Assert.Equal(2, button2().ClickFrames.Count);
         Assert.Equal((720, 1280), (rt2.Screen.Width, rt2.Screen.Height));
         Assert.Equal(new Vector3(0.5f, 0, -1), rt2.Input.Acceleration);
+    }
+
+    [Fact]
+    public void Keys_on_a_tape_replay_the_ring_s_tap_on_the_same_frame_with_no_pointer_event_taped()
+    {
+        var (rt, host, button) = TapScene();
+        using var recorder = new TapeRecorder(rt);
+        host.AfterFrame += _ => recorder.AfterFrame();
+        host.RunFor(0.3f);
+        foreach (var key in new[] { "Tab", "Enter" })
+        {
+            rt.Input.QueueButton(new ButtonInput(ButtonDevice.Key, key, true));
+            host.Frames(2);
+            rt.Input.QueueButton(new ButtonInput(ButtonDevice.Key, key, false));
+            host.Frames(2);
+        }
+        Assert.Single(button().ClickFrames);
+        var recorded = InputTape.Parse(recorder.ToTape().ToText());
+        Assert.Equal(4, recorded.Events.Count);
+        Assert.All(recorded.Events, e => Assert.True(e.IsButton));
+
+        var (rt2, host2, button2) = TapScene();
+        var player = new TapePlayer(rt2, recorded);
+        host2.BeforeFrame += _ => player.BeforeFrame();
+        host2.RunFor(rt.Time.TimeSinceStart);
+        Assert.Equal(button().ClickFrames, button2().ClickFrames);
     }
 
     // ---- scene dump ----

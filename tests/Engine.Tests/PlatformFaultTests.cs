@@ -25,8 +25,25 @@ public sealed class PlatformFaultTests : IDisposable
         log.Info("first");
         log.Info("second");
         Assert.Equal(1, calls);
-        Assert.Equal(["first", "A log output failed and was closed (IOException: No space left on device).", "second"], seen);
+        Assert.Equal(["first", "A log output failed and was closed (No space left on device).", "second"], seen);
         Assert.Equal(3, log.Lines.Count);
+    }
+
+    [Theory]
+    [InlineData("a line break", "store https://a.example/\nerror Autoplay finished", "store https://a.example/\\nerror Autoplay finished")]
+    [InlineData("a carriage return", "name\rfake", "name\\rfake")]
+    [InlineData("terminal escapes", "\u001b[2J\u001b]0;title\u0007", "\\u001b[2J\\u001b]0;title\\u0007")]
+    [InlineData("a Unicode line separator", "a\u2028b\u0085c", "a\\u2028b\\u0085c")]
+    [InlineData("a right-to-left override", "icon\u202egnp.exe", "icon\\u202egnp.exe")]
+    [InlineData("plain text with a path", "C:\\games\\menu é", "C:\\games\\menu é")]
+    public void Outside_text_in_a_log_line_stays_on_that_line_and_cannot_steer_the_terminal(string what, string text, string shown)
+    {
+        var log = new Log();
+        var seen = new List<string>();
+        log.AddSink(l => seen.Add(l.Text));
+        log.Error($"Catalogue entry left out: {text}");
+        Assert.True($"Catalogue entry left out: {shown}" == Assert.Single(seen), what);
+        Assert.Equal(seen, log.Lines.Select(l => l.Text));
     }
 
     public static TheoryData<string, string, string> BadTapeLines => new()

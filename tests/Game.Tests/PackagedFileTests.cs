@@ -50,6 +50,9 @@ public sealed class PackagedFileTests : IDisposable
                 case ".wav":
                     WavReader.Read(file, File.ReadAllBytes(file), strict: true);
                     return null;
+                case ".ogg":
+                    OggReader.Read(file, File.ReadAllBytes(file), strict: true);
+                    return null;
                 case ".json":
                     using (JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })) return null;
                 case ".txt":
@@ -83,6 +86,7 @@ public sealed class PackagedFileTests : IDisposable
     [Theory]
     [InlineData("game/btn-burger.svg")]
     [InlineData("sounds/click.wav")]
+    [InlineData("sounds/menu-tune.ogg")]
     [InlineData("burger/glow.controller.json")]
     public void A_truncated_file_fails_the_check(string file)
     {

@@ -3,7 +3,8 @@ using Engine.Assets;
 using SkiaSharp;
 
 // Makes the executable's icons from one of the game's pictures: a Windows .ico and a macOS .icns, each
-// holding PNG images of the sizes those systems ask for.
+// holding PNG images of the sizes those systems ask for, and the Linux desktop's PNGs in the hicolor
+// theme's layout (linux/icons/hicolor/NxN/apps/), named as the desktop entry names its icon.
 //   dotnet run --project tools/AppIcon -- src/Game/Assets/game/btn-burger.svg src/App
 if (args.Length != 2)
 {
@@ -64,5 +65,14 @@ using (var icns = File.Create(Path.Combine(args[1], "Restaurant.icns")))
         icns.Write(png);
     }
 }
-Console.WriteLine($"Wrote {Path.Combine(args[1], "Restaurant.ico")} and Restaurant.icns");
+// The hicolor theme: a PNG per size a desktop's menus, docks and software centres use.
+const string DesktopId = "com.vornikapps.zeltoburger";
+foreach (var size in new[] { 16, 22, 24, 32, 48, 64, 128, 256, 512 })
+{
+    var dir = Path.Combine(args[1], "linux", "icons", "hicolor", $"{size}x{size}", "apps");
+    Directory.CreateDirectory(dir);
+    File.WriteAllBytes(Path.Combine(dir, DesktopId + ".png"), Png(size));
+}
+
+Console.WriteLine($"Wrote {Path.Combine(args[1], "Restaurant.ico")}, Restaurant.icns and the hicolor PNGs under linux/icons");
 return 0;

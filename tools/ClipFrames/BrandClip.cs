@@ -5,7 +5,9 @@ namespace ClipFrames;
 /// <summary>
 /// The game's brand, 5 s: a burger builds itself on a turning sunburst, one part landing every 0.4 s
 /// (0.58 s to 2.58 s), the name's ribbon board swings in (2.7 s), and sparkles twinkle while the burger
-/// breathes. Its last frame is the still of frontend/brand-poster.svg; the layers and places are the same.
+/// breathes. Its last frame is the still of frontend/brand-poster.svg; the layers and places are the same. The
+/// backdrop and the turning sunburst are the scene's, under the clip. The ribbon board is narrower than the
+/// frame, so its tails show whole.
 /// </summary>
 public sealed class BrandClip(Pieces pieces) : Clip(pieces)
 {
@@ -18,16 +20,13 @@ public sealed class BrandClip(Pieces pieces) : Clip(pieces)
     const float Scale = 1.9f;
     const float BaseY = 960;
     const float SignY = 400;
+    const float SignWidth = 660;
 
     public override string Name => "brand";
     public override double Seconds => 5.0;
 
     protected override void Draw(SKCanvas canvas, double t)
     {
-        Pieces.Draw(canvas, "frontend/brand-bg", new SKPoint(0, 0), new SKSize(Width, Height), new SKPoint(0, 0));
-        // The rays turn a whole number of sixteenths over the clip, so the last frame matches the still.
-        var turn = 22.5 * EaseInOut(t / Seconds);
-        Pieces.Draw(canvas, "frontend/brand-rays", new SKPoint(360, 0.42f * Height), new SKSize(1600, 1600), new SKPoint(0.5f, 0.5f), degrees: F(turn));
         DrawBurger(canvas, t);
         DrawSign(canvas, t);
         DrawTwinkles(canvas, t);
@@ -61,7 +60,7 @@ public sealed class BrandClip(Pieces pieces) : Clip(pieces)
         if (p <= 0) return;
         var y = -200 + (SignY + 200) * Back(p);
         var swing = p < 1 ? -10 * Math.Cos(Math.PI * 2.5 * p) * (1 - p) : 0;
-        Pieces.Draw(canvas, "frontend/brand-sign", new SKPoint(360, F(y)), new SKSize(760, 260), new SKPoint(0.5f, 0.5f), degrees: F(swing));
+        Pieces.Draw(canvas, "frontend/brand-sign", new SKPoint(360, F(y)), new SKSize(SignWidth, SignWidth * 260f / 760f), new SKPoint(0.5f, 0.5f), degrees: F(swing));
     }
 
     void DrawTwinkles(SKCanvas canvas, double t)

@@ -27,7 +27,9 @@ public abstract class Clip(Pieces pieces)
         Parallel.For(0, FrameCount, i =>
         {
             using var surface = SKSurface.Create(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
-            surface.Canvas.Clear(SKColors.White);
+            // Clear, not white: the scene draws the backdrop under the clip, so a clip made smaller to keep its
+            // subject whole on a wide screen shows the backdrop round it, not the edge of a picture.
+            surface.Canvas.Clear(SKColors.Transparent);
             Draw(surface.Canvas, i == last ? Seconds : i / (double)Fps);
             using var data = surface.Snapshot().Encode(SKEncodedImageFormat.Png, 80);
             File.WriteAllBytes(Path.Combine(folder, (i + 1).ToString("0000", CultureInfo.InvariantCulture) + ".png"), data.ToArray());

@@ -5,7 +5,8 @@ namespace ClipFrames;
 /// <summary>
 /// The studio's opening, 3 s: the smiling star drops in and bounces (lands at 0.55 s and 0.9 s), spins with a
 /// burst of sparkles (1.3 s), the studio's name pops in letter by letter (from 1.5 s, every 0.12 s) and
-/// "apps" rises under it (2.3 s). Its last frame is the still of frontend/studio-poster.svg.
+/// "apps" rises under it (2.3 s). Its last frame is the still of frontend/studio-poster.svg, without the backdrop
+/// (frontend/studio-bg.svg), which the scene draws under the clip.
 /// </summary>
 public sealed class StudioClip(Pieces pieces) : Clip(pieces)
 {
@@ -19,7 +20,6 @@ public sealed class StudioClip(Pieces pieces) : Clip(pieces)
 
     protected override void Draw(SKCanvas canvas, double t)
     {
-        Pieces.Draw(canvas, "frontend/studio-bg", new SKPoint(0, 0), new SKSize(Width, Height), new SKPoint(0, 0));
         DrawStar(canvas, t);
         DrawBurst(canvas, t);
         DrawName(canvas, t);

@@ -3,7 +3,8 @@ using SoundSynth;
 using SoundSynth.Recipes;
 
 // Renders every game sound into OUTDIR, prints a level table, and exits 1 if any file
-// clips or any loop clicks, so a build step can run it as a check.
+// clips or any loop clicks, so a build step can run it as a check. Music is encoded to Ogg
+// Vorbis with oggenc (Debian's vorbis-tools).
 
 if (args.Length != 1 || args[0] is "-h" or "--help")
 {
@@ -28,7 +29,9 @@ foreach (var recipe in recipes)
 {
     var signal = Mastering.Finish(recipe, recipe.Render());
     var pcm = WavWriter.Quantise(signal);
-    WavWriter.Write(Path.Combine(outDir, recipe.Name + ".wav"), pcm, Dsp.SampleRate);
+    var wav = Path.Combine(outDir, recipe.Name + ".wav");
+    WavWriter.Write(wav, pcm, Dsp.SampleRate);
+    if (recipe.Ogg && !OggEncoder.Encode(wav, Path.Combine(outDir, recipe.Name + ".ogg"))) return 2;
     reports.Add(SoundCheck.Inspect(recipe, pcm));
 }
 

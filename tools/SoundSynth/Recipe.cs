@@ -8,5 +8,8 @@ public enum SoundKind
     Loop,
 }
 
-/// <summary>One sound of the game: its file name (without .wav), kind, renderer and a level trim relative to its kind's target.</summary>
-public sealed record SoundRecipe(string Name, SoundKind Kind, Func<double[]> Render, double TrimDb = 0);
+/// <summary>
+/// One sound of the game: its file name (without extension), kind, renderer, a level trim relative to its
+/// kind's target, and whether it ships as Ogg Vorbis (a long sound, music) rather than WAV.
+/// </summary>
+public sealed record SoundRecipe(string Name, SoundKind Kind, Func<double[]> Render, double TrimDb = 0, bool Ogg = false);

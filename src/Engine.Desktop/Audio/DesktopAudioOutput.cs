@@ -19,7 +19,7 @@ internal interface IBackendVoice
     void SetVolume(float volume);
     void Pause();
     void Resume();
-    /// <summary>Stops and frees the voice.</summary>
+    /// <summary>Stops the voice (a heard one with a short fade, so it does not click) and frees it.</summary>
     void Stop();
 }
 

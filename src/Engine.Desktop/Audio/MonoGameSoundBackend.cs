@@ -5,16 +5,18 @@ namespace Engine.Desktop.Audio;
 
 /// <summary>
 /// Sounds through MonoGame: each clip becomes one 16-bit PCM sound effect (made on its first play and
-/// kept), each voice a sound effect instance. Works without a window.
+/// kept), each voice a sound effect instance, stopped with a short fade. Works without a window.
 /// </summary>
 internal sealed class MonoGameSoundBackend : ISoundBackend
 {
     const int MinRate = 8000, MaxRate = 48000;
 
     readonly Dictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
+    readonly StopFader _fader = new();
 
     public void Open()
     {
+        ShortDeviceUpdates.Ask();
         // Making a sound initialises the device; without one this throws.
         using var probe = new SoundEffect(new byte[4], 44100, AudioChannels.Mono);
     }
@@ -22,14 +24,20 @@ internal sealed class MonoGameSoundBackend : ISoundBackend
     public IBackendVoice Play(AudioClip clip, bool loop, float volume)
     {
         if (!_effects.TryGetValue(clip, out var effect)) _effects[clip] = effect = Make(clip);
-        var instance = effect.CreateInstance();
-        instance.IsLooped = loop;
-        instance.Volume = volume;
-        instance.Play();
-        return new Voice(instance);
+        lock (_fader.Sync)
+        {
+            var instance = effect.CreateInstance();
+            instance.IsLooped = loop;
+            instance.Volume = volume;
+            instance.Play();
+            return new Voice(instance, _fader);
+        }
     }
 
-    public void SetMasterVolume(float volume) => SoundEffect.MasterVolume = volume;
+    public void SetMasterVolume(float volume)
+    {
+        lock (_fader.Sync) SoundEffect.MasterVolume = volume;
+    }
 
     static SoundEffect Make(AudioClip clip)
     {
@@ -65,18 +73,42 @@ internal sealed class MonoGameSoundBackend : ISoundBackend
         return (pcm, rate, outChannels);
     }
 
-    sealed class Voice(SoundEffectInstance instance) : IBackendVoice
+    sealed class Voice(SoundEffectInstance instance, StopFader fader) : IBackendVoice
     {
-        public bool IsPlaying => !instance.IsDisposed && instance.State != SoundState.Stopped;
-        public void SetVolume(float volume) => instance.Volume = volume;
-        public void Pause() { if (!instance.IsDisposed && instance.State == SoundState.Playing) instance.Pause(); }
-        public void Resume() { if (!instance.IsDisposed && instance.State == SoundState.Paused) instance.Resume(); }
+        public bool IsPlaying
+        {
+            get { lock (fader.Sync) return !instance.IsDisposed && instance.State != SoundState.Stopped; }
+        }
 
+        public void SetVolume(float volume)
+        {
+            lock (fader.Sync) if (!instance.IsDisposed) instance.Volume = volume;
+        }
+
+        public void Pause()
+        {
+            lock (fader.Sync) if (!instance.IsDisposed && instance.State == SoundState.Playing) instance.Pause();
+        }
+
+        public void Resume()
+        {
+            lock (fader.Sync) if (!instance.IsDisposed && instance.State == SoundState.Paused) instance.Resume();
+        }
+
+        /// <summary>A sound that is heard fades out; a held or finished one is freed at once.</summary>
         public void Stop()
         {
-            if (instance.IsDisposed) return;
-            instance.Stop();
-            instance.Dispose();
+            lock (fader.Sync)
+            {
+                if (instance.IsDisposed) return;
+                if (instance.State == SoundState.Playing)
+                {
+                    fader.Fade(instance);
+                    return;
+                }
+                instance.Stop();
+                instance.Dispose();
+            }
         }
     }
 }

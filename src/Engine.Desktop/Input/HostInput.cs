@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Engine.Input;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using NVector2 = System.Numerics.Vector2;
@@ -12,7 +13,10 @@ internal readonly record struct KeyChange(Keys Key, bool Down);
 /// <summary>
 /// What the player does to the window, on its way to the runtime, every press, move and release in the
 /// order the window system sent it: the mouse and touches from SDL's events (pointers), keys from the
-/// window's key events, and the tilt the keys, a gamepad or a right-button drag stand in for.
+/// window's key events (a tap shorter than a frame still counts), the pad's buttons, and the tilt the
+/// keys, a gamepad or a right-button drag stand in for. Keys and pad buttons go to the focus ring, except
+/// that while the screen listens to the tilt the arrows, Space and the pad's A tilt and flick as they
+/// always did; WASD and the pad's stick always tilt.
 /// </summary>
 internal sealed class HostInput(Runtime runtime)
 {
@@ -24,27 +28,51 @@ internal sealed class HostInput(Runtime runtime)
     List<WindowPointer> _feeding = new();
     readonly HashSet<Keys> _held = new();
     readonly List<KeyChange> _hostKeys = new();
-    readonly List<KeyChange> _gameKeys = new();
     readonly List<KeyChange> _taken = new();
-    readonly HashSet<Keys> _pressedForGame = new();
+    // Keys pressed since the last frame fed, and of those the ones the ring did not take: a tap shorter than a frame still tilts for one.
+    readonly HashSet<Keys> _pressed = new();
+    readonly HashSet<Keys> _pressedNotForRing = new();
+    readonly HashSet<Keys> _keysToRing = new();
+    readonly HashSet<Buttons> _padToRing = new();
     bool _padFlick;
     bool _rightHeld;
     NVector2 _rightAnchor, _mouseAt;
     NVector3 _reported = new(0f, 0f, -1f);
 
-    public void KeyDown(Keys key)
+    static readonly Keys[] TiltScreenKeys = [Keys.Left, Keys.Right, Keys.Up, Keys.Down, Keys.Space];
+
+    static readonly Buttons[] PadButtons =
+    [
+        Buttons.A, Buttons.B, Buttons.X, Buttons.Y, Buttons.Back, Buttons.Start, Buttons.LeftShoulder, Buttons.RightShoulder,
+        Buttons.DPadUp, Buttons.DPadDown, Buttons.DPadLeft, Buttons.DPadRight, Buttons.LeftStick, Buttons.RightStick,
+    ];
+
+    /// <summary>A key went down; <paramref name="windowTakes"/> when it is the window's own (Esc in full screen), not a press for the game.</summary>
+    public void KeyDown(Keys key, bool windowTakes = false)
     {
         if (!_held.Add(key)) return;
         _hostKeys.Add(new KeyChange(key, true));
-        _gameKeys.Add(new KeyChange(key, true));
+        _pressed.Add(key);
+        // Alt+Enter is the window's full-screen switch, not a press.
+        if (windowTakes || TiltTakes(key) || (key == Keys.Enter && AltHeld))
+        {
+            _pressedNotForRing.Add(key);
+            return;
+        }
+        _keysToRing.Add(key);
+        runtime.Input.QueueButton(new ButtonInput(ButtonDevice.Key, key.ToString(), true));
     }
 
     public void KeyUp(Keys key)
     {
         if (!_held.Remove(key)) return;
         _hostKeys.Add(new KeyChange(key, false));
-        _gameKeys.Add(new KeyChange(key, false));
+        if (_keysToRing.Remove(key)) runtime.Input.QueueButton(new ButtonInput(ButtonDevice.Key, key.ToString(), false));
     }
+
+    bool TiltTakes(Keys key) => runtime.Screen.TiltHintWanted && Array.IndexOf(TiltScreenKeys, key) >= 0;
+
+    bool AltHeld => _held.Contains(Keys.LeftAlt) || _held.Contains(Keys.RightAlt);
 
     /// <summary>The key changes since the window last looked, in order; the next call starts afresh.</summary>
     public IReadOnlyList<KeyChange> TakeHostKeys()
@@ -88,11 +116,12 @@ internal sealed class HostInput(Runtime runtime)
     /// <summary>Keys pressed while nothing steps are not kept for later.</summary>
     public void ForgetKeys()
     {
-        _gameKeys.Clear();
         _hostKeys.Clear();
+        _pressed.Clear();
+        _pressedNotForRing.Clear();
     }
 
-    /// <summary>Queues every pointer event since the last frame and this frame's tilt; <paramref name="dt"/> is the time the coming step covers.</summary>
+    /// <summary>Queues every pointer event since the last frame, the pad's buttons and this frame's tilt; <paramref name="dt"/> is the time the coming step covers.</summary>
     public void Feed(int screenHeight, float dt)
     {
         NVector2? drag;
@@ -103,8 +132,32 @@ internal sealed class HostInput(Runtime runtime)
         }
         _pointers.Feed(runtime.Input, CollectionsMarshal.AsSpan(_feeding), screenHeight);
         _feeding.Clear();
-        FeedTilt(dt, drag);
-        _gameKeys.Clear();
+        var pad = GamePad.GetState(PlayerIndex.One);
+        FeedPadButtons(pad);
+        FeedTilt(pad, dt, drag);
+        _pressed.Clear();
+        _pressedNotForRing.Clear();
+    }
+
+    /// <summary>The pad's buttons that changed since the last frame, to the ring; its A flicks while the screen listens to the tilt.</summary>
+    void FeedPadButtons(GamePadState pad)
+    {
+        foreach (var b in PadButtons)
+        {
+            var down = pad.IsConnected && pad.IsButtonDown(b);
+            if (down == _padToRing.Contains(b) || (down && b == Buttons.A && runtime.Screen.TiltHintWanted)) continue;
+            if (down) _padToRing.Add(b); else _padToRing.Remove(b);
+            runtime.Input.QueueButton(new ButtonInput(ButtonDevice.Pad, b.ToString(), down));
+        }
+    }
+
+    /// <summary>Lets go of every key and pad button the ring holds.</summary>
+    void ReleaseRingButtons()
+    {
+        foreach (var k in _keysToRing) runtime.Input.QueueButton(new ButtonInput(ButtonDevice.Key, k.ToString(), false));
+        foreach (var b in _padToRing) runtime.Input.QueueButton(new ButtonInput(ButtonDevice.Pad, b.ToString(), false));
+        _keysToRing.Clear();
+        _padToRing.Clear();
     }
 
     /// <summary>Nothing stays held while the player is away: drags end, keys and buttons are let go.</summary>
@@ -119,38 +172,41 @@ internal sealed class HostInput(Runtime runtime)
         _padFlick = false;
         _tilt.Reset();
         Report(_tilt.Reading);
+        ReleaseRingButtons();
         _held.Clear();
         ForgetKeys();
     }
 
-    void FeedTilt(float dt, NVector2? drag)
+    void FeedTilt(GamePadState pad, float dt, NVector2? drag)
     {
-        _pressedForGame.Clear();
-        foreach (var k in _gameKeys) if (k.Down) _pressedForGame.Add(k.Key);
         var controls = new TiltControls
         {
-            Left = Held(Keys.Left) || Held(Keys.A),
-            Right = Held(Keys.Right) || Held(Keys.D),
-            Up = Held(Keys.Up) || Held(Keys.W),
-            Down = Held(Keys.Down) || Held(Keys.S),
-            Flick = _pressedForGame.Contains(Keys.Space),
+            Left = Tilts(Keys.Left, Keys.A),
+            Right = Tilts(Keys.Right, Keys.D),
+            Up = Tilts(Keys.Up, Keys.W),
+            Down = Tilts(Keys.Down, Keys.S),
+            Flick = _pressed.Contains(Keys.Space) && runtime.Screen.TiltHintWanted,
             // Screen y is up, the window's is down.
             Drag = drag is { } d ? new NVector2(d.X, -d.Y) : null,
         };
-        var pad = GamePad.GetState(PlayerIndex.One);
         if (pad.IsConnected)
         {
             var stick = pad.ThumbSticks.Left;
             controls.Stick = new NVector2(stick.X, stick.Y);
-            var a = pad.Buttons.A == ButtonState.Pressed;
+            var a = pad.Buttons.A == ButtonState.Pressed && !_padToRing.Contains(Buttons.A);
             controls.Flick |= a && !_padFlick;
             _padFlick = a;
         }
         Report(_tilt.Update(dt, controls));
     }
 
-    /// <summary>Held now, or pressed since the last frame: a tap shorter than a frame still tilts for one.</summary>
-    bool Held(Keys key) => _held.Contains(key) || _pressedForGame.Contains(key);
+    /// <summary>
+    /// Whether a key tilts this frame (held now, or pressed since the last frame): its letter always, the
+    /// arrow when the ring did not take it.
+    /// </summary>
+    bool Tilts(Keys arrow, Keys letter) =>
+        _held.Contains(letter) || _pressed.Contains(letter)
+        || (_held.Contains(arrow) && !_keysToRing.Contains(arrow)) || _pressedNotForRing.Contains(arrow);
 
     /// <summary>Reports a reading when it changed, so an input recording gets a line per change, not per frame.</summary>
     void Report(NVector3 g)

@@ -30,6 +30,8 @@ internal sealed class DrawListRenderer : IDisposable
     bool[] _hidden = new bool[256];
     float _screenArea;
     List<ResolvedQuad>? _record;
+    readonly DrawList _ahead = new();
+    object? _preparedFor;
 
     public DrawListRenderer(GraphicsDevice device, ILog log)
     {
@@ -47,6 +49,27 @@ internal sealed class DrawListRenderer : IDisposable
     public int Quads => _batch.Quads;
     public Pictures Pictures => _pictures;
 
+    /// <summary>
+    /// Once per scene loaded, asks for every picture the scene can show, at the size its object would show it, to be
+    /// rasterized ahead on the workers: a picture shown later (a panel sliding in, an animation's next sprite) is then
+    /// ready for its first frame.
+    /// </summary>
+    public void PrepareScene(Runtime runtime, in RenderView view)
+    {
+        var scene = runtime.Scenes.Active;
+        if (ReferenceEquals(scene, _preparedFor)) return;
+        _preparedFor = scene;
+        _pictures.NewScene();
+        Engine.UI.ScenePictures.Collect(runtime, _ahead);
+        var ppu = view.PixelsPerUnit;
+        foreach (ref readonly var item in _ahead.Items)
+        {
+            var q = new ScreenQuad { AxisX = item.AxisX * ppu, AxisY = item.AxisY * ppu, Uv = item.Uv };
+            _pictures.PrepareAhead(item.Sprite!, NeededPixels(item.Sprite!, q));
+        }
+        _ahead.Clear();
+    }
+
     /// <summary>Clears to the view's background and draws the list, then the tilt hint when it is wanted.</summary>
     public void Render(DrawList list, in RenderView view, bool tiltHint = false)
     {
@@ -54,6 +77,7 @@ internal sealed class DrawListRenderer : IDisposable
         _device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
         _batch.Begin(view.Width, view.Height);
         _pictures.TakePrepared();
+        _video.BeginFrame();
         _screenArea = (float)view.Width * view.Height;
         var items = list.Items;
         _frame.Clear();
@@ -74,10 +98,7 @@ internal sealed class DrawListRenderer : IDisposable
     /// </summary>
     void DrawResolved()
     {
-        var n = _frame.Count;
-        if (_hidden.Length < n) Array.Resize(ref _hidden, Math.Max(n, _hidden.Length * 2));
-        HideCovered(_frame, _hidden, _covers, _screenArea);
-        _runs.Plan(_frame, _hidden);
+        PlanResolved();
         foreach (var i in _runs.Order)
         {
             var rq = _frame[i];
@@ -85,6 +106,15 @@ internal sealed class DrawListRenderer : IDisposable
         }
         _frame.Clear();
         _batch.Flush();
+    }
+
+    /// <summary>Hides the resolved quads that are covered and orders the rest into runs of one texture.</summary>
+    void PlanResolved()
+    {
+        var n = _frame.Count;
+        if (_hidden.Length < n) Array.Resize(ref _hidden, Math.Max(n, _hidden.Length * 2));
+        HideCovered(_frame, _hidden, _covers, _screenArea);
+        _runs.Plan(_frame, _hidden);
     }
 
     /// <summary>Only large opaque quads hide others; a handful of them is all a screen has.</summary>
@@ -126,16 +156,24 @@ internal sealed class DrawListRenderer : IDisposable
         _batch.Add(rq.Texture, q.Origin, q.AxisX, q.AxisY, T(uv.X, uv.Y), T(uv.Z, uv.Y), T(uv.X, uv.W), T(uv.Z, uv.W), rq.Color);
     }
 
-    /// <summary>Resolves the list's quads without drawing them (the benchmark's raw path draws them itself).</summary>
-    public void Resolve(DrawList list, in RenderView view, List<ResolvedQuad> output)
+    /// <summary>
+    /// The quads a frame of the list submits, in the order it submits them, without drawing them (the benchmark's
+    /// raw path draws them itself).
+    /// </summary>
+    public void Submitted(DrawList list, in RenderView view, List<ResolvedQuad> output)
     {
-        _record = output;
+        _screenArea = (float)view.Width * view.Height;
+        _frame.Clear();
+        _record = _frame;
         try
         {
             var items = list.Items;
             for (var i = 0; i < items.Length; i++) Draw(in items[i], in view);
         }
         finally { _record = null; }
+        PlanResolved();
+        foreach (var i in _runs.Order) output.Add(_frame[i]);
+        _frame.Clear();
     }
 
     void Draw(in DrawItem item, in RenderView view)

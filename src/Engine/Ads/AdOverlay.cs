@@ -39,6 +39,7 @@ public sealed class AdOverlay
     Canvas? _canvas;
     GameObject? _interstitial;
     Image? _creative;
+    AspectRatioFitter? _creativeFit;
     GameObject? _close;
     Image? _timer;
     OfflineInterstitial? _shown;
@@ -191,6 +192,10 @@ public sealed class AdOverlay
         _interstitial.Transform.SetSiblingIndex(_root!.Transform.Children.Count - 1);
         _creative!.Sprite = ad.Creative is { } c ? _runtime.Assets.Sprite(c) : null;
         _creative.Color = _creative.Sprite is null ? Backdrop : Color.White;
+        var sprite = _creative.Sprite;
+        _creativeFit!.Enabled = sprite is { Width: > 0f, Height: > 0f };
+        if (sprite is not null && _creativeFit.Enabled) _creativeFit.AspectRatio = sprite.Width / sprite.Height;
+        else ((RectTransform)_creative.Transform).Stretch();
     }
 
     GameObject MakeInterstitial()
@@ -200,10 +205,14 @@ public sealed class AdOverlay
         // The backdrop takes every tap, so nothing of the scene beneath reacts while the ad shows.
         panel.AddComponent<Image>().Color = Backdrop;
 
+        // The creative covers the whole screen at its own proportions, cropping its edges: creatives keep what
+        // matters in their middle, so no screen shape shows bars beside them.
+        panel.AddComponent<RectMask2D>();
         var creative = Child(panel, "AdCreative");
         ((RectTransform)creative.Transform).Stretch();
         _creative = creative.AddComponent<Image>();
-        _creative.PreserveAspect = true;
+        _creativeFit = creative.AddComponent<AspectRatioFitter>();
+        _creativeFit.AspectMode = AspectMode.EnvelopeParent;
 
         var close = Child(panel, CloseButtonName);
         var crt = (RectTransform)close.Transform;

@@ -26,6 +26,12 @@ public sealed class AssetStore : IResources
     readonly Dictionary<string, VideoClip> _videos = new(StringComparer.Ordinal);
     readonly List<AssetFailure> _failures = new();
 
+    /// <summary>
+    /// Keeps what is slow to work out from the pictures (their sizes and hit-test rasters) in that folder between runs,
+    /// for the whole process; null keeps nothing. The folder is safe to delete.
+    /// </summary>
+    public static void KeepBetweenRuns(string? folder) => FileDataCache.Folder = folder;
+
     public AssetStore(string root, ILog log)
     {
         Root = root;
@@ -50,7 +56,7 @@ public sealed class AssetStore : IResources
         Sprite sprite;
         try
         {
-            var (w, h) = png ? ReadPngSize(file) : SvgSize(file);
+            var (w, h) = png ? PngSize(file) : SvgSize(file);
             sprite = new Sprite(path, w, h, pixelsPerUnit) { FilePath = file, IsEmpty = IsTransparent(path) };
             sprite.AlphaSampler = png ? PngAlphaSampler(file) : AlphaSampler(file, w, h);
         }
@@ -71,7 +77,7 @@ public sealed class AssetStore : IResources
         if (_controllers.TryGetValue(path, out var cached)) return cached;
         var file = FileOf(path, ".controller.json");
         AnimatorController controller;
-        try { controller = ControllerReader.Read(File.ReadAllText(file), path, p => Sprite(p)); }
+        try { controller = ControllerReader.Read(BoundedFile.ReadAllText(file, MaxTextBytes), path, p => Sprite(p)); }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             Fail(file, e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : e.Message);
@@ -86,7 +92,11 @@ public sealed class AssetStore : IResources
         if (_videos.TryGetValue(path, out var cached)) return cached;
         var folder = FileOf(path, ".video");
         VideoClip clip;
-        try { clip = VideoClip.Read(path, folder); }
+        try
+        {
+            clip = VideoClip.Read(path, folder);
+            CheckFrames(clip);
+        }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             Fail(folder, e is DirectoryNotFoundException ? "folder not found" : e.Message);
@@ -95,17 +105,19 @@ public sealed class AssetStore : IResources
         return _videos[path] = clip;
     }
 
-    /// <summary>A sound from "path.wav"; a silent clip when it cannot be read.</summary>
+    /// <summary>A sound from "path.ogg", else "path.wav"; a silent clip when it cannot be read.</summary>
     public AudioClip Clip(string path)
     {
         if (_clips.TryGetValue(path, out var cached)) return cached;
-        var file = FileOf(path, ".wav");
+        var ogg = FileOf(path, ".ogg");
+        var file = File.Exists(ogg) ? ogg : FileOf(path, ".wav");
         AudioClip clip;
         try
         {
-            clip = FileDataCache.Get("wav", file, f => WavReader.Read(path, File.ReadAllBytes(f)));
+            var (read, truncation) = FileDataCache.Get(file == ogg ? "ogg" : "wav", file, f => ReadSound(path, f));
+            clip = read;
             // A cut-off sound still plays what is there; the log says so once.
-            if (Truncation(file) is { } why) Fail(file, why + "; playing what is there");
+            if (truncation is not null) Fail(file, truncation + "; playing what is there");
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -115,21 +127,56 @@ public sealed class AssetStore : IResources
         return _clips[path] = clip;
     }
 
-    /// <summary>The text of "path.json" or "path.txt", or null.</summary>
+    /// <summary>The text of "path.json" or "path.txt", or null (logged when the file is there but cannot be read).</summary>
     public string? LoadText(string path)
     {
-        foreach (var ext in new[] { ".json", ".txt", "" })
+        foreach (var ext in TextExtensions)
         {
             var file = FileOf(path, ext);
-            if (File.Exists(file)) return File.ReadAllText(file);
+            if (!File.Exists(file)) continue;
+            try { return BoundedFile.ReadAllText(file, MaxTextBytes); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Fail(file, e.Message);
+                return null;
+            }
         }
         return null;
     }
 
-    static string? Truncation(string file)
+    static readonly string[] TextExtensions = [".json", ".txt", ""];
+
+    /// <summary>The largest text (an animation controller, a catalogue) read: the game's are a few kilobytes.</summary>
+    public const long MaxTextBytes = 1 << 20;
+    /// <summary>The largest sound read: minutes of CD-quality sound.</summary>
+    public const long MaxSoundBytes = 64 << 20;
+
+    /// <summary>The sound, read once, and why it is cut short (null when it is whole).</summary>
+    static Tuple<AudioClip, string?> ReadSound(string name, string file)
     {
-        try { WavReader.Read(file, File.ReadAllBytes(file), strict: true); return null; }
-        catch (InvalidDataException e) { return e.Message; }
+        var bytes = BoundedFile.ReadAllBytes(file, MaxSoundBytes);
+        if (file.EndsWith(".ogg", StringComparison.Ordinal)) return Tuple.Create(OggReader.Read(name, bytes), OggReader.Truncation(bytes));
+        var clip = WavReader.Read(name, bytes);
+        try
+        {
+            WavReader.Read(name, bytes, strict: true);
+            return Tuple.Create(clip, (string?)null);
+        }
+        catch (InvalidDataException e) { return Tuple.Create(clip, (string?)e.Message); }
+    }
+
+    /// <summary>Every frame of a clip is checked as it is opened, so a broken clip is one line and its still, not a line a frame.</summary>
+    static void CheckFrames(VideoClip clip)
+    {
+        for (var i = 0; i < clip.FrameCount; i++)
+        {
+            var frame = Path.Combine(clip.Folder, Path.GetFileName(clip.FramePath(i)) + ".png");
+            try { PngSize(frame); }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                throw new InvalidDataException($"frame {Path.GetFileName(frame)}: {e.Message}", e);
+            }
+        }
     }
 
     void Fail(string file, string reason)
@@ -140,53 +187,14 @@ public sealed class AssetStore : IResources
 
     static bool IsTransparent(string path) => Path.GetFileName(path) == "transparent";
 
-    static (float w, float h) SvgSize(string file) =>
-        FileDataCache.Get("svg-size", file, f => Tuple.Create(ReadSvgSize(f))).Item1;
+    static (float w, float h) SvgSize(string file) => FileDataCache.GetKeptSize("svg-size", file, f => Size(SvgFile.Read(f)));
 
-    /// <summary>The SVG's natural size: its width and height attributes, else its view box.</summary>
-    static (float w, float h) ReadSvgSize(string file)
-    {
-        using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
-        while (reader.Read())
-        {
-            if (reader.NodeType != XmlNodeType.Element) continue;
-            if (reader.LocalName != "svg") throw new InvalidDataException("the root element is not <svg>");
-            var w = Length(reader.GetAttribute("width"));
-            var h = Length(reader.GetAttribute("height"));
-            if ((w is null || h is null) && reader.GetAttribute("viewBox") is { } vb)
-            {
-                var parts = vb.Split(ViewBoxSeparators, StringSplitOptions.RemoveEmptyEntries);
-                if (parts.Length == 4)
-                {
-                    w ??= float.Parse(parts[2], CultureInfo.InvariantCulture);
-                    h ??= float.Parse(parts[3], CultureInfo.InvariantCulture);
-                }
-            }
-            if (w is not > 0 || h is not > 0) throw new InvalidDataException("the SVG has no size (width/height or viewBox)");
-            // Read to the end, so that a truncated or broken file is found here, headless too, not in a child's window.
-            while (reader.Read()) { }
-            return (w.Value, h.Value);
-        }
-        throw new InvalidDataException("no <svg> element");
-    }
+    static (float w, float h) Size((byte[] _, float W, float H) svg) => (svg.W, svg.H);
 
-    static float? Length(string? value)
-    {
-        if (string.IsNullOrWhiteSpace(value)) return null;
-        var v = value.Trim();
-        if (v.EndsWith("px", StringComparison.Ordinal)) v = v[..^2];
-        if (v.EndsWith('%')) return null;
-        return float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : null;
-    }
+    static (float w, float h) PngSize(string file) =>
+        FileDataCache.Get("png-size", file, f => Tuple.Create(Size(PngFile.Read(f)))).Item1;
 
-    static readonly char[] ViewBoxSeparators = [' ', ','];
-
-    static (float w, float h) ReadPngSize(string file)
-    {
-        using var codec = SKCodec.Create(file, out var result);
-        if (result != SKCodecResult.Success) throw new InvalidDataException($"not a PNG image ({result})");
-        return (codec.Info.Width, codec.Info.Height);
-    }
+    static (float w, float h) Size((byte[] _, int W, int H) png) => (png.W, png.H);
 
     /// <summary>Samples a bitmap's alpha, decoding it on first use.</summary>
     static Func<float, float, float> PngAlphaSampler(string file)
@@ -197,8 +205,7 @@ public sealed class AssetStore : IResources
         {
             if (pixels is null)
             {
-                using var codec = SKCodec.Create(file);
-                using var bitmap = codec is null ? null : SKBitmap.Decode(codec, codec.Info.WithColorType(SKColorType.Rgba8888).WithAlphaType(SKAlphaType.Unpremul));
+                using var bitmap = Decode(file);
                 (pw, ph) = bitmap is null ? (0, 0) : (bitmap.Width, bitmap.Height);
                 pixels = bitmap?.Bytes ?? Array.Empty<byte>();
             }
@@ -207,6 +214,16 @@ public sealed class AssetStore : IResources
             var y = Math.Clamp((int)((1f - v) * ph), 0, ph - 1);
             return pixels[(y * pw + x) * 4 + 3] / 255f;
         };
+    }
+
+    static SKBitmap? Decode(string file)
+    {
+        try
+        {
+            using var codec = SKCodec.Create(new MemoryStream(PngFile.Read(file).Bytes), out var result);
+            return result != SKCodecResult.Success ? null : SKBitmap.Decode(codec, codec.Info.WithColorType(SKColorType.Rgba8888).WithAlphaType(SKAlphaType.Unpremul));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>Samples the picture's alpha from a small raster made on first use.</summary>
@@ -222,7 +239,7 @@ public sealed class AssetStore : IResources
                 pw = Math.Max(1, (int)(w * scale));
                 ph = Math.Max(1, (int)(h * scale));
                 var (rw, rh) = (pw, ph);
-                try { pixels = FileDataCache.Get($"alpha-{rw}x{rh}", file, f => SvgRasterizer.Rasterize(SvgRasterizer.LoadPicture(f), w, h, rw, rh)); }
+                try { pixels = FileDataCache.GetKept($"alpha-{rw}x{rh}", file, rw * rh * 4, f => SvgRasterizer.Rasterize(SvgRasterizer.LoadPicture(f), w, h, rw, rh)); }
                 catch (Exception e) when (e is IOException or InvalidDataException or XmlException) { pixels = Array.Empty<byte>(); }
             }
             if (pixels.Length == 0) return 1f;

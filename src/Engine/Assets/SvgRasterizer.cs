@@ -8,16 +8,18 @@ public static class SvgRasterizer
 {
     /// <summary>
     /// Loads a picture: SVG as vectors, PNG (video frames) as a recorded bitmap, so both draw the same way;
-    /// throws when the file cannot be read.
+    /// throws when the file cannot be read or fails its checks (<see cref="SvgFile"/>, <see cref="PngFile"/>).
     /// </summary>
     public static SKPicture LoadPicture(string file)
     {
         if (file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return LoadBitmapPicture(file);
+        // Only checked bytes reach the drawing library, from memory: it has no file name to resolve anything against.
+        using var stream = new MemoryStream(SvgFile.Read(file).Bytes, writable: false);
         // Not disposed: an SKSvg frees the picture it made, which the caller keeps.
 #pragma warning disable CA2000
         var svg = new SKSvg();
 #pragma warning restore CA2000
-        var picture = svg.Load(file);
+        var picture = svg.Load(stream);
         if (picture is null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
             throw new InvalidDataException("the SVG has no drawable content");
         return picture;
@@ -25,7 +27,7 @@ public static class SvgRasterizer
 
     static SKPicture LoadBitmapPicture(string file)
     {
-        using var bitmap = SKBitmap.Decode(file) ?? throw new InvalidDataException("the PNG cannot be decoded");
+        using var bitmap = SKBitmap.Decode(PngFile.Read(file).Bytes) ?? throw new InvalidDataException("the PNG cannot be decoded");
         using var recorder = new SKPictureRecorder();
         var canvas = recorder.BeginRecording(new SKRect(0, 0, bitmap.Width, bitmap.Height));
         using var image = SKImage.FromBitmap(bitmap);

@@ -1,6 +1,9 @@
 namespace Engine.Audio;
 
-/// <summary>Plays a clip on its object: once, or looped until stopped. Stops when disabled or destroyed.</summary>
+/// <summary>
+/// Plays a clip on its object: once, or looped until stopped. Stops when disabled or destroyed, unless it
+/// plays a one-shot to its end (<see cref="PlayToEnd"/>).
+/// </summary>
 public sealed class AudioSource : Component
 {
     [NotCopied] int _voice;
@@ -11,6 +14,11 @@ public sealed class AudioSource : Component
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
     public bool PlayOnAwake { get; set; }
+    /// <summary>
+    /// A one-shot goes on to its end when its object is disabled or destroyed: a sound that ends a screen
+    /// is heard whole while the next scene loads. <see cref="Stop"/> still stops it.
+    /// </summary>
+    public bool PlayToEnd { get; set; }
     /// <summary>Music or an effect: the player turns them on and off apart.</summary>
     public AudioChannel Channel { get; set; }
 
@@ -70,5 +78,9 @@ public sealed class AudioSource : Component
         _voice = 0;
     }
 
-    protected internal override void OnDisable() => StopVoice();
+    protected internal override void OnDisable()
+    {
+        if (PlayToEnd && !_looping && IsPlaying) _voice = 0;
+        else StopVoice();
+    }
 }

@@ -30,7 +30,8 @@ public sealed class RuntimeOptions
 /// <list type="number">
 /// <item>the screen's reported size and orientation take effect; canvases fit the screen;</item>
 /// <item>the clock advances by the frame time (capped, see <see cref="GameTime"/>);</item>
-/// <item>input: the accelerometer reading is taken and queued pointer events are dispatched;</item>
+/// <item>input: the accelerometer reading is taken and queued pointer events are dispatched; then key and pad
+/// events move the focus ring, whose finger's pointer events are dispatched the same way;</item>
 /// <item>start: components enabled since the last frame start;</item>
 /// <item>per-frame steps, in the order the components were enabled;</item>
 /// <item>timed sequences, then delayed self-calls that are due; the ad network delivers its events and the ad overlay follows them;</item>
@@ -62,6 +63,7 @@ public sealed class Runtime
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
         Events = new EventSystem(this);
+        Focus = new FocusRing(this);
         Ui = new UiSystem(this);
         Assets = new AssetStore(options.AssetRoot, Log);
         Audio = new AudioSystem(this, options.Audio);
@@ -78,6 +80,8 @@ public sealed class Runtime
     public Scheduler Scheduler { get; }
     public SceneManager Scenes { get; }
     public EventSystem Events { get; }
+    /// <summary>Plays with keys, a game pad or one switch through pointer events of its own.</summary>
+    public FocusRing Focus { get; }
     public UiSystem Ui { get; }
     public AssetStore Assets { get; }
     public AudioSystem Audio { get; }
@@ -104,6 +108,7 @@ public sealed class Runtime
     {
         Ui.BuildDrawList(_drawList);
         _drawListCurrent = true;
+        Focus.Draw(_drawList);
     }
 
     /// <summary>The first active camera marked as main.</summary>
@@ -142,7 +147,10 @@ public sealed class Runtime
         if (Screen.ApplyPending()) _mainCamera = null;
         Ui.RefreshCanvases();
         Time.Advance(frameTime);
-        Events.Dispatch(Input.TakeQueued());
+        var pointers = Input.TakeQueued();
+        if (pointers.Count > 0) Focus.PointerSeen();
+        Events.Dispatch(pointers);
+        Focus.Step(Input.TakeQueuedButtons());
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Scheduler.RunTimed();

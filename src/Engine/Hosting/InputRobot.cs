@@ -29,6 +29,25 @@ public sealed class InputRobot
 
     public InputRobot(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>
+    /// How the building blocks play: with a finger (the default), or through the focus ring with keys, a pad
+    /// or one switch, so that a script written for a finger plays with no pointer event at all.
+    /// </summary>
+    public RobotInput Input
+    {
+        get => _input;
+        set
+        {
+            _input = value;
+            _driver = value == RobotInput.Pointer ? null : new FocusDriver(_runtime, value);
+        }
+    }
+    RobotInput _input;
+    FocusDriver? _driver;
+
+    /// <summary>What plays the focus ring, when the robot plays through it.</summary>
+    public FocusDriver? Ring => _driver;
+
     public bool IsIdle => _stack.Count == 0;
     /// <summary>Set when a wait for a condition ran out of time; the script is then abandoned.</summary>
     public string? Failure { get; private set; }
@@ -50,6 +69,7 @@ public sealed class InputRobot
     /// <summary>Advances the script until it waits; called by the host before each frame.</summary>
     public void BeforeFrame()
     {
+        _driver?.BeforeFrame();
         if (!WaitIsOver()) return;
         _wait = null;
         while (_stack.Count > 0)
@@ -106,8 +126,25 @@ public sealed class InputRobot
     public void MoveTo(Vector2 screen, int pointer = 0) => _runtime.Input.QueuePointer(new PointerInput(pointer, PointerAction.Move, screen));
     public void Release(Vector2 screen, int pointer = 0) => _runtime.Input.QueuePointer(new PointerInput(pointer, PointerAction.Up, screen));
 
+    /// <summary>A press that stays down until <see cref="ReleaseAt"/>: at the point, or on what is under it through the ring.</summary>
+    public IEnumerable PressAt(Vector2 screen)
+    {
+        if (_driver is not null) return _driver.Press(screen);
+        Press(screen);
+        return Array.Empty<object>();
+    }
+
+    public IEnumerable ReleaseAt(Vector2 screen)
+    {
+        if (_driver is not null) return _driver.Release();
+        Release(screen);
+        return Array.Empty<object>();
+    }
+
     /// <summary>Press and release at a point, one frame apart.</summary>
-    public IEnumerable TapAt(Vector2 screen, int pointer = 0)
+    public IEnumerable TapAt(Vector2 screen, int pointer = 0) => _driver is not null ? _driver.Tap(screen) : FingerTap(screen, pointer);
+
+    IEnumerable FingerTap(Vector2 screen, int pointer)
     {
         Press(screen, pointer);
         yield return RobotWait.NextFrame;
@@ -126,7 +163,10 @@ public sealed class InputRobot
     /// Presses at <paramref name="from"/>, holds still for <paramref name="holdSeconds"/>, moves to
     /// <paramref name="to"/> over <paramref name="seconds"/> in small steps (one per frame), and releases there.
     /// </summary>
-    public IEnumerable DragAt(Vector2 from, Func<Vector2> to, float seconds, float holdSeconds = 0f, int pointer = 0)
+    public IEnumerable DragAt(Vector2 from, Func<Vector2> to, float seconds, float holdSeconds = 0f, int pointer = 0) =>
+        _driver is not null ? _driver.Drag(from, to, holdSeconds) : FingerDrag(from, to, seconds, holdSeconds, pointer);
+
+    IEnumerable FingerDrag(Vector2 from, Func<Vector2> to, float seconds, float holdSeconds, int pointer)
     {
         Press(from, pointer);
         yield return RobotWait.NextFrame;

@@ -6,13 +6,14 @@ using Engine.Platform;
 
 namespace Engine.Hosting;
 
-public enum TapeEventKind { Down, Move, Up, Cancel, Tilt, Resize }
+public enum TapeEventKind { Down, Move, Up, Cancel, Tilt, Resize, KeyDown, KeyUp, PadDown, PadUp }
 
 /// <summary>
 /// One line of an input tape: a pointer event (id and screen position in pixels from the lower-left
-/// corner), an accelerometer reading in g, or a new screen size, at a time on the game clock.
+/// corner), an accelerometer reading in g, a new screen size, or a key or pad button going down or up,
+/// at a time on the game clock.
 /// </summary>
-public readonly record struct TapeEvent(float Time, TapeEventKind Kind, int Pointer = 0, Vector2 Position = default, Vector3 Acceleration = default, int Width = 0, int Height = 0)
+public readonly record struct TapeEvent(float Time, TapeEventKind Kind, int Pointer = 0, Vector2 Position = default, Vector3 Acceleration = default, int Width = 0, int Height = 0, string? Button = null)
 {
     public static TapeEvent FromPointer(float time, PointerInput p) => new(time, p.Action switch
     {
@@ -24,6 +25,19 @@ public readonly record struct TapeEvent(float Time, TapeEventKind Kind, int Poin
 
     public static TapeEvent Tilt(float time, Vector3 g) => new(time, TapeEventKind.Tilt, Acceleration: g);
     public static TapeEvent Resize(float time, int width, int height) => new(time, TapeEventKind.Resize, Width: width, Height: height);
+
+    public static TapeEvent FromButton(float time, ButtonInput b) => new(time, (b.Device, b.Down) switch
+    {
+        (ButtonDevice.Key, true) => TapeEventKind.KeyDown,
+        (ButtonDevice.Key, false) => TapeEventKind.KeyUp,
+        (ButtonDevice.Pad, true) => TapeEventKind.PadDown,
+        _ => TapeEventKind.PadUp,
+    }, Button: b.Button);
+
+    public bool IsButton => Kind is TapeEventKind.KeyDown or TapeEventKind.KeyUp or TapeEventKind.PadDown or TapeEventKind.PadUp;
+
+    public ButtonInput ToButton() => new(Kind is TapeEventKind.PadDown or TapeEventKind.PadUp ? ButtonDevice.Pad : ButtonDevice.Key,
+        Button ?? "", Kind is TapeEventKind.KeyDown or TapeEventKind.PadDown);
 
     public bool IsPointer => Kind is TapeEventKind.Down or TapeEventKind.Move or TapeEventKind.Up or TapeEventKind.Cancel;
 
@@ -44,6 +58,7 @@ public readonly record struct TapeEvent(float Time, TapeEventKind Kind, int Poin
         {
             TapeEventKind.Tilt => $"{t} tilt {Num(Acceleration.X)} {Num(Acceleration.Y)} {Num(Acceleration.Z)}",
             TapeEventKind.Resize => $"{t} resize {Width.ToString(ci)} {Height.ToString(ci)}",
+            TapeEventKind.KeyDown or TapeEventKind.KeyUp or TapeEventKind.PadDown or TapeEventKind.PadUp => $"{t} {InputTape.KindName(Kind)} {Button}",
             _ => $"{t} {InputTape.KindName(Kind)} {Pointer.ToString(ci)} {Num(Position.X)} {Num(Position.Y)}",
         };
     }
@@ -64,12 +79,14 @@ public sealed class TapeFormatException(string message) : Exception(message);
 /// 0.533    up      0 650 360
 /// 1.000    tilt    0.2 -0.5 -1    # accelerometer x, y, z in g
 /// 2.0      resize  960 540        # screen width, height in pixels
+/// 2.5      keydown Tab            # a key (or, paddown / padup, a pad button) by name
+/// 2.6      keyup   Tab
 /// </code>
 /// Times are game seconds and never decrease; '#' starts a comment; blank lines are ignored.
 /// </summary>
 public sealed class InputTape
 {
-    public const string Kinds = "down|move|up|cancel|tilt|resize";
+    public const string Kinds = "down|move|up|cancel|tilt|resize|keydown|keyup|paddown|padup";
 
     public InputTape(IEnumerable<TapeEvent> events) => Events = events.ToList();
 
@@ -127,6 +144,10 @@ public sealed class InputTape
             "cancel" => TapeEventKind.Cancel,
             "tilt" => TapeEventKind.Tilt,
             "resize" => TapeEventKind.Resize,
+            "keydown" => TapeEventKind.KeyDown,
+            "keyup" => TapeEventKind.KeyUp,
+            "paddown" => TapeEventKind.PadDown,
+            "padup" => TapeEventKind.PadUp,
             _ => (TapeEventKind?)null,
         };
         if (kind is null)
@@ -155,6 +176,14 @@ public sealed class InputTape
                     return default;
                 }
                 return TapeEvent.Resize(time, w, h);
+            case TapeEventKind.KeyDown or TapeEventKind.KeyUp or TapeEventKind.PadDown or TapeEventKind.PadUp:
+                if (!Count(args, 1, parts[1], "a button name", ref error)) return default;
+                if (!ButtonInput.IsValidName(args[0]))
+                {
+                    error = $"{parts[1]} takes a button name of letters and digits, got '{Q(args[0])}'";
+                    return default;
+                }
+                return new TapeEvent(time, kind.Value, Button: args[0]);
             default:
                 var name = parts[1];
                 if (!Count(args, 3, name, "pointer x y", ref error)) return default;
@@ -234,13 +263,14 @@ public sealed class TapePlayer
         {
             case TapeEventKind.Tilt: _runtime.Input.ReportAcceleration(e.Acceleration); break;
             case TapeEventKind.Resize: _runtime.Screen.ReportSize(e.Width, e.Height); break;
+            case TapeEventKind.KeyDown or TapeEventKind.KeyUp or TapeEventKind.PadDown or TapeEventKind.PadUp: _runtime.Input.QueueButton(e.ToButton()); break;
             default: _runtime.Input.QueuePointer(e.ToPointer()); break;
         }
     }
 }
 
 /// <summary>
-/// Records what a runtime is given as input: every queued pointer event and accelerometer reading
+/// Records what a runtime is given as input: every queued pointer and button event and accelerometer reading
 /// (with the game time at which it was queued, so it replays in the same frame), and screen size changes.
 /// The host calls <see cref="AfterFrame"/> after each frame to catch size changes.
 /// </summary>
@@ -260,11 +290,13 @@ public sealed class TapeRecorder : IDisposable
         _lastFrameStart = runtime.Time.TimeSinceStart;
         runtime.Input.PointerQueued += OnPointer;
         runtime.Input.AccelerationReported += OnAcceleration;
+        runtime.Input.ButtonQueued += OnButton;
     }
 
     public IReadOnlyList<TapeEvent> Events => _events;
 
     void OnPointer(PointerInput p) => Add(TapeEvent.FromPointer(_runtime.Time.TimeSinceStart, p));
+    void OnButton(ButtonInput b) => Add(TapeEvent.FromButton(_runtime.Time.TimeSinceStart, b));
     // A host may report the reading every frame: only changes go on the tape.
     void OnAcceleration(Vector3 g)
     {
@@ -300,5 +332,6 @@ public sealed class TapeRecorder : IDisposable
     {
         _runtime.Input.PointerQueued -= OnPointer;
         _runtime.Input.AccelerationReported -= OnAcceleration;
+        _runtime.Input.ButtonQueued -= OnButton;
     }
 }

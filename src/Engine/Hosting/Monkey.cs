@@ -56,8 +56,8 @@ public readonly record struct MonkeyOp(MonkeyOpKind Kind, PointerInput Pointer =
 }
 
 /// <summary>
-/// A seeded random player, as a small child is: taps and drags (on what the scene offers and anywhere
-/// else), several fingers at once, presses outside the screen, the tilt keys and the mute key, window
+/// A seeded random player, as a small child is: taps, long presses and drags (on what the scene offers and
+/// anywhere else), several fingers at once, presses outside the screen, the tilt keys and the mute key, window
 /// resizes (1×1 among them), going away and coming back, and long frames. Each event is a list of steps
 /// made from the scene as it is when the event begins; the same seed on the same game makes the same events.
 /// </summary>
@@ -96,6 +96,7 @@ public sealed class Monkey
             case < 86: Resize(ops); break;
             case < 89: Away(ops); break;
             case < 92: ops.Add(Frame(0.3f + 4.7f * (float)_random.NextDouble())); break;
+            case < 95: Hold(ops); break;
             default: Frames(ops, 10 + _random.Next(110)); break;
         }
         return ops;
@@ -109,6 +110,16 @@ public sealed class Monkey
         Frames(ops, 1 + _random.Next(3));
         ops.Add(Ptr(id, PointerAction.Up, p));
         Frames(ops, 1 + _random.Next(4));
+    }
+
+    /// <summary>A press held still for half a second to four seconds, as a child leans on a button.</summary>
+    void Hold(List<MonkeyOp> ops)
+    {
+        var p = Point();
+        ops.Add(Ptr(0, PointerAction.Down, p));
+        Frames(ops, (int)((0.5f + 3.5f * (float)_random.NextDouble()) / FrameTime));
+        ops.Add(Ptr(0, PointerAction.Up, p));
+        Frames(ops, 1 + _random.Next(3));
     }
 
     void Drag(List<MonkeyOp> ops, Vector2 from, Vector2 to, int id)

@@ -11,7 +11,9 @@ public sealed record StormFailure(long Event, string What);
 
 /// <summary>
 /// Plays a monkey's events into a runtime, headless, and watches for what must never happen: an
-/// exception, an error in the log, a frame that takes more than <see cref="MaxFrameMs"/> of work, an
+/// exception, an error in the log, a frame that takes more than <see cref="MaxFrameMs"/> of work (the game
+/// thread's processor time, so a busy machine does not count against the game; the clock's figure is kept for
+/// the report), an
 /// object count that keeps growing, or a game the bot, taking over, can no longer play to the end of a
 /// meal. Every step is kept as a tape (<see cref="TapeText"/>), so a failure can be played again exactly.
 /// </summary>
@@ -47,7 +49,10 @@ public sealed class MonkeyStorm
     public long Event { get; private set; }
     public long Frames { get; private set; }
     public int TakeOvers { get; private set; }
+    /// <summary>The slowest frame on the clock (it counts whatever else the machine was doing).</summary>
     public double SlowestFrameMs { get; private set; }
+    /// <summary>The slowest frame in the game thread's processor time: the figure the budget judges.</summary>
+    public double SlowestFrameCpuMs { get; private set; }
     public int PeakObjects { get; private set; }
     /// <summary>Whether to keep every step for the tape (a long run keeps none, and replays from its seed).</summary>
     public bool KeepTape { get; set; } = true;
@@ -153,6 +158,7 @@ public sealed class MonkeyStorm
     StormFailure? Frame(float seconds, IAutoplay? bot)
     {
         // A frame's work is measured in real time: the storm's one budget that is not game time.
+        var cpuStart = ThreadCpuClock.Now();
 #pragma warning disable RS0030
         var start = Stopwatch.GetTimestamp();
 #pragma warning restore RS0030
@@ -169,8 +175,11 @@ public sealed class MonkeyStorm
 #pragma warning disable RS0030
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 #pragma warning restore RS0030
+        var cpuMs = ThreadCpuClock.Now() - cpuStart is { } used ? used.TotalMilliseconds : ms;
         SlowestFrameMs = Math.Max(SlowestFrameMs, ms);
-        if (ms > MaxFrameMs) return new StormFailure(Event, $"a frame took {ms:0} ms of work (more than {MaxFrameMs} ms)");
+        SlowestFrameCpuMs = Math.Max(SlowestFrameCpuMs, cpuMs);
+        if (cpuMs > MaxFrameMs)
+            return new StormFailure(Event, $"a frame took {cpuMs:0} ms of the game thread's processor time, more than {MaxFrameMs} ms ({ms:0} ms on the clock)");
         if (_runtime.Log.ErrorCount != _errorsSeen)
         {
             _errorsSeen = _runtime.Log.ErrorCount;

@@ -109,6 +109,9 @@ public sealed class EventSystem
             Release(new PointerInput(id, PointerAction.Cancel, _pointers[id].Position), cancelled: true);
     }
 
+    /// <summary>Whether a pointer of that id is down.</summary>
+    internal bool IsHeld(int pointerId) => _pointers.ContainsKey(pointerId);
+
     static bool Exists(GameObject go) => !go.IsDestroyed && go.ActiveInHierarchy;
 
     /// <summary>The first object from <paramref name="hit"/> up to the root with an active component of the handler kind.</summary>

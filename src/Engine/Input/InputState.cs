@@ -9,12 +9,14 @@ public readonly record struct PointerInput(int PointerId, PointerAction Action, 
 
 /// <summary>
 /// The device input of the current frame: the accelerometer (in units of gravity), the gyroscope's
-/// enabled flag, and the pointer events queued since the last frame, dispatched in the input phase.
+/// enabled flag, and the pointer, key and pad events queued since the last frame, dispatched in the input phase.
 /// </summary>
 public sealed class InputState
 {
     readonly List<PointerInput> _queue = new();
     readonly List<PointerInput> _dispatching = new();
+    readonly List<ButtonInput> _buttonQueue = new();
+    readonly List<ButtonInput> _buttonsDispatching = new();
 
     /// <summary>The accelerometer reading of this frame, in g.</summary>
     public Vector3 Acceleration { get; private set; } = new(0f, 0f, -1f);
@@ -24,6 +26,23 @@ public sealed class InputState
     /// <summary>Raised for every pointer event queued and every acceleration reported: input recording listens here.</summary>
     public event Action<PointerInput>? PointerQueued;
     public event Action<Vector3>? AccelerationReported;
+    public event Action<ButtonInput>? ButtonQueued;
+
+    /// <summary>The host queues a key or pad button going down or up, for the next frame.</summary>
+    public void QueueButton(ButtonInput input)
+    {
+        if (!ButtonInput.IsValidName(input.Button)) throw new ArgumentException($"'{input.Button}' is not a button name (letters and digits).", nameof(input));
+        _buttonQueue.Add(input);
+        ButtonQueued?.Invoke(input);
+    }
+
+    internal List<ButtonInput> TakeQueuedButtons()
+    {
+        _buttonsDispatching.Clear();
+        _buttonsDispatching.AddRange(_buttonQueue);
+        _buttonQueue.Clear();
+        return _buttonsDispatching;
+    }
 
     /// <summary>The host reports the device's acceleration; it is read at the next frame.</summary>
     public void ReportAcceleration(Vector3 g)
@@ -31,6 +50,9 @@ public sealed class InputState
         _pendingAcceleration = g;
         AccelerationReported?.Invoke(g);
     }
+
+    /// <summary>The focus ring's flip: a reading made from a switch press, which the tape holds already.</summary>
+    internal void TiltFromRing(Vector3 g) => _pendingAcceleration = g;
 
     /// <summary>The host queues a pointer event for the next frame.</summary>
     public void QueuePointer(PointerInput input)

@@ -17,6 +17,8 @@ public static class BoundedFile
     public static byte[] ReadAllBytes(string path, long maxBytes, TimeSpan? timeout = null)
     {
         if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
+        // A file with a size is a regular file, which opens and reads at once; pipes and devices have none.
+        if (new FileInfo(path) is { Exists: true, Length: > 0 }) return Read(path, maxBytes);
         // Opening a pipe blocks until a writer comes; the read runs on a worker so the wait can end.
         var read = Task.Factory.StartNew(() => Read(path, maxBytes), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         try
@@ -34,6 +36,8 @@ public static class BoundedFile
     static byte[] Read(string path, long maxBytes)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        // A file known too large is refused unread; a pipe or device is read up to the limit.
+        if (stream.CanSeek && stream.Length > maxBytes) throw new IOException($"it is larger than {Size(maxBytes)}");
         using var buffer = new MemoryStream();
         var chunk = new byte[64 * 1024];
         while (true)

@@ -30,7 +30,7 @@ public sealed class Log : ILog
 
     void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, text, _clock());
+        var line = new LogLine(level, Escape(text), _clock());
         if (_lines.Count >= MaxKeptLines) _lines.RemoveAt(0);
         _lines.Add(line);
         string? failed = null;
@@ -41,11 +41,37 @@ public sealed class Log : ILog
             {
                 // A sink that fails (a full disk, a closed console) is dropped; the game and the other sinks go on.
                 _sinks.RemoveAt(i--);
-                failed ??= $"A log output failed and was closed ({e.GetType().Name}: {e.Message}).";
+                failed ??= $"A log output failed and was closed ({e.Message}).";
             }
         }
         if (failed is not null) Error(failed);
     }
+
+    /// <summary>
+    /// The text with its control characters written out (\n, \t, \u001b...): a line of the log stays one
+    /// line, whatever outside text it quotes (a file name, an address from a catalogue), and cannot steer
+    /// the terminal it is shown on.
+    /// </summary>
+    internal static string Escape(string text)
+    {
+        if (!text.Any(NeedsEscape)) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        foreach (var c in text)
+        {
+            if (!NeedsEscape(c)) sb.Append(c);
+            else sb.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ => $"\\u{(int)c:x4}",
+            });
+        }
+        return sb.ToString();
+    }
+
+    // Control characters, the Unicode line and paragraph separators, and the marks that reorder text as it is shown.
+    static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029' or (>= '\u202a' and <= '\u202e') or (>= '\u2066' and <= '\u2069');
 
     /// <summary>Writes lines to standard output and errors to standard error.</summary>
     public static void ConsoleSink(LogLine line)

@@ -14,6 +14,17 @@ public sealed record GameSettings
     public bool Effects { get; init; } = true;
     public bool Fullscreen { get; init; }
     public SavedWindow? Window { get; init; }
+    /// <summary>One-switch play: the focus ring steps by itself and one button chooses.</summary>
+    public bool Switch { get; init; }
+    /// <summary>Seconds the one-switch scan stays on each step.</summary>
+    public float ScanSeconds { get; init; } = DefaultScanSeconds;
+    /// <summary>Keys for the focus ring's actions, where the player chose others (action name to key names).</summary>
+    public IReadOnlyDictionary<string, IReadOnlyList<string>>? Keys { get; init; }
+    /// <summary>Pad buttons for the focus ring's actions, where the player chose others.</summary>
+    public IReadOnlyDictionary<string, IReadOnlyList<string>>? Pad { get; init; }
+
+    public const float DefaultScanSeconds = 1.5f;
+    public const float MinScanSeconds = 0.2f, MaxScanSeconds = 30f;
 
     public static GameSettings Defaults { get; } = new();
 }
@@ -21,7 +32,8 @@ public sealed record GameSettings
 /// <summary>
 /// The settings as a small JSON file in a folder of the user's (settings.json). Reading never fails:
 /// a missing, unreadable, corrupt or newer file gives the defaults and one log line. Writing goes to a
-/// temporary file that then replaces the old one, so a crash mid-write leaves the old file whole. Keys
+/// temporary file of its own that then replaces the old one, so a crash mid-write leaves the old file
+/// whole and two games saving at once each replace it whole. Keys
 /// this version does not know are kept as they were. A file from a newer version is never written over.
 /// </summary>
 public sealed class SettingsFile
@@ -53,9 +65,10 @@ public sealed class SettingsFile
     /// </summary>
     public static string DefaultFolder(string name)
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // Not verified: a home folder that does not exist yet is made, never taken for the current folder.
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         if (OperatingSystem.IsWindows())
-            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), Capitalised(name));
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), Capitalised(name));
         if (OperatingSystem.IsMacOS())
             return System.IO.Path.Combine(home, "Library", "Application Support", Capitalised(name));
         var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
@@ -64,12 +77,30 @@ public sealed class SettingsFile
         return System.IO.Path.Combine(config, name.ToLowerInvariant());
     }
 
+    /// <summary>
+    /// The user's cache folder for an application: $XDG_CACHE_HOME/name (else ~/.cache/name) on Linux,
+    /// ~/Library/Caches/Name on macOS, %LOCALAPPDATA%\Name\Cache on Windows.
+    /// </summary>
+    public static string CacheFolder(string name)
+    {
+        // Not verified: a home folder that does not exist yet is made, never taken for the current folder.
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        if (OperatingSystem.IsWindows())
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), Capitalised(name), "Cache");
+        if (OperatingSystem.IsMacOS())
+            return System.IO.Path.Combine(home, "Library", "Caches", Capitalised(name));
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        var cache = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg) ? xdg : System.IO.Path.Combine(home, ".cache");
+        return System.IO.Path.Combine(cache, name.ToLowerInvariant());
+    }
+
     static string Capitalised(string name) => name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..];
 
     public GameSettings Load()
     {
         _unknown = new JsonObject();
         _readOnly = false;
+        RemoveLeftovers();
         if (!File.Exists(FilePath))
         {
             _log.Info($"No settings file at {FilePath} yet: the defaults are used.");
@@ -79,9 +110,11 @@ public sealed class SettingsFile
         try
         {
             var text = BoundedFile.ReadAllText(FilePath, MaxBytes, TimeSpan.FromSeconds(2));
-            root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("it is not a JSON object");
+            // A key given twice is as corrupt as a missing brace: which of the two was meant is not known.
+            root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
+                ?? throw new JsonException("it is not a JSON object");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException or InvalidOperationException)
         {
             _log.Error($"The settings file {FilePath} cannot be read ({e.Message}): the defaults are used, and it is replaced when a setting changes.");
             return GameSettings.Defaults;
@@ -104,6 +137,10 @@ public sealed class SettingsFile
             Effects = Bool(root, "effects", d.Effects, bad),
             Fullscreen = Bool(root, "fullscreen", d.Fullscreen, bad),
             Window = Window(root, bad),
+            Switch = Bool(root, "switch", d.Switch, bad),
+            ScanSeconds = Seconds(root, "scanSeconds", d.ScanSeconds, bad),
+            Keys = ButtonLists(root, "keys", bad),
+            Pad = ButtonLists(root, "pad", bad),
         };
         foreach (var (key, value) in root)
             if (!Known.Contains(key)) _unknown[key] = value?.DeepClone();
@@ -112,7 +149,10 @@ public sealed class SettingsFile
         return settings;
     }
 
-    static readonly HashSet<string> Known = new(StringComparer.Ordinal) { "version", "sound", "music", "effects", "fullscreen", "window" };
+    static readonly HashSet<string> Known = new(StringComparer.Ordinal) { "version", "sound", "music", "effects", "fullscreen", "window", "switch", "scanSeconds", "keys", "pad" };
+
+    /// <summary>The focus ring's actions, as the settings name them.</summary>
+    public static readonly IReadOnlyList<string> ButtonActions = ["next", "previous", "up", "down", "left", "right", "press", "back"];
 
     /// <summary>Writes the settings; false (and one log line per run) when the folder cannot be written.</summary>
     public bool Save(GameSettings settings)
@@ -126,24 +166,62 @@ public sealed class SettingsFile
         root["fullscreen"] = settings.Fullscreen;
         if (settings.Window is { } w)
             root["window"] = new JsonObject { ["x"] = w.X, ["y"] = w.Y, ["width"] = w.Width, ["height"] = w.Height };
-        var temp = FilePath + ".tmp";
+        if (settings.Switch) root["switch"] = true;
+        if (settings.ScanSeconds != GameSettings.DefaultScanSeconds) root["scanSeconds"] = settings.ScanSeconds;
+        if (settings.Keys is { } keys) root["keys"] = ButtonListsJson(keys);
+        if (settings.Pad is { } pad) root["pad"] = ButtonListsJson(pad);
+        string? temp = null;
         try
         {
             Directory.CreateDirectory(Folder);
-            File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            temp = WriteTemporary(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
             BeforeReplace?.Invoke(temp);
             File.Move(temp, FilePath, overwrite: true);
             _saveFailed = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            try { File.Delete(temp); }
+            try { if (temp is not null) File.Delete(temp); }
             catch (Exception) { /* the folder refuses everything; nothing more to do */ }
             if (!_saveFailed) _log.Error($"Cannot save the settings to {FilePath} ({e.Message}): they last until the game closes.");
             _saveFailed = true;
             return false;
         }
+    }
+
+    /// <summary>The temporary files of saves cut short (the game was killed between writing and replacing).</summary>
+    void RemoveLeftovers()
+    {
+        try
+        {
+            foreach (var temp in Directory.EnumerateFiles(Folder, FileName + ".*.tmp")) File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { /* the save says so if the folder is unusable */ }
+    }
+
+    /// <summary>
+    /// Writes the text to a new file of its own beside the settings file: a name no other run uses, created
+    /// only if nothing is there (never through a link planted under that name), then flushed to the disk.
+    /// </summary>
+    string WriteTemporary(string text)
+    {
+        var temp = FilePath + "." + System.IO.Path.GetRandomFileName() + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        {
+            try
+            {
+                stream.Write(System.Text.Encoding.UTF8.GetBytes(text));
+                stream.Flush(flushToDisk: true);
+            }
+            catch (IOException)
+            {
+                stream.Dispose();
+                File.Delete(temp);
+                throw;
+            }
+        }
+        return temp;
     }
 
     static int? Int(JsonObject o, string key) =>
@@ -155,6 +233,49 @@ public sealed class SettingsFile
         if (o[key] is JsonValue v && v.TryGetValue<bool>(out var b)) return b;
         bad.Add(key);
         return fallback;
+    }
+
+    static float Seconds(JsonObject o, string key, float fallback, List<string> bad)
+    {
+        if (!o.ContainsKey(key)) return fallback;
+        if (o[key] is JsonValue v && v.TryGetValue<double>(out var d) && d >= GameSettings.MinScanSeconds && d <= GameSettings.MaxScanSeconds) return (float)d;
+        bad.Add(key);
+        return fallback;
+    }
+
+    /// <summary>An object of action name to a button name or a list of them; a wrong entry is left out and named.</summary>
+    static Dictionary<string, IReadOnlyList<string>>? ButtonLists(JsonObject o, string key, List<string> bad)
+    {
+        if (!o.ContainsKey(key)) return null;
+        if (o[key] is not JsonObject map)
+        {
+            bad.Add(key);
+            return null;
+        }
+        var lists = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
+        foreach (var (action, value) in map)
+        {
+            var names = value switch
+            {
+                JsonValue v when v.TryGetValue<string>(out var one) => [one],
+                JsonArray a => a.Select(n => n is JsonValue nv && nv.TryGetValue<string>(out var s) ? s : null).ToList(),
+                _ => null,
+            };
+            if (!ButtonActions.Contains(action) || names is null || names.Count == 0 || names.Any(n => n is null || !Input.ButtonInput.IsValidName(n)))
+            {
+                bad.Add($"{key}.{action}");
+                continue;
+            }
+            lists[action] = names!;
+        }
+        return lists;
+    }
+
+    static JsonObject ButtonListsJson(IReadOnlyDictionary<string, IReadOnlyList<string>> lists)
+    {
+        var o = new JsonObject();
+        foreach (var (action, names) in lists) o[action] = new JsonArray(names.Select(n => (JsonNode?)JsonValue.Create(n)).ToArray());
+        return o;
     }
 
     static SavedWindow? Window(JsonObject o, List<string> bad)

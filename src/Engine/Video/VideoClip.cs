@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine.Animation;
+using Engine.Platform;
 
 namespace Engine.Video;
 
@@ -27,6 +28,8 @@ internal sealed partial class VideoJsonContext : JsonSerializerContext;
 public sealed class VideoClip
 {
     public const string SettingsFile = "clip.json";
+    /// <summary>A frame rate and a loop flag take a few bytes: a larger file is not a clip's.</summary>
+    const long MaxSettingsBytes = 64 * 1024;
 
     readonly string[] _frames;
 
@@ -64,7 +67,7 @@ public sealed class VideoClip
         var settings = Path.Combine(folder, SettingsFile);
         if (!File.Exists(settings)) throw new InvalidDataException($"{SettingsFile} not found");
         VideoClipFile? file;
-        try { file = JsonSerializer.Deserialize(File.ReadAllText(settings), VideoJsonContext.Default.VideoClipFile); }
+        try { file = JsonSerializer.Deserialize(BoundedFile.ReadAllText(settings, MaxSettingsBytes), VideoJsonContext.Default.VideoClipFile); }
         catch (JsonException e) { throw new InvalidDataException($"{SettingsFile}: {ControllerReader.Describe(e)}", e); }
         if (file?.Fps is not { } fps || !double.IsFinite(fps) || fps <= 0)
             throw new InvalidDataException($"{SettingsFile}: \"fps\" must be a number of frames per second above 0");

@@ -4,8 +4,9 @@ using Engine.Ads;
 namespace ZeltoBurger.Experiment;
 
 /// <summary>
-/// Asks for a test interstitial when its scene starts and shows it as soon as it has loaded. It only ever
-/// asks for the ad network's published test interstitial, so it never serves a real ad.
+/// Asks for a test interstitial when it is first enabled and shows it if it has loaded by the end of the
+/// request; a load that answers later is never shown (the component looks once and listens for nothing).
+/// It only ever asks for the ad network's published test interstitial, so it never serves a real ad.
 /// </summary>
 [AddComponentMenu("Zelto Burger / Experimental / Interstitial")]
 public sealed class Interstitial : Component
@@ -24,20 +25,12 @@ public sealed class Interstitial : Component
     {
         var ad = Runtime.Services.AdNetwork.CreateInterstitial(TestInterstitialId);
         _interstitialAd = ad;
-        // Networks answer later, never inside the request: without waiting for the answer nothing would ever show.
-        ad.OnAdLoaded += ShowLoaded;
         ad.LoadAd(new AdRequest());
-        if (ad.IsLoaded) ShowLoaded();
-    }
-
-    void ShowLoaded()
-    {
-        if (_interstitialAd is { IsLoaded: true, IsShowing: false } ad && !IsDestroyed) ad.Show();
+        if (ad.IsLoaded) ad.Show();
     }
 
     protected override void OnDestroy()
     {
-        if (_interstitialAd is not null) _interstitialAd.OnAdLoaded -= ShowLoaded;
         _interstitialAd?.Destroy();
         _interstitialAd = null;
     }

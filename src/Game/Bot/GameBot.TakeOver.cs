@@ -23,13 +23,20 @@ public sealed partial class GameBot
     {
         for (var turn = 0; turn < MaxTurns; turn++)
         {
-            if (_ctx.Runtime.Scenes.Active.Name != GameSceneDescription.Name || Controller() is null)
+            if (!InGame)
             {
-                // Another screen: the bot plays on as it would from the app's start.
-                yield return Play();
+                // Another screen: the bot goes on to the game as from the app's start, closing what a child left open.
+                yield return PlayFrontEnd(visitOtherApps: false);
+                if (InGame) continue;
+                yield return PlayOffTheGame(visitOtherApps: false);
+                IsFinished = true;
                 yield break;
             }
-            var game = Controller()!;
+            if (Controller() is not { } game)
+            {
+                yield return InputRobot.Frames(1);
+                continue;
+            }
             var food = GameStaticFunction.currentFoodChoose;
             if (food >= 3)
             {

@@ -19,10 +19,14 @@ public sealed partial class GameBot : IAutoplay
 
     public GameBot(Runtime runtime, int seed) : this(runtime, seed, wantedBun: null, wantedIngredientCount: null) { }
 
+    /// <summary>A bot that plays through the focus ring with keys, a pad or one switch (or, given the pointer, with a finger).</summary>
+    public GameBot(Runtime runtime, int seed, RobotInput input) : this(runtime, seed, wantedBun: null, wantedIngredientCount: null, input: input) { }
+
     /// <summary>A bot that makes the given burger (bun kind, number of ingredients), drink and fries; a null leaves that choice to the seed.</summary>
-    public GameBot(Runtime runtime, int seed, int? wantedBun, int? wantedIngredientCount, int? wantedDrink = null, int? wantedFries = null)
+    public GameBot(Runtime runtime, int seed, int? wantedBun, int? wantedIngredientCount, int? wantedDrink = null, int? wantedFries = null,
+        RobotInput input = RobotInput.Pointer)
     {
-        _robot = new InputRobot(runtime);
+        _robot = new InputRobot(runtime) { Input = input };
         _ctx = new BotContext(runtime, _robot, seed)
         {
             WantedBun = wantedBun, WantedIngredientCount = wantedIngredientCount, WantedDrink = wantedDrink, WantedFries = wantedFries,
@@ -39,15 +43,51 @@ public sealed partial class GameBot : IAutoplay
     IEnumerable Play()
     {
         // The script's first step runs before the first frame, once the starting scene is built.
-        if (_ctx.Runtime.Scenes.Active.Name != GameSceneDescription.Name)
+        yield return PlayFrontEnd(visitOtherApps: true);
+        if (!InGame)
         {
-            yield return SplashBot.Play(_ctx);
-            yield return ParentalGateBot.Play(_ctx, answerWrongFirst: _ctx.Choice.Next(3) == 0);
-            yield return MainMenuBot.Play(_ctx);
+            yield return PlayOffTheGame(visitOtherApps: true);
+            IsFinished = true;
+            yield break;
         }
         yield return PlayGame();
         yield return GoHome();
         IsFinished = true;
+    }
+
+    bool InGame => _ctx.Runtime.Scenes.Active.Name == GameSceneDescription.Name;
+
+    /// <summary>
+    /// The screens before the game, from whichever of them the app is at: the splash videos, the gate, the menu
+    /// and the turn of the screen, until the game scene comes, or a scene that does not lead there (the ads test,
+    /// a transition asked to go nowhere).
+    /// </summary>
+    IEnumerable PlayFrontEnd(bool visitOtherApps)
+    {
+        for (var screens = 0; screens < 8; screens++)
+        {
+            var scene = _ctx.Runtime.Scenes.Active.Name;
+            if (scene is SplashDescription.OpeningScene or SplashDescription.BrandScene) yield return SplashBot.Play(_ctx);
+            else if (scene == ParentalGateDescription.Name) yield return ParentalGateBot.Play(_ctx, answerWrongFirst: _ctx.Choice.Next(3) == 0);
+            else if (scene == MainMenuDescription.Name) yield return MainMenuBot.Play(_ctx, visitOtherApps);
+            else if (scene == OrientationTransitionDescription.Name)
+            {
+                yield return InputRobot.WaitUntil(() => _ctx.Runtime.Scenes.Active.Name != scene || !Leaving(),
+                    OrientationTransitionController.TurnTimeout + 1f, "the scene after the turn of the screen");
+                if (_ctx.Runtime.Scenes.Active.Name == scene) yield break;
+            }
+            else yield break;
+        }
+    }
+
+    /// <summary>Whether the transition scene has a scene to go to.</summary>
+    bool Leaving() => _ctx.Runtime.Scenes.CanLoad(OrientationTransitionController.SceneName);
+
+    /// <summary>Where the front end does not lead to the game: the ads test is played; a transition going nowhere leaves nothing to play.</summary>
+    IEnumerable PlayOffTheGame(bool visitOtherApps)
+    {
+        if (_ctx.Runtime.Scenes.Active.Name == AdsTestSceneDescription.Name) yield return AdsTestBot.Play(_ctx, visitOtherApps);
+        else _ctx.Runtime.Log.Info($"Autoplay: the scene '{_ctx.Runtime.Scenes.Active.Name}' leads nowhere; nothing to play here.");
     }
 
     /// <summary>From the end panel, when the meal got that far, home to the menu, which comes without the gate.</summary>

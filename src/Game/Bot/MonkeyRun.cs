@@ -7,12 +7,21 @@ using Engine.Hosting;
 /// <summary>What a storm did: how far it got, and why it failed if it did.</summary>
 public sealed record StormReport(int Seed, long Events, long Frames, int TakeOvers, double SlowestFrameMs, int PeakObjects, StormFailure? Failure, string Tape)
 {
+    /// <summary>The slowest frame in the game thread's processor time (what the budget judges; <see cref="SlowestFrameMs"/> is on the clock).</summary>
+    public double SlowestFrameCpuMs { get; init; }
+
     /// <summary>With keep-going, every failure met (each ends its segment; the next segment starts afresh).</summary>
     public List<StormFailure> Failures { get; init; } = [];
 
     /// <summary>With keep-going, the tape of each failure's segment (by event), which plays that segment again.</summary>
     public Dictionary<long, string> SegmentTapes { get; init; } = [];
 }
+
+/// <summary>
+/// What storms of random input over the whole app did at its ways out: the addresses (and apps) it asked the
+/// system to open, and how far the monkey got at the grown-up check in front of them.
+/// </summary>
+public sealed record LinkStormReport(int Storms, long Events, List<string> Opened, int GatesPassed, int ChecksOpened, int QuestionsReached, int LockOuts, List<StormFailure> Failures);
 
 /// <summary>What a run of whole bot games did, and the memory and object counts of its first and last games.</summary>
 public sealed record LongPlayReport(int Games, int Finished, int Crashed, int Stuck, long FirstBytes, long LastBytes, int FirstObjects, int LastObjects, List<string> Failures)
@@ -22,31 +31,32 @@ public sealed record LongPlayReport(int Games, int Finished, int Crashed, int St
 }
 
 /// <summary>
+/// The game headless as the app sets it up (its services, its settings, its host that turns the screen), its
+/// scenes registered and none loaded yet.
+/// </summary>
+public delegate HeadlessHost AppStart(int seed, int width, int height);
+
+/// <summary>
 /// Storms of monkey input over the game's scenes, headless, and long runs of whole bot games: the
-/// robustness runs of <c>tools/Monkey</c> and of the tests.
+/// robustness runs of <c>tools/Monkey</c> and of the tests, each on the app's own set-up.
 /// </summary>
 public static class MonkeyRun
 {
     public const int Width = 1280, Height = 720;
 
-    static Runtime NewRuntime(int seed, int width = Width, int height = Height)
-    {
-        var runtime = new Runtime(new RuntimeOptions { ScreenWidth = width, ScreenHeight = height, Seed = seed });
-        GameScenes.Register(runtime);
-        return runtime;
-    }
+    static Runtime NewRuntime(AppStart app, int seed) => app(seed, Width, Height).Runtime;
 
     /// <summary>
     /// A storm of <paramref name="events"/> events in segments of <paramref name="segment"/>: each segment
     /// opens a scene (in turn, every scene the game registers), lets the bot play a seeded while into it (so
-    /// every station gets its storm), storms it, and hands it to the bot, which must play on to the end of
-    /// the meal.
+    /// every station gets its storm), storms it, and hands it to the bot, which must play on from that scene
+    /// to the end of the meal (or, where the scene leads nowhere near a meal, to the end of what it offers).
     /// </summary>
-    public static StormReport Storm(int seed, long events, int segment = 500, bool keepTape = true, Action<Runtime>? atEnd = null, bool keepGoing = false)
+    public static StormReport Storm(AppStart app, int seed, long events, int segment = 500, bool keepTape = true, Action<Runtime>? atEnd = null, bool keepGoing = false)
     {
         var failures = new List<StormFailure>();
         var segmentTapes = new Dictionary<long, string>();
-        var runtime = NewRuntime(seed);
+        var runtime = NewRuntime(app, seed);
         var storm = NewStorm(runtime, seed);
         storm.KeepTape = keepTape;
         var monkey = new Monkey(runtime, seed);
@@ -72,7 +82,7 @@ public static class MonkeyRun
                 foreach (var op in monkey.NextEvent())
                     if ((failure = storm.Apply(op)) is not null) break;
             }
-            if (failure is null && runtime.Scenes.Active.Name == game)
+            if (failure is null)
             {
                 storm.BeginEvent();
                 failure = storm.Apply(new MonkeyOp(MonkeyOpKind.TakeOver));
@@ -87,14 +97,14 @@ public static class MonkeyRun
         }
         atEnd?.Invoke(runtime);
         return new StormReport(seed, storm.Event, storm.Frames, storm.TakeOvers, storm.SlowestFrameMs, storm.PeakObjects, failure,
-            Header(seed) + storm.TapeText) { Failures = failures, SegmentTapes = segmentTapes };
+            Header(seed) + storm.TapeText) { Failures = failures, SegmentTapes = segmentTapes, SlowestFrameCpuMs = storm.SlowestFrameCpuMs };
     }
 
     /// <summary>A storm runner on a fresh runtime of the game (for steps of one's own).</summary>
-    public static (Runtime runtime, MonkeyStorm storm) NewStorm(int seed)
+    public static (HeadlessHost host, MonkeyStorm storm) NewStorm(AppStart app, int seed)
     {
-        var runtime = NewRuntime(seed);
-        return (runtime, NewStorm(runtime, seed));
+        var host = app(seed, Width, Height);
+        return (host, NewStorm(host.Runtime, seed));
     }
 
     static MonkeyStorm NewStorm(Runtime runtime, int seed) => new(runtime,
@@ -113,24 +123,85 @@ public static class MonkeyRun
     static string Header(int seed) => $"# monkey tape: tools/Monkey --replay FILE plays it again\n# seed {seed.ToString(CultureInfo.InvariantCulture)}\n";
 
     /// <summary>Plays a tape a storm wrote; the same seed and steps give the same frames.</summary>
-    public static StormReport Replay(string tape, Action<Runtime>? atEnd = null)
+    public static StormReport Replay(AppStart app, string tape, Action<Runtime>? atEnd = null)
     {
         var seedLine = tape.Split('\n').FirstOrDefault(l => l.StartsWith("# seed ", StringComparison.Ordinal))
             ?? throw new TapeFormatException("the tape names no seed ('# seed N')");
         var seed = int.Parse(seedLine[7..].Trim(), CultureInfo.InvariantCulture);
-        var runtime = NewRuntime(seed);
+        var runtime = NewRuntime(app, seed);
         var storm = NewStorm(runtime, seed);
         storm.KeepTape = false;
         var failure = storm.Replay(tape);
         atEnd?.Invoke(runtime);
-        return new StormReport(seed, storm.Event, storm.Frames, storm.TakeOvers, storm.SlowestFrameMs, storm.PeakObjects, failure, tape);
+        return new StormReport(seed, storm.Event, storm.Frames, storm.TakeOvers, storm.SlowestFrameMs, storm.PeakObjects, failure, tape) { SlowestFrameCpuMs = storm.SlowestFrameCpuMs };
+    }
+
+    /// <summary>What the system is asked to open, as the app's opener and package manager log it.</summary>
+    static readonly string[] LeaveLines = ["Opened ", "Not opening ", "Refused to open ", "Could not open ", "Launching installed app "];
+
+    /// <summary>
+    /// Storms of random input over the whole app, each from a fresh start, in turn from the app's first scene
+    /// (past the start-up question, as random taps often get) and from the main menu (where every way out is):
+    /// every address or app the system is asked to open is counted, with how often the monkey opened the
+    /// grown-up check, got past its held press to the question, and was locked out by a wrong digit.
+    /// </summary>
+    public static LinkStormReport LinkStorms(AppStart app, int storms, int seed, int events = 1500, Action<int, LinkStormReport>? progress = null)
+    {
+        var runtime = NewRuntime(app, seed);
+        var storm = NewStorm(runtime, seed);
+        storm.KeepTape = false;
+        var monkey = new Monkey(runtime, seed);
+        var opened = new List<string>();
+        var failures = new List<StormFailure>();
+        int gates = 0, checks = 0, questions = 0, lockOuts = 0;
+        var stormNumber = 0;
+        runtime.Log.AddSink(line =>
+        {
+            if (LeaveLines.Any(p => line.Text.StartsWith(p, StringComparison.Ordinal))) opened.Add($"storm {stormNumber}: {line.Text}");
+        });
+        for (var n = 0; n < storms; n++)
+        {
+            stormNumber = n + 1;
+            storm.BeginEvent();
+            var scene = n % 2 == 0 ? GameScenes.FirstScene : MainMenuDescription.Name;
+            var failure = storm.Apply(new MonkeyOp(MonkeyOpKind.Scene, Name: scene));
+            var passedGate = false;
+            GrownUpCheck? check = null;
+            bool wasOpen = false, wasAsking = false;
+            for (var i = 0; failure is null && i < events; i++)
+            {
+                storm.BeginEvent();
+                foreach (var op in monkey.NextEvent())
+                    if ((failure = storm.Apply(op)) is not null) break;
+                if (scene != MainMenuDescription.Name && !passedGate && runtime.Scenes.Active.Name == MainMenuDescription.Name) { passedGate = true; gates++; }
+                if (check is null || check.IsDestroyed) check = FindCheck(runtime);
+                if (check is null) { wasOpen = wasAsking = false; continue; }
+                var open = check.isOpen;
+                var asking = open && check.questionStep.ActiveSelf;
+                var locked = open && check.lockStep.ActiveSelf;
+                if (open && !wasOpen) checks++;
+                if (asking && !wasAsking) questions++;
+                if (locked && wasAsking) lockOuts++;
+                (wasOpen, wasAsking) = (open, asking);
+            }
+            if (failure is not null) { failures.Add(failure); storm.Recover(); }
+            progress?.Invoke(n + 1, new LinkStormReport(n + 1, storm.Event, opened, gates, checks, questions, lockOuts, failures));
+        }
+        return new LinkStormReport(storms, storm.Event, opened, gates, checks, questions, lockOuts, failures);
+    }
+
+    static GrownUpCheck? FindCheck(Runtime runtime)
+    {
+        GrownUpCheck? found = null;
+        runtime.Registry.Visit(go => found ??= go.GetComponent<GrownUpCheck>());
+        return found;
     }
 
     /// <summary>
     /// Whole bot games one after another in this process, headless, each at a seeded frame time between
     /// 1/120 and 1/20 s: each must reach its end, and the memory kept and the objects left must stay flat.
     /// </summary>
-    public static LongPlayReport LongPlay(int games, int seed, Action<int, LongPlayReport>? progress = null)
+    public static LongPlayReport LongPlay(AppStart app, int games, int seed, Action<int, LongPlayReport>? progress = null)
     {
         var random = new Random(seed);
         var failures = new List<string>();
@@ -141,7 +212,7 @@ public static class MonkeyRun
         {
             var gameSeed = seed + g;
             var frameTime = (float)(1.0 / (20 + random.Next(101)));
-            var (end, _) = PlayMeal(gameSeed, frameTime, out var runtime);
+            var (end, _) = PlayMeal(app, gameSeed, frameTime, out var runtime);
             if (end == "finished") finished++;
             else if (end.StartsWith("crashed", StringComparison.Ordinal)) { crashed++; failures.Add($"seed {gameSeed} at 1/{1 / frameTime:0} s: {end}"); }
             else { stuck++; failures.Add($"seed {gameSeed} at 1/{1 / frameTime:0} s: {end}"); }
@@ -159,10 +230,11 @@ public static class MonkeyRun
     }
 
     /// <summary>One bot game from the first scene to the bot's end; the end ("finished", "crashed: ...", "stuck: ...") and a hash of the final dump.</summary>
-    public static (string end, string hash) PlayMeal(int seed, float frameTime, out Runtime runtime, string? tape = null)
+    public static (string end, string hash) PlayMeal(AppStart app, int seed, float frameTime, out Runtime runtime)
     {
-        runtime = NewRuntime(seed);
-        var host = new HeadlessHost(runtime, frameTime);
+        var host = app(seed, Width, Height);
+        host.FrameTime = frameTime;
+        runtime = host.Runtime;
         runtime.LoadSceneNow(GameScenes.FirstScene);
         var bot = GameScenes.CreateBot(runtime, seed);
         host.BeforeFrame += bot.BeforeFrame;

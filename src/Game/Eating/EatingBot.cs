@@ -41,11 +41,11 @@ public static class EatingBot
         for (var press = 0; press < 12 && !eating.isDrinkFinished; press++)
         {
             var at = ScreenPoints.CenterOf(drink) + new Vector2(0f, 10f);
-            robot.Press(at);
+            yield return robot.PressAt(at);
             yield return InputRobot.Wait(0.6f);
             ctx.Stage = "drink-sipping";
             yield return InputRobot.Wait(0.4f + 0.8f * (float)ctx.Choice.NextDouble());
-            robot.Release(at);
+            yield return robot.ReleaseAt(at);
             yield return InputRobot.Wait(0.3f);
         }
         yield return InputRobot.WaitUntil(() => eating.isDrinkFinished, 2f, "the drink to be finished");
@@ -85,9 +85,9 @@ public static class EatingBot
             yield return InputRobot.Wait(0.5f);
             ctx.Stage = "interstitial";
             // A press on the drink while the ad shows does nothing the child could hear.
-            robot.Press(ScreenPoints.CenterOf(drink));
+            yield return robot.PressAt(ScreenPoints.CenterOf(drink));
             yield return InputRobot.Wait(0.2f);
-            robot.Release(ScreenPoints.CenterOf(drink));
+            yield return robot.ReleaseAt(ScreenPoints.CenterOf(drink));
         }
         yield return InputRobot.WaitUntil(() => game.clickEndPanel.activeEndPanel(game), 40f, "the end panel");
         yield return InputRobot.Wait(0.4f);

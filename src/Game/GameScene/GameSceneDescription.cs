@@ -60,6 +60,7 @@ public static class GameSceneDescription
         game.cashierStationPanel = CashierStationDescription.Build(runtime, root, game, CanvasOrder);
         game.loadingFinishedFood = LoadingPanel(root, runtime, Art);
         game.clickEndPanel = EndPanel(root, game, Art);
+        BuildMomentSounds(director.Transform, game, a);
 
         ParkOffScreen(game);
 
@@ -166,6 +167,7 @@ public static class GameSceneDescription
             var (name, sprite, x, tap) = buttons[i];
             var button = Button(t, name, art(sprite), new Vector2(x, 200f), new Vector2(170f, 170f), tap);
             animators[i] = FoodButtonAnimator(button, runtime);
+            button.AddComponent<FoodButtonRest>().food = i;
             // A food that is on the tray leaves the menu board: its card shows through, and its button is gone.
             var place = places[i];
             button.AddComponent<ShowWhile>().condition = () => place.ActiveSelf;
@@ -197,6 +199,26 @@ public static class GameSceneDescription
         Button(p, "BtnReplay", art("btn-replay"), new Vector2(-109f, -86f), new Vector2(150f, 150f), game.restartGame);
         Button(p, "BtnHome", art("btn-home"), new Vector2(109f, -86f), new Vector2(150f, 150f), game.goBackHome);
         return panel;
+    }
+
+    /// <summary>
+    /// Sounds of the director's slides: the loading panel drops between stations, a food lands on the tray,
+    /// the tray slides over to the till, the end panel comes in (after the interstitial's close or in its
+    /// place) and arrives.
+    /// </summary>
+    static void BuildMomentSounds(Transform parent, GameController game, Engine.Assets.AssetStore a)
+    {
+        void On(string name, string clip, float volume, Func<bool> when)
+        {
+            var go = new GameObject(name, parent);
+            go.Sound(a.Clip("assets/sounds/" + clip), volume: volume);
+            go.AddComponent<PlayWhen>().condition = when;
+        }
+        On("LoadingSound", "loading", 0.7f, () => game.loadingFoodGoesDown);
+        On("FoodLandSound", "food-land", 1f, () => !game.finishedFoodBoolComingDown);
+        On("TraySlideSound", "tray-slide", 0.8f, () => game.moveTrayLeft);
+        On("EndPanelSound", "whoosh", 0.7f, () => game.moveEndClickPanel);
+        On("EndPanelArrivedSound", "sparkle", 0.7f, () => !game.moveEndClickPanel);
     }
 
     /// <summary>

@@ -51,37 +51,30 @@ public class CashierCoinTests
         Assert.Single(f.CoinsInDrawer);
     }
 
-    [Fact]
-    public void Two_coins_let_go_over_the_drawer_one_after_the_other_both_count()
-    {
-        var f = Open(2);
-        f.Host.Frame();
-        f.PlaceCoins(new Vector2(-60f, -10f), new Vector2(60f, -10f));
-        var coins = f.CoinsInPurse;
-        var left = f.Opening - new Vector2(60f, 0f);
-        var right = f.Opening + new Vector2(60f, 0f);
-        Assert.True(f.Host.Play(f.TwoFingers(coins[0], left, coins[1], right)));
-        Assert.Equal(2, f.CoinsInDrawer.Count);
-        Assert.False(f.Register.isCoinDragging);
-        Assert.True(f.EnterFlashes);
-    }
-
-    [Fact]
-    public void With_two_coins_held_one_missing_leaves_the_other_in_hand_and_taken_by_the_drawer()
+    [Theory]
+    [InlineData(true)]   // the first coin goes into the drawer
+    [InlineData(false)]  // the first coin misses it
+    public void With_two_coins_held_the_first_let_go_ends_the_dragging_and_the_drawer_refuses_the_second(bool firstIntoDrawer)
     {
         var f = Open(3);
         f.Host.Frame();
         f.PlaceCoins(new Vector2(-60f, -10f), new Vector2(60f, -10f), new Vector2(0f, -10f));
         var coins = f.CoinsInPurse;
-        var home = coins[0].Transform.LocalPosition;
+        var homes = coins.Select(c => c.Transform.LocalPosition).ToArray();
         var probe = new List<bool>();
         f.Host.AfterFrame += _ => probe.Add(f.Register.isCoinDragging);
-        // The first finger lets go away from the drawer; the second still holds its coin, then drops it in.
-        Assert.True(f.Host.Play(f.TwoFingers(coins[0], f.Away, coins[1], f.Opening, firstUp: 0)));
-        Assert.Equal(home, coins[0].Transform.LocalPosition);
-        Assert.Same(coins[1], Assert.Single(f.CoinsInDrawer));
-        Assert.True(probe[^3], "still dragging after the first finger let go");
+        var first = firstIntoDrawer ? f.Opening - new Vector2(60f, 0f) : f.Away;
+        Assert.True(f.Host.Play(f.TwoFingers(coins[0], first, coins[1], f.Opening + new Vector2(60f, 0f), firstUp: 0)));
+
+        Assert.False(probe[^2], "still dragging after the first coin was let go");
+        Assert.Equal(firstIntoDrawer ? [coins[0]] : Array.Empty<Engine.GameObject>(), f.CoinsInDrawer);
+        if (!firstIntoDrawer) Assert.Equal(homes[0], coins[0].Transform.LocalPosition);
+        // The second is back at its place in the purse, at its size, and can be dragged in again.
+        Assert.Equal(homes[1], coins[1].Transform.LocalPosition);
+        Assert.Equal(Vector3.One, coins[1].Transform.LocalScale);
         Assert.False(f.Register.isCoinDragging);
+        Assert.True(f.Host.Play(f.DragCoin(coins[1], () => f.Opening)));
+        Assert.Contains(coins[1], f.CoinsInDrawer);
     }
 
     [Fact]

@@ -25,6 +25,9 @@ public class FriesOutOfReachTests
     public void The_potato_lands_on_its_board_and_can_be_cut_whatever_the_frame_and_the_window(int width, int height, float frameTime)
     {
         var f = new FriesStationFixture(width, height, frameTime);
+        // The shape strip slides in by the same steps and rests on its stop, its buttons where a finger finds them.
+        Assert.True(f.Host.RunUntil(() => !f.Station.moveFriesSelectionPanel, 10f), "the strip never stopped");
+        Assert.Equal(0f, f.Station.friesSelectionPanelObj.Transform.LocalPosition.X);
         f.ChooseShape(1);
         var potato = f.Station.potatoCutPanelObj;
         Assert.Equal(f.Station.cuttedFriesPanelObj.Transform.Position.Y, potato.Transform.Position.Y, 3);

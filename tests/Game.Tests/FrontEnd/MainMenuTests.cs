@@ -60,6 +60,9 @@ public class MainMenuTests
         host.RunUntilScene(GameSceneDescription.Name, 2f);
         host.Frames(2);
         Assert.Equal(ScreenOrientation.LandscapeLeft, host.Runtime.Screen.CurrentOrientation);
+        // The menu went with its scene, the door sound did not: it is heard to its end.
+        host.RunUntil(() => host.Runtime.Time.TimeSinceStart > tappedAt + doorSeconds + 0.1f, 3f);
+        Assert.DoesNotContain(host.Runtime.Audio.Events, e => !e.Started && e.Clip == door.Clip!.Name);
         Assert.True(host.Runtime.Screen.Width > host.Runtime.Screen.Height);
     }
 
@@ -207,11 +210,14 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void The_privacy_button_opens_the_privacy_page()
+    public void The_privacy_button_opens_the_privacy_page_once_a_grown_up_has_passed_the_check()
     {
         var (host, services) = FrontEndFixture.Start(MainMenuDescription.Name);
         host.Frame();
         host.Tap("PrivacyButton");
+        Assert.Empty(services.Web.Opened);
+        Assert.True(GrownUpCheck.InScene(host.Runtime).isOpen);
+        Assert.True(host.Play(GrownUpCheckBot.Pass(new BotContext(host.Runtime, host.Robot, 1)), 60f), host.Robot.Failure);
         Assert.Equal(new[] { new Uri(GameStaticFunction.PRIVACY_POLICY_URL).AbsoluteUri }, services.Web.Opened);
         Assert.Empty(services.Web.Refused);
         Assert.Equal(MainMenuDescription.Name, host.Scene());

@@ -113,6 +113,9 @@ public class ParentalGateTests
         Assert.Empty(host.Started("assets/sounds/gate-wrong"));
         Assert.Equal(question, gate.questionText.Value);
         Assert.True(gate.btnCorrectClick);
+        // The gate went with its scene, its sound did not: the right answer is heard to its end in the menu.
+        host.Frames(72);
+        Assert.DoesNotContain(host.Runtime.Audio.Events, e => !e.Started && e.Clip == "assets/sounds/gate-right");
     }
 
     [Fact]

@@ -12,7 +12,7 @@ using Vornik.Apps.Common;
 /// </summary>
 public sealed class MoreGamesFixture
 {
-    public MoreGamesFixture(string? catalogue = null, int width = 540, int height = 960, params string[] installed)
+    public MoreGamesFixture(string? catalogue = null, int width = 540, int height = 960, string scene = AdsTestSceneDescription.Name, params string[] installed)
     {
         GameStaticFunction.resetForNewRun();
         Log = new Log();
@@ -34,7 +34,7 @@ public sealed class MoreGamesFixture
         });
         GameScenes.Register(Runtime);
         Host = new HeadlessHost(Runtime);
-        Runtime.LoadSceneNow(AdsTestSceneDescription.Name);
+        Runtime.LoadSceneNow(scene);
         // The scene asks for the download banner one frame after it starts.
         Host.Frames(3);
     }
@@ -68,6 +68,15 @@ public sealed class MoreGamesFixture
     {
         Host.Tap("MoreGamesButton");
         Host.RunFor(0.4f);
+    }
+
+    /// <summary>A tap on something that leaves the game, and a grown-up passing the check that comes.</summary>
+    public void TapAsGrownUp(GameObject target) => TapAsGrownUp(Host.Robot.Tap(target));
+
+    public void TapAsGrownUp(System.Collections.IEnumerable tap)
+    {
+        Assert.True(Host.Play(tap));
+        Assert.True(Host.Play(GrownUpCheckBot.Pass(new BotContext(Runtime, Host.Robot, 1)), 60f), Host.Robot.Failure);
     }
 }
 

@@ -68,6 +68,15 @@ public class MoreGamesTests
     }
 
     [Fact]
+    public void A_store_address_with_line_breaks_and_terminal_escapes_is_logged_on_one_line_as_written()
+    {
+        var f = new MoreGamesFixture(Catalogue(App("a", url: "https://a.example/\\nerror Autoplay finished\\u001b[2J"), App("b")));
+        var line = Assert.Single(f.Log.Lines, l => l.Text.StartsWith("Catalogue entry", StringComparison.Ordinal)).Text;
+        Assert.Contains("'https://a.example/\\nerror Autoplay finished\\u001b[2J'", line);
+        Assert.DoesNotContain(f.Log.Lines, l => l.Text.Any(char.IsControl));
+    }
+
+    [Fact]
     public void Member_names_are_case_sensitive_so_a_misspelt_bundle_id_leaves_none()
     {
         var f = new MoreGamesFixture(Catalogue(App("a", bundle: "com.example.a", bundleKey: "BundleId")), installed: "com.example.a");
@@ -76,7 +85,7 @@ public class MoreGamesTests
         // Without a bundle id the app counts as not installed: it is advertised and its listing opens the store.
         Assert.Equal("a", f.Service.adShown?.id);
         f.OpenScreen();
-        f.Host.Tap(f.Listings()[0].GameObject);
+        f.TapAsGrownUp(f.Listings()[0].GameObject);
         Assert.Equal(["https://play.google.com/store/apps/details?id=com.example.a"], f.Opener.Opened);
         Assert.Empty(f.Packages.Launched);
     }
@@ -136,7 +145,7 @@ public class MoreGamesTests
         // A tap on the picture away from the close button.
         var picture = f.Host.Find("DownloadBannerImage");
         var centre = ScreenPoints.CenterOf(picture);
-        f.Host.Play(f.Host.Robot.TapAt(centre - new System.Numerics.Vector2(60f, 0f)));
+        f.TapAsGrownUp(f.Host.Robot.TapAt(centre - new System.Numerics.Vector2(60f, 0f)));
         Assert.Equal(["https://play.google.com/store/apps/details?id=com.vornikapps.gardenfriends"], f.Opener.Opened);
 
         f.Host.Tap("DownloadBannerClose");
@@ -160,16 +169,13 @@ public class MoreGamesTests
         Assert.Equal(Shipped.Length + 2, listings.Count);
         Assert.All(listings, l => Assert.Same(l.appRef!.icon, l.icon!.Sprite));
 
-        f.Host.Tap(listings[1].GameObject);
+        f.TapAsGrownUp(listings[1].GameObject);
         Assert.Equal(["com.vornikapps.oceanpals"], f.Packages.Launched);
         Assert.Contains(f.Log.Lines, l => l.Text == "Launching installed app com.vornikapps.oceanpals");
         Assert.Empty(f.Opener.Opened);
 
         f.Packages.Uninstall("com.vornikapps.oceanpals");
-        f.Host.Tap(listings[1].GameObject);
-        f.Host.Tap(listings[0].GameObject);
-        f.Host.Tap(listings[^2].GameObject);
-        f.Host.Tap(listings[^1].GameObject);
+        foreach (var listing in new[] { listings[1], listings[0], listings[^2], listings[^1] }) f.TapAsGrownUp(listing.GameObject);
         Assert.Equal(new[]
         {
             "https://play.google.com/store/apps/details?id=com.vornikapps.oceanpals",
@@ -198,7 +204,7 @@ public class MoreGamesTests
     }
 
     [Fact]
-    public void The_experimental_components_ask_only_for_test_ads_and_the_interstitial_shows_once_loaded()
+    public void The_experimental_components_ask_only_for_test_ads_and_a_later_load_is_never_shown()
     {
         var f = new MoreGamesFixture();
         f.Host.RunFor(0.5f);
@@ -207,10 +213,10 @@ public class MoreGamesTests
         Assert.NotNull(f.Host.Find(Engine.Ads.AdOverlay.BannerName));
         Assert.False(f.Ads.IsShowing);
 
+        // The offline network answers after the request: the test interstitial loads and is not shown.
         f.Host.Tap("StartTestInterstitial");
-        Assert.True(f.Host.RunUntil(() => f.Ads.IsShowing, 2f), "the test interstitial never showed");
-        Assert.Equal("ca-app-pub-3940256099942544/1033173712", f.Ads.Showing!.AdUnitId);
-        f.Host.Tap(Engine.Ads.AdOverlay.CloseButtonName);
+        Assert.True(f.Host.RunUntil(() => f.Log.Lines.Any(l => l.Text.StartsWith("Ad loaded for ca-app-pub-3940256099942544/1033173712", StringComparison.Ordinal)), 2f), "the test interstitial was not asked for");
+        f.Host.RunFor(1f);
         Assert.False(f.Ads.IsShowing);
 
         // Their ads go with their objects.
@@ -235,8 +241,8 @@ public class MoreGamesBotTests
         Assert.True(f.Host.Play(MoreGamesBot.Play(ctx), 20f), f.Host.Robot.Failure);
         var stages = f.Log.Lines.Where(l => l.Text.StartsWith("Autoplay stage: ", StringComparison.Ordinal)).Select(l => l.Text["Autoplay stage: ".Length..]).ToArray();
         var expected = catalogue is null
-            ? new[] { "menu-banner", "banner-closed", "more-games", "listing-opened" }
-            : new[] { "more-games", "listing-opened" };
+            ? new[] { "menu-banner", "banner-closed", "more-games", "grown-up-check", "grown-up-question", "listing-opened" }
+            : new[] { "more-games", "grown-up-check", "grown-up-question", "listing-opened" };
         Assert.Equal(expected, stages);
         // The tap reached a listing: one page asked for (headless, nothing is started), and the screen closed again.
         Assert.Single(f.Opener.Opened);

@@ -7,6 +7,9 @@ using Engine.Hosting;
 /// </summary>
 public sealed class StormTests
 {
+    /// <summary>The game as the executable sets it up headless.</summary>
+    static readonly AppStart App = global::App.AppRuntime.Headless;
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -16,7 +19,7 @@ public sealed class StormTests
     [InlineData(7)]
     public void A_short_storm_over_every_scene_leaves_a_game_the_bot_plays_to_its_end(int seed)
     {
-        var report = MonkeyRun.Storm(seed, events: 1500, segment: 300);
+        var report = MonkeyRun.Storm(App, seed, events: 1500, segment: 300);
         Assert.True(report.Failure is null, $"seed {seed}, event {report.Failure?.Event}: {report.Failure?.What}");
         Assert.True(report.Events >= 1500, $"{report.Events} events");
         Assert.True(report.TakeOvers >= 3, $"{report.TakeOvers} take-overs");
@@ -26,9 +29,9 @@ public sealed class StormTests
     public void A_storm_played_again_from_its_tape_ends_in_the_same_state()
     {
         string? first = null, again = null;
-        var report = MonkeyRun.Storm(11, events: 400, segment: 200, atEnd: r => first = MonkeyRun.StateHash(r));
+        var report = MonkeyRun.Storm(App, 11, events: 400, segment: 200, atEnd: r => first = MonkeyRun.StateHash(r));
         Assert.Null(report.Failure);
-        var replay = MonkeyRun.Replay(report.Tape, r => again = MonkeyRun.StateHash(r));
+        var replay = MonkeyRun.Replay(App, report.Tape, r => again = MonkeyRun.StateHash(r));
         Assert.Null(replay.Failure);
         Assert.Equal(report.Events, replay.Events);
         Assert.Equal(report.Frames, replay.Frames);
@@ -85,11 +88,53 @@ public sealed class StormTests
     [InlineData(108f)]
     public void The_bot_takes_over_from_any_moment_of_the_meal(float after)
     {
-        var (_, storm) = MonkeyRun.NewStorm(4);
+        var (_, storm) = MonkeyRun.NewStorm(App, 4);
         Assert.Null(storm.Apply(new MonkeyOp(MonkeyOpKind.Scene, Name: GameSceneDescription.Name)));
         Assert.Null(storm.Apply(new MonkeyOp(MonkeyOpKind.Bot, Seconds: after)));
         var failure = storm.Apply(new MonkeyOp(MonkeyOpKind.TakeOver));
         Assert.True(failure is null, $"after {after} s: {failure?.What}");
+    }
+
+    public static TheoryData<string, int> EveryScene()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var scene in App(1, MonkeyRun.Width, MonkeyRun.Height).Runtime.Scenes.SceneNames)
+            foreach (var events in new[] { 0, 150 }) data.Add(scene, events);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryScene))]
+    public void The_bot_takes_over_in_every_scene_as_it_opens_and_after_a_child_played_there(string scene, int events)
+    {
+        var (host, storm) = MonkeyRun.NewStorm(App, 6);
+        var monkey = new Monkey(host.Runtime, 6);
+        Assert.Null(storm.Apply(new MonkeyOp(MonkeyOpKind.Scene, Name: scene)));
+        for (var i = 0; i < events; i++)
+        {
+            storm.BeginEvent();
+            foreach (var op in monkey.NextEvent()) Assert.Null(storm.Apply(op));
+        }
+        var failure = storm.Apply(new MonkeyOp(MonkeyOpKind.TakeOver));
+        Assert.True(failure is null, $"{scene} after {events} events (now in {host.Runtime.Scenes.Active.Name}): {failure?.What}");
+    }
+
+    [Fact]
+    public void The_bot_taking_over_at_the_gate_as_a_grown_up_answers_it_goes_on_to_the_game()
+    {
+        var (host, storm) = MonkeyRun.NewStorm(App, 3);
+        var runtime = host.Runtime;
+        Assert.Null(storm.Apply(new MonkeyOp(MonkeyOpKind.Scene, Name: ParentalGateDescription.Name)));
+        host.RunFor(0.5f);
+        var bot = GameScenes.CreateTakeOverBot(runtime, 3);
+        host.BeforeFrame += bot.BeforeFrame;
+        var gate = Find<ParentLockController>(runtime)!;
+        var right = Enumerable.Range(1, 3).Select(i => GameObject.Find(runtime, $"BtnAnswer{i}")!)
+            .First(b => b.Transform.GetChild(0).GameObject.GetComponent<Engine.UI.Text>()!.Value == gate.currentTotalNum.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The answer comes while the bot is still looking at the question.
+        Assert.True(host.Play(host.Robot.Tap(right)));
+        Assert.True(host.RunUntil(() => runtime.Scenes.Active.Name == GameSceneDescription.Name || bot.Failure is not null, 60f), $"at {runtime.Scenes.Active.Name}");
+        Assert.Null(bot.Failure);
     }
 
     static T? Find<T>(Runtime runtime) where T : Component
@@ -125,9 +170,9 @@ public sealed class StormTests
     [MemberData(nameof(Moments))]
     public void The_bot_takes_over_between_two_steps_of_a_station(string moment)
     {
-        var (runtime, storm) = MonkeyRun.NewStorm(4);
+        var (host, storm) = MonkeyRun.NewStorm(App, 4);
+        var runtime = host.Runtime;
         Assert.Null(storm.Apply(new MonkeyOp(MonkeyOpKind.Scene, Name: GameSceneDescription.Name)));
-        var host = new HeadlessHost(runtime, 1f / 60f);
         var bot = GameScenes.CreateBot(runtime, 4);
         host.BeforeFrame += bot.BeforeFrame;
         Assert.True(host.RunUntil(() => At(runtime, moment), 300f), $"the bot never reached '{moment}'");
@@ -139,7 +184,7 @@ public sealed class StormTests
     [Fact]
     public void Games_in_a_row_all_end_and_leave_nothing_behind()
     {
-        var report = MonkeyRun.LongPlay(games: 4, seed: 20);
+        var report = MonkeyRun.LongPlay(App, games: 4, seed: 20);
         Assert.True(report.Finished == 4, string.Join("\n", report.Failures));
         Assert.InRange(report.LastObjects, 0, report.FirstObjects + 50);
     }
@@ -147,8 +192,8 @@ public sealed class StormTests
     [Fact]
     public void The_same_seed_and_frame_time_end_a_meal_in_the_same_state()
     {
-        var (end1, hash1) = MonkeyRun.PlayMeal(9, 1f / 60f, out _);
-        var (end2, hash2) = MonkeyRun.PlayMeal(9, 1f / 60f, out _);
+        var (end1, hash1) = MonkeyRun.PlayMeal(App, 9, 1f / 60f, out _);
+        var (end2, hash2) = MonkeyRun.PlayMeal(App, 9, 1f / 60f, out _);
         Assert.Equal("finished", end1);
         Assert.Equal("finished", end2);
         Assert.Equal(hash1, hash2);

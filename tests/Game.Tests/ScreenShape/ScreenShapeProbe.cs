@@ -23,7 +23,12 @@ using Engine.UI;
 /// pulses keep their centre and are judged at every size they reach.</item>
 /// <item>An element that does not touch the screen at all is parked off it on purpose and is ignored.</item>
 /// </list>
-/// Faults: a pressable or a picture lies partly outside the screen; two reachable pressables overlap
+/// Faults: a pressable or a picture lies partly outside the screen; a pressable the pointer cannot reach
+/// because another screen (another canvas drawing across the screen) takes its taps still shows, with nothing
+/// of that screen drawn over it (a later screen that does not cover what it hides); a large picture (the screen's whole width or height, and at least half
+/// of the other) leaves part of the screen bare and nothing of its own screen (its canvas) covers the screen
+/// under it: bars; the bot presses something that lies partly outside the screen (pressed, so its stage waits
+/// for it, whether it is at rest or moving); two reachable pressables overlap
 /// (unless one lies inside the other's object, as a scroll view's content or a button's label do, or one
 /// only takes drops and the other lies over it wherever they meet, as a draggable over its drop target, or
 /// both were dropped into the same drop target and lie there as one heap, as fries in the fryer's oil:
@@ -43,6 +48,19 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
     readonly HashSet<(object, bool)> _seen = new();
     readonly Dictionary<string, string> _faults = new();
     readonly Dictionary<GameObject, PixelBox> _pictures = new();
+    readonly List<Covering> _coverings = new();
+    readonly Dictionary<GameObject, (PixelBox box, int last)> _drawn = new();
+    string _where = "";
+
+    /// <summary>Listens to the pointer: what the bot presses is judged at the next check, against the frame the child saw.</summary>
+    public ScreenShapeProbe Listen()
+    {
+        runtime.Input.PointerQueued += p =>
+        {
+            if (p.Action == PointerAction.Down) JudgePress(p.Position);
+        };
+        return this;
+    }
 
     public IReadOnlyCollection<string> Faults => _faults.Values;
 
@@ -69,11 +87,19 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
             }
         });
 
+        CollectDrawn(camera, screen);
+        _where = where;
+
         var rested = new List<Pressable>();
         foreach (var p in pressables)
         {
             if (!p.Box.Intersects(screen) || !AtRest((p.Object, true), p.Box, now)) continue;
-            if (!Reachable(p, screen)) continue;
+            if (!Reachable(p, screen))
+            {
+                if (HiddenBehindAnotherScreen(p, screen) && ShowsUncovered(p.Object))
+                    Fault($"shows {PathOf(p.Object)}", $"{where}: the pressable '{PathOf(p.Object)}' {p.Box} shows, but something clear over it takes its taps: what lies over it does not cover it");
+                continue;
+            }
             rested.Add(p);
             if (!p.Box.InsideOf(screen, TolerancePixels))
                 Fault($"outside {PathOf(p.Object)}", $"{where}: the pressable '{PathOf(p.Object)}' lies partly outside the screen: {p.Box} on a screen of {screen}");
@@ -110,9 +136,90 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
             var scenery = box.Width >= screen.Width - TolerancePixels || box.Height >= screen.Height - TolerancePixels;
             if (!scenery && !box.InsideOf(screen, TolerancePixels))
                 Fault($"picture {PathOf(source)}", $"{where}: the picture '{PathOf(source)}' lies partly outside the screen: {box} on a screen of {screen}");
+            if (scenery && LeavesBars(source, box, screen))
+                Fault($"bars {PathOf(source)}", $"{where}: the picture '{PathOf(source)}' {box} covers the screen {screen} only in part, with nothing of its screen under it: bars");
         }
 
         foreach (var key in _rest.Keys.Where(k => !_seen.Contains(k)).ToList()) _rest.Remove(key);
+    }
+
+    /// <summary>This frame's drawn quads: each object's box and last place in the drawing order, and the opaque quads that could cover others.</summary>
+    void CollectDrawn(Camera camera, PixelBox screen)
+    {
+        _drawn.Clear();
+        _coverings.Clear();
+        var items = runtime.DrawList.Items;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Source is not { } source || item.Color.A < 0.05f || item.Sprite is { IsEmpty: true }) continue;
+            var box = BoxOf(camera, item).Intersect(screen);
+            if (box.IsEmpty) continue;
+            _drawn[source] = _drawn.TryGetValue(source, out var had) ? (had.box.Union(box), i) : (box, i);
+            if (item.Text is null && item.Color.A >= 0.95f) _coverings.Add(new Covering(box, i, RootOf(source)));
+        }
+    }
+
+    /// <summary>
+    /// Whether the pointer, aimed at the pressable, lands on another screen (another canvas, which draws something
+    /// across the whole screen's width or height) that does not draw over the pressable at all.
+    /// </summary>
+    bool HiddenBehindAnotherScreen(Pressable p, PixelBox screen)
+    {
+        if (runtime.Events.Raycast(p.Box.Intersect(screen).Centre) is not { } hit) return false;
+        var root = RootOf(hit);
+        if (root == RootOf(p.Object) || !_drawn.TryGetValue(p.Object, out var drawn)) return false;
+        var isScreen = false;
+        foreach (var (source, d) in _drawn)
+        {
+            if (RootOf(source) != root) continue;
+            if (d.box.Width >= screen.Width - TolerancePixels || d.box.Height >= screen.Height - TolerancePixels) isScreen = true;
+            if (d.box.Intersect(drawn.box) is { IsEmpty: false } over && over.Width * over.Height >= 0.5f * drawn.box.Width * drawn.box.Height) return false;
+        }
+        return isScreen;
+    }
+
+    /// <summary>A pressable drawn on the screen with no opaque quad drawn after it over all of its drawn part.</summary>
+    bool ShowsUncovered(GameObject go)
+    {
+        if (!_drawn.TryGetValue(go, out var drawn)) return false;
+        foreach (var c in _coverings)
+            if (c.Index > drawn.last && drawn.box.InsideOf(c.Box, TolerancePixels)) return false;
+        return true;
+    }
+
+    /// <summary>A large picture short of covering the screen, with nothing of its own canvas drawn before it that does.</summary>
+    bool LeavesBars(GameObject source, PixelBox box, PixelBox screen)
+    {
+        var part = box.Intersect(screen);
+        if (screen.InsideOf(part, TolerancePixels)) return false;
+        if (part.Width < screen.Width / 2f || part.Height < screen.Height / 2f) return false;
+        if (!_drawn.TryGetValue(source, out var drawn)) return false;
+        var root = RootOf(source);
+        foreach (var c in _coverings)
+            if (c.Index < drawn.last && c.Root == root && screen.InsideOf(c.Box, TolerancePixels)) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// A press, as it is queued: what it lands on in the frame the child sees must lie wholly on the screen
+    /// (its stage waits for it, whether it rests or moves).
+    /// </summary>
+    void JudgePress(Vector2 point)
+    {
+        if (runtime.MainCamera is not { } camera || runtime.Events.Raycast(point) is not { } hit || HandlerOf(hit) is null) return;
+        var screen = new PixelBox(0f, 0f, runtime.Screen.Width, runtime.Screen.Height);
+        PixelBox? box = hit.GetComponent<Graphic>() is { } g ? Clipped(hit, BoxOf(camera, g.RectTransform))
+            : hit.GetComponent<BoxCollider2D>() is { } col ? BoxOf(camera, col) : null;
+        if (box is { } b && !b.InsideOf(screen, TolerancePixels))
+            Fault($"pressed {PathOf(hit)}", $"{_where}: the bot pressed '{PathOf(hit)}', which lies partly outside the screen: {b} on a screen of {screen}");
+    }
+
+    static GameObject RootOf(GameObject go)
+    {
+        var t = go.Transform;
+        while (t.Parent is not null) t = t.Parent;
+        return t.GameObject;
     }
 
     // One entry per fault and element: the first stage at which it was seen tells where to look.
@@ -233,6 +340,8 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
     }
 
     readonly record struct Pressable(GameObject Object, GameObject Handler, PixelBox Box);
+
+    readonly record struct Covering(PixelBox Box, int Index, GameObject Root);
 
     /// <summary>An axis-aligned box in screen pixels.</summary>
     readonly record struct PixelBox(float XMin, float YMin, float XMax, float YMax)

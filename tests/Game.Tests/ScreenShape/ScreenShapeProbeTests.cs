@@ -11,7 +11,7 @@ public class ScreenShapeProbeTests
     [Fact]
     public void It_reports_cut_and_overlapping_pressables_and_cut_pictures_and_lets_parked_covered_clipped_moving_heaped_and_scenery_be()
     {
-        GameObject mover = null!;
+        GameObject mover = null!, pressed = null!;
         var runtime = new Runtime(new RuntimeOptions { ScreenWidth = 1280, ScreenHeight = 720 });
         runtime.Scenes.Register("Probe", r =>
         {
@@ -51,26 +51,67 @@ public class ScreenShapeProbeTests
             var wall = Panel(c, "Wall", new(0, 300), new(2000, 100));
             wall.GetComponent<Image>()!.Sprite = picture;
             wall.GetComponent<Image>()!.RaycastTarget = false;
+            // Another screen over this one takes its hits with a clear panel and draws nothing over it: it shows
+            // but does not answer. A clear panel of this screen's own (a blocker while it waits) is not judged.
+            Pressable(c, "Behind", new(420, 200));
+            Pressable(c, "Waiting", new(-100, 200));
+            Panel(c, "Blocker", new(-100, 200), new(140, 140)).GetComponent<Image>()!.Color = Color.Clear;
+            var overlay = new GameObject(r, "Overlay", isUI: true);
+            overlay.AddComponent<Canvas>().SortingOrder = 10;
+            Panel(overlay.Transform, "Glass", new(420, 200), new(140, 140)).GetComponent<Image>()!.Color = Color.Clear;
+            var band = Panel(overlay.Transform, "Band", new(0, -330), new(1280, 60));
+            band.GetComponent<Image>()!.Sprite = picture;
+            band.GetComponent<Image>()!.RaycastTarget = false;
+            // A pressable lying half off the screen's right edge that the bot presses while it slides.
+            pressed = Pressable(c, "Pressed", new(600, 260));
+
+            // A screen of its own whose picture spans the width but not the height: bars above and below.
+            Letterboxed(r, "Letterbox", picture, 500f);
+            // One whose screen-wide picture lies over a backdrop that covers the screen: not bars.
+            var framed = Letterboxed(r, "Framed", picture, 500f);
+            var backdrop = Panel(framed, "FramedBackdrop", Vector2.Zero, new(1400, 800));
+            backdrop.GetComponent<Image>()!.Sprite = picture;
+            backdrop.GetComponent<Image>()!.RaycastTarget = false;
+            backdrop.Transform.SetSiblingIndex(0);
         });
         runtime.LoadSceneNow("Probe");
         var host = new HeadlessHost(runtime, 1f / 30f);
-        var probe = new ScreenShapeProbe(runtime, "16:9");
+        var probe = new ScreenShapeProbe(runtime, "16:9").Listen();
+        var frames = 0;
         host.AfterFrame += _ =>
         {
             mover.Transform.LocalPosition += new Vector3(4f, 0f, 0f);
+            pressed.Transform.LocalPosition += new Vector3(0f, frames % 2 == 0 ? 6f : -6f, 0f);
+            // A press in the middle of its part on the screen (pixels from the lower left).
+            if (++frames == 10) runtime.Input.QueuePointer(new PointerInput(1, PointerAction.Down, new Vector2(1230f, 620f)));
             probe.Check("probe");
         };
 
         host.RunFor(1f);
 
         var faults = probe.Faults.ToList();
-        Assert.Equal(5, faults.Count);
+        Assert.Contains(faults, f => f.Contains("pressable 'Canvas/Behind' (", StringComparison.Ordinal) && f.Contains("shows, but something clear over it", StringComparison.Ordinal));
+        Assert.Contains(faults, f => f.Contains("bot pressed 'Canvas/Pressed'", StringComparison.Ordinal));
+        Assert.Contains(faults, f => f.Contains("picture 'Letterbox/LetterboxPicture'", StringComparison.Ordinal) && f.Contains("bars", StringComparison.Ordinal));
+        Assert.DoesNotContain(faults, f => f.Contains("Framed", StringComparison.Ordinal) || f.Contains("Waiting", StringComparison.Ordinal));
+        Assert.Equal(8, faults.Count);
         Assert.Contains(faults, f => f.Contains("pressables 'Canvas/LooseA'", StringComparison.Ordinal) && f.Contains("'Canvas/LooseB'", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains("pressables 'Canvas/Box'", StringComparison.Ordinal) && f.Contains("'Canvas/Zone'", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains("pressable 'Canvas/Cut' lies partly outside", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains("pressables 'Canvas/Left'", StringComparison.Ordinal) && f.Contains("'Canvas/Right'", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains("picture 'Canvas/Poster' lies partly outside", StringComparison.Ordinal));
         Assert.All(faults, f => Assert.StartsWith("at 16:9 (1280x720), scene 'Probe', stage 'probe': ", f));
+    }
+
+    /// <summary>A canvas of its own with a picture as wide as the screen and <paramref name="height"/> pixels high.</summary>
+    static Transform Letterboxed(Runtime r, string name, Sprite picture, float height)
+    {
+        var canvas = new GameObject(r, name, isUI: true);
+        canvas.AddComponent<Canvas>().SortingOrder = -5;
+        var art = Panel(canvas.Transform, name + "Picture", Vector2.Zero, new(1280, height));
+        art.GetComponent<Image>()!.Sprite = picture;
+        art.GetComponent<Image>()!.RaycastTarget = false;
+        return canvas.Transform;
     }
 
     static GameObject Panel(Transform parent, string name, Vector2 at, Vector2 size)

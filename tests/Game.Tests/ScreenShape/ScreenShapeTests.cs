@@ -14,8 +14,10 @@ public class ScreenShapeTests
 
     [Theory]
     [InlineData("4:3", 1024, 768, 768, 1024)]
+    [InlineData("3:2", 1200, 800, 800, 1200)]
+    [InlineData("16:10", 1280, 800, 800, 1280)]
     [InlineData("16:9", 1280, 720, 540, 960)]
-    [InlineData("21:9", 2520, 1080, 540, 960)]
+    [InlineData("21:9", 2520, 1080, 540, 1260)]
     public void Every_stage_shows_its_pictures_whole_and_its_pressables_apart(string shape, int width, int height, int portraitWidth, int portraitHeight)
     {
         var host = GameSceneFixture.Start(width, height, frameTime: 1f / 30f, scene: GameScenes.FirstScene);
@@ -27,7 +29,7 @@ public class ScreenShapeTests
             else host.Resize(portraitWidth, portraitHeight);
         };
         var bot = GameScenes.CreateBot(runtime, 1);
-        var probe = new ScreenShapeProbe(runtime, shape);
+        var probe = new ScreenShapeProbe(runtime, shape).Listen();
         host.BeforeFrame += bot.BeforeFrame;
         host.AfterFrame += _ => probe.Check(bot.CurrentStage ?? "(before the first stage)");
 

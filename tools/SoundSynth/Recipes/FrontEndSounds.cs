@@ -15,7 +15,8 @@ internal static class FrontEndSounds
         new("gate-right", SoundKind.OneShot, GateRight),
         new("gate-wrong", SoundKind.OneShot, GateWrong),
         new("door-open", SoundKind.OneShot, DoorOpen),
-        new("menu-tune", SoundKind.Loop, MenuTune, TrimDb: -2),
+        // 19 s of music: compressed, a tenth of its WAV's size.
+        new("menu-tune", SoundKind.Loop, MenuTune, TrimDb: -2, Ogg: true),
     ];
 
     /// <summary>

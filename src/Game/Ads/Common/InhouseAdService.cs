@@ -50,10 +50,10 @@ public sealed class InhouseAdService : Component
         canvas!.SetActive(false);
     }
 
-    /// <summary>Bound to a tap on the banner's picture; only reachable while it shows.</summary>
+    /// <summary>Bound to a tap on the banner's picture; only reachable while it shows. The store opens once a grown-up has passed the check.</summary>
     public void OpenStoreUrl()
     {
-        if (adShown?.storeUrl is { } url) Runtime.Services.WebOpener.OpenUrl(url);
+        if (adShown?.storeUrl is { } url) GrownUpCheck.Before(this, () => Runtime.Services.WebOpener.OpenUrl(url));
     }
 
     void SetAd()

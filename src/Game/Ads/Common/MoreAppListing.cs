@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace Vornik.Apps.Common;
 
-/// <summary>One listing of the more-games screen: shows an app's icon; a tap launches the app when it is installed, or opens its store page.</summary>
+/// <summary>One listing of the more-games screen: shows an app's icon; a tap (past the grown-up check) launches the app when it is installed, or opens its store page.</summary>
 public sealed class MoreAppListing : Component
 {
     /// <summary>Shows the listed app's icon; set in the template.</summary>
@@ -16,8 +16,17 @@ public sealed class MoreAppListing : Component
         if (icon is not null) icon.Sprite = _app.icon;
     }
 
-    /// <summary>Bound in the template to a tap on the listing. Each tap asks afresh whether the app is installed.</summary>
+    /// <summary>
+    /// Bound in the template to a tap on the listing: once a grown-up has passed the check, launches the app or
+    /// opens its store page. Each tap asks afresh whether the app is installed.
+    /// </summary>
     public void TryOpenApp()
+    {
+        if (appRef is null) return;
+        GrownUpCheck.Before(this, OpenApp);
+    }
+
+    void OpenApp()
     {
         if (appRef is null) return;
         var services = Runtime.Services;

@@ -6,19 +6,24 @@ using Engine.Rendering;
 
 /// <summary>
 /// The bot at the main menu: looks at the closed restaurant, visits our other apps (the download banner and
-/// the more-games screen), taps the restaurant's door, and waits for the game.
+/// the more-games screen), taps the restaurant's door, and waits for the game. Taking over, it closes what a
+/// child left open and goes to the door.
 /// </summary>
 public static class MainMenuBot
 {
-    public static IEnumerable Play(BotContext ctx)
+    /// <param name="visitOtherApps">False when taking over from a child: only what is left open is closed on the way to the door.</param>
+    public static IEnumerable Play(BotContext ctx, bool visitOtherApps = true)
     {
         yield return ArriveAtMenu(ctx, "menu-closed");
-        yield return MoreGamesBot.Play(ctx);
+        yield return visitOtherApps ? MoreGamesBot.Play(ctx) : MoreGamesBot.CloseWhatIsOpen(ctx);
         yield return InputRobot.Wait(0.5f);
-        var restaurant = ctx.Find("Restaurant")!;
-        yield return ctx.Robot.TapAt(DoorOf(restaurant));
-        yield return InputRobot.Wait(0.3f);
-        ctx.Stage = "menu-open";
+        // A child may have opened the door already: the menu is then on its way to the game.
+        if (ctx.Runtime.Scenes.Active.Name == MainMenuDescription.Name && ctx.Find("Restaurant") is { } restaurant)
+        {
+            yield return ctx.Robot.TapAt(DoorOf(restaurant));
+            yield return InputRobot.Wait(0.3f);
+            ctx.Stage = "menu-open";
+        }
         yield return InputRobot.WaitUntil(() => ctx.Runtime.Scenes.Active.Name == GameSceneDescription.Name, 10f, "the game after the restaurant opened");
     }
 

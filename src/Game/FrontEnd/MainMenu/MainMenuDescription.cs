@@ -37,7 +37,8 @@ public static class MainMenuDescription
 
         var restaurant = WorldSprite(runtime, "Restaurant", Restaurant("restaurant-closed"), Vector3.Zero, RestaurantOrder);
         restaurant.AddComponent<BoxCollider2D>().Size = restaurant.GetComponent<SpriteRenderer>()!.Sprite!.BoundsSize;
-        restaurant.Sound(a.Clip("assets/sounds/door-open"));
+        // The menu leaves half a second before the door sound ends; its end is heard over the next scene.
+        restaurant.Sound(a.Clip("assets/sounds/door-open")).PlayToEnd = true;
         restaurant.AddComponent<StandOnStreet>().street = street.Transform;
 
         var menuObject = new GameObject(runtime, "MainMenuController");

@@ -5,7 +5,7 @@ using Vornik.Apps.Common;
 
 /// <summary>
 /// The bot at a screen with our other apps: waits for the download banner and closes it, opens the more-games
-/// screen, taps one of its listings (chosen by the seed) and comes back. A banner that does not come (every app
+/// screen, taps one of its listings (chosen by the seed), passes the grown-up check that comes, and comes back. A banner that does not come (every app
 /// installed, no catalogue) is not waited for beyond a few seconds.
 /// </summary>
 public static class MoreGamesBot
@@ -40,10 +40,20 @@ public static class MoreGamesBot
             var chosen = listings[ctx.Choice.Next(listings.Count)];
             yield return ctx.Robot.Tap(chosen.GameObject);
             ctx.Runtime.Log.Info($"Autoplay: tapped the listing of {chosen.appRef}.");
+            yield return GrownUpCheckBot.Pass(ctx);
             yield return InputRobot.Wait(0.3f);
             ctx.Stage = "listing-opened";
         }
         yield return InputRobot.Wait(0.6f);
+        yield return ctx.Robot.Tap(ctx.Find("MoreGamesBack")!);
+        yield return InputRobot.WaitUntil(() => !screen.isOpen, 2f, "the more-games screen to close");
+    }
+
+    /// <summary>The grown-up check and the more-games screen, when a child left them open, are closed with their buttons.</summary>
+    public static IEnumerable CloseWhatIsOpen(BotContext ctx)
+    {
+        yield return GrownUpCheckBot.CloseIfOpen(ctx);
+        if (GameObject.Find(ctx.Runtime, "MoreGamesScreen")?.GetComponent<MoreGamesScreen>() is not { isOpen: true } screen) yield break;
         yield return ctx.Robot.Tap(ctx.Find("MoreGamesBack")!);
         yield return InputRobot.WaitUntil(() => !screen.isOpen, 2f, "the more-games screen to close");
     }

@@ -22,6 +22,8 @@ public static class MoreGamesDescription
     /// <summary>The bottom banner (100 units) and its "Ad" badge.</summary>
     public const float BottomBannerStrip = 150f;
     const float ButtonSize = 130f;
+    /// <summary>How far the ledge's edge reaches above the bottom strip, over the scroll view's clipped edge.</summary>
+    const float DockEdge = 20f;
     const float Margin = 24f;
 
     public enum Corner { TopLeft, TopRight }
@@ -67,7 +69,11 @@ public static class MoreGamesDescription
         crt.AnchorMin = crt.AnchorMax = new Vector2(1f, 1f);
         crt.AnchoredPosition = new Vector2(-14f, -14f);
         close.Picture(a.Sprite("assets/moregames/close-button")).AlphaHitTestMinimumThreshold = 0.1f;
-        close.AddComponent<Engine.UI.Button>().OnClick(service.CloseAd);
+        // The click is heard from the service's own object: the banner's canvas goes off with the close.
+        var closeSound = root.Sound(a.Clip("assets/sounds/click"));
+        var closeButton = close.AddComponent<Engine.UI.Button>();
+        closeButton.OnClick(service.CloseAd);
+        closeButton.OnClick(closeSound.Play);
 
         var motion = banner.AddComponent<DownloadBannerMotion>();
         motion.picture = prt;
@@ -107,9 +113,9 @@ public static class MoreGamesDescription
 
         var panel = Stretched(root.Transform, "MoreGamesPanel");
         var fade = panel.AddComponent<CanvasGroup>();
-        // The backdrop is wider and taller than any screen: it crops, never stretches, and takes every tap.
-        Image(panel.Transform, "MoreGamesBg", Art("screen-bg"), Vector2.Zero, isLandscape ? new Vector2(1920f, 1280f) : new Vector2(960f, 1440f), hits: true)
-            .GetComponent<Image>()!.PreserveAspect = false;
+        // The backdrop covers the whole screen at its own proportions (cropping, never stretching); the blocker
+        // over it takes every tap, so nothing of the menu under it answers.
+        Backdrop(panel.Transform, "MoreGamesBg", Art("screen-bg"));
         Stretched(panel.Transform, "MoreGamesBlocker").Picture(null, preserveAspect: false).Color = Color.Clear;
 
         var back = Ui(panel.Transform, "MoreGamesBack", Vector2.Zero, new Vector2(ButtonSize, ButtonSize));
@@ -153,6 +159,15 @@ public static class MoreGamesDescription
         grid.columns = isLandscape ? 4 : 3;
         scroll.Content = content_rt;
         scroll.Viewport = vrt;
+
+        // The ledge the listings scroll under, where the view clips them, and the ad banners rest on.
+        var dock = Ui(panel.Transform, "MoreGamesDock", Vector2.Zero, new Vector2(0f, BottomBannerStrip + DockEdge));
+        var drt = dock.Rect();
+        drt.AnchorMin = Vector2.Zero;
+        drt.AnchorMax = new Vector2(1f, 0f);
+        drt.Pivot = new Vector2(0.5f, 0f);
+        drt.AnchoredPosition = Vector2.Zero;
+        dock.Picture(Art("dock"), preserveAspect: false, hits: false);
 
         var template = Ui(panel.Transform, "MoreAppListing", Vector2.Zero, grid.cellSize);
         template.Picture(Art("listing-card"), hits: true);

@@ -35,7 +35,8 @@ public static class ParentalGateDescription
 
         var gateObject = new GameObject(runtime, "ParentLockController");
         var gate = gateObject.AddComponent<ParentLockController>();
-        gateObject.Sound(null);
+        // The right answer's sound goes on into the menu, which loads at once.
+        gateObject.Sound(null).PlayToEnd = true;
         gate.btnSounds = new[] { a.Clip("assets/sounds/gate-right"), a.Clip("assets/sounds/gate-wrong") };
         gate.questionText = question;
 

@@ -18,10 +18,13 @@ public static class SplashDescription
     public const string BrandClip = "assets/video/brand";
     /// <summary>Width over height of the clips' frames.</summary>
     public const float ClipAspect = 9f / 16f;
+    /// <summary>What must show whole of each clip (the star and the name; the burger and its board), as fractions of the frame.</summary>
+    static readonly Vector2 StudioSubject = new(500f / 720f, 660f / 1280f);
+    static readonly Vector2 BrandSubject = new(700f / 720f, 780f / 1280f);
 
     public static void BuildOpening(Runtime runtime)
     {
-        var (player, audio, display) = VideoScreen(runtime, "studio", OpeningClip, "studio-clip", Color.FromHex("#fff4e0"));
+        var (player, audio, display) = VideoScreen(runtime, "studio", OpeningClip, "studio-clip", Color.FromHex("#fff4e0"), StudioSubject);
         var splash = player.GameObject.AddComponent<SplashVideo>();
         splash.videoPlayer = player;
         splash.audioSource = audio;
@@ -30,7 +33,7 @@ public static class SplashDescription
 
     public static void BuildBrand(Runtime runtime)
     {
-        var (player, audio, display) = VideoScreen(runtime, "brand", BrandClip, "brand-clip", Color.FromHex("#ffd98a"));
+        var (player, audio, display) = VideoScreen(runtime, "brand", BrandClip, "brand-clip", Color.FromHex("#ffd98a"), BrandSubject);
         var zelto = player.GameObject.AddComponent<SplashZelto>();
         zelto.videoPlayer = player;
         zelto.audioSource = audio;
@@ -39,7 +42,7 @@ public static class SplashDescription
     }
 
     static (VideoPlayer player, Engine.Audio.AudioSource audio, GameObject display) VideoScreen(
-        Runtime runtime, string name, string clip, string soundTrack, Color background)
+        Runtime runtime, string name, string clip, string soundTrack, Color background, Vector2 subject)
     {
         var a = runtime.Assets;
         FrontEndKit.Camera(runtime, background);
@@ -48,14 +51,18 @@ public static class SplashDescription
         FullScreen(root, "Backdrop", a.Sprite($"assets/frontend/{name}-bg"));
         if (name == "brand")
         {
-            var rays = Image(root, "Rays", a.Sprite("assets/frontend/brand-rays"), new Vector2(0f, 0.08f * 1280f), new Vector2(1600f, 1600f));
+            var rays = Image(root, "Rays", a.Sprite("assets/frontend/brand-rays"), new Vector2(0f, 0.08f * 1280f), new Vector2(2200f, 2200f));
             rays.Rect().AnchorMin = rays.Rect().AnchorMax = new Vector2(0.5f, 0.5f);
+            rays.AddComponent<SplashRays>();
         }
         var still = FullScreen(root, "Still", a.Sprite($"assets/frontend/{name}-poster"));
 
         var display = Ui(root, "VideoRenderTexture", Vector2.Zero, new Vector2(720f, 1280f));
         var picture = display.Picture(null, preserveAspect: false, hits: false);
-        display.AddComponent<CoverParent>().aspect = ClipAspect;
+        // The clips' frames are clear round their subject: the backdrop above shows through and round them.
+        var fit = display.AddComponent<CoverKeepingSubject>();
+        fit.aspect = ClipAspect;
+        fit.subject = subject;
         display.SetActive(false);
 
         var go = new GameObject(runtime, "VideoPlayer");

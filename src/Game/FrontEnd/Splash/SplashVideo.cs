@@ -22,6 +22,8 @@ public sealed class SplashVideo : Component
     protected override void OnEnable()
     {
         StartCoroutine(PlayVideoCorou());
+        // The opening clip's start mark, as the log has always written it: log readers and tests look for
+        // this exact text, so it stays as it is.
         Log.Info("testdssadsa");
     }
 
@@ -54,6 +56,7 @@ public sealed class SplashVideo : Component
             }
             yield return null;
         }
+        // The opening clip's end mark, kept word for word like the start mark.
         Log.Info("test 22333232");
         Scenes.LoadScene(SplashDescription.BrandScene);
     }

@@ -6,7 +6,9 @@ using Engine.UI;
 /// Makes room for the closed burger on a narrow screen. The burger leaves to a fixed place at the right
 /// (400 units from the middle, past its own left edge), which a 4:3 screen cuts; once the burger is
 /// finished, the ingredient panel (with the burger on it, and the strip fading away) glides left just far
-/// enough that the burger comes to rest whole. On wider screens it does not move.
+/// enough that the burger comes to rest whole. The kitchen behind it (the board and the plate) glides with it,
+/// as a look along the counter, so the burger stays on its plate; the glide waits until the proceed button
+/// has faded, so the button never slides off the edge. On wider screens nothing moves.
 /// </summary>
 public sealed class BurgerLeavingRoom : Component
 {
@@ -19,10 +21,14 @@ public sealed class BurgerLeavingRoom : Component
     public BurgerIngredientSelectHandler select = null!;
     /// <summary>What spans the screen's width.</summary>
     public RectTransform screen = null!;
+    /// <summary>The kitchen with the board and the plate, glided with the panel.</summary>
+    public RectTransform background = null!;
+    /// <summary>The proceed button's fade: the glide starts once it is out of sight.</summary>
+    public CanvasGroup proceedFade = null!;
 
     protected override void Update()
     {
-        if (!select.haltAllAction || station.selectedBunObj is not { } bun || bun.Transform is not RectTransform rect) return;
+        if (!select.haltAllAction || (proceedFade.Alpha > 0f && proceedFade.GameObject.ActiveInHierarchy) || station.selectedBunObj is not { } bun || bun.Transform is not RectTransform rect) return;
         // Its rightmost part: its own rectangle or a child's (the drop zone is wider than the bun).
         var r = rect.Rect;
         var right = r.XMax;
@@ -37,5 +43,6 @@ public sealed class BurgerLeavingRoom : Component
         var step = Speed * Time.DeltaTime;
         x = x > wanted ? MathF.Max(wanted, x - step) : MathF.Min(wanted, x + step);
         own.AnchoredPosition = new Vector2(x, own.AnchoredPosition.Y);
+        background.AnchoredPosition = new Vector2(x, background.AnchoredPosition.Y);
     }
 }

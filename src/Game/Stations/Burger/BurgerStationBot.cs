@@ -124,7 +124,7 @@ public static class BurgerStationBot
             yield return robot.DragAt(ScreenPoints.CenterOf(patty), () => panMiddle, 0.7f);
             yield return InputRobot.Wait(0.3f);
         }
-        if (ctx.Find("BurgerBtnDone") is null)
+        if (ctx.Find("BurgerBtnDone") is null && robot.Input != RobotInput.Switch)
         {
             // Tilting mostly sideways slides the patty about without flipping it (its forward reading never
             // changes by half a g).
@@ -135,7 +135,13 @@ public static class BurgerStationBot
         // levelling slowly afterwards does not flip it back.
         yield return InputRobot.WaitUntil(() => ctx.Find("BurgerFlipHint") is not null || ctx.Find("BurgerBtnDone") is not null, 5f,
             "an active object named 'BurgerFlipHint'");
-        if (ctx.Find("BurgerFlipHint") is not null)
+        if (ctx.Find("BurgerFlipHint") is not null && robot.Input == RobotInput.Switch)
+        {
+            // One switch: the scan's flip step flicks the device forward and back.
+            ctx.Stage = "burger-flip";
+            yield return robot.Ring!.Flip();
+        }
+        else if (ctx.Find("BurgerFlipHint") is not null)
         {
             ctx.Stage = "burger-flip";
             robot.SetTilt(new Vector3(0f, 0.9f, -0.45f));
@@ -149,7 +155,9 @@ public static class BurgerStationBot
         robot.SetTilt(level);
         yield return ctx.WaitFor("BurgerBtnDone", 10f);
         yield return InputRobot.Wait(0.4f);
-        for (var attempt = 0; attempt < 3 && ctx.Find("BurgerBtnDone") is { } done; attempt++)
+        // Tapped again only while it has not begun to leave: once the panel slides away the tap has landed.
+        var at = ctx.Find("BurgerBtnDone")?.Transform.Position;
+        for (var attempt = 0; attempt < 3 && ctx.Find("BurgerBtnDone") is { } done && done.Transform.Position == at; attempt++)
         {
             yield return robot.Tap(done);
             yield return InputRobot.Wait(0.3f);
@@ -161,8 +169,9 @@ public static class BurgerStationBot
     {
         var robot = ctx.Robot;
         var runtime = ctx.Runtime;
+        // The strip comes down by a fixed amount a frame, up to some 300 frames: at a low frame rate that is long in seconds.
         yield return InputRobot.WaitUntil(() => station.selectIngredientPanel.ActiveInHierarchy && !station.moveBottomBun
-            && !station.moveSelectIngredientsBurgerPanel && !select.moveScrollBotToUp, 60f, "the ingredient strip to settle");
+            && !station.moveSelectIngredientsBurgerPanel && !select.moveScrollBotToUp, 60f + 300f * runtime.Time.DeltaTime, "the ingredient strip to settle");
         ctx.Stage = "burger-ingredients";
         var wanted = Math.Max(ctx.WantedIngredientCount ?? ctx.Choice.Next(1, BotContext.MaxIngredients + 1), station.selectedListIngredients.Count);
         for (var tries = 0; station.selectedListIngredients.Count < wanted && !select.haltAllAction && tries < 3 * wanted + 10; tries++)

@@ -252,6 +252,7 @@ public static class BurgerStationDescription
 
         var proceed = TapButton(t, "BurgerBtnProceed", art("btn-proceed"), new Vector2(-385f, -40f), select.finishedBurger, a);
         proceed.Sound(sfx("proceed"));
+        proceed.AddComponent<CanvasGroup>();
         proceed.SetActive(false);
 
         var dragLayer = Stretched(t, "BurgerDragLayer");
@@ -275,6 +276,8 @@ public static class BurgerStationDescription
         room.station = station;
         room.select = select;
         room.screen = (RectTransform)parent;
+        room.background = station.bgBurgerStation.Rect();
+        room.proceedFade = proceed.GetComponent<CanvasGroup>()!;
         panel.SetActive(false);
         return panel;
     }
@@ -288,7 +291,7 @@ public static class BurgerStationDescription
 
         // The pan's cooking floor sits on the stove's burner; the raw patty waits on the counter at the right.
         var floor = new Vector2(-190f, -140f);
-        var pattyHome = new Vector2(360f, -150f);
+        var pattyHome = new Vector2(340f, -150f);
 
         // No taller than the panel, so that nothing of it shows while the panel waits below the screen.
         var fryingBg = Ui(t, "BurgerFryingBg", Vector2.Zero, BackgroundSize);

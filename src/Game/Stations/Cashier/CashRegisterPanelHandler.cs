@@ -36,8 +36,6 @@ public sealed class CashRegisterPanelHandler : Component
     internal bool isCashierDrawerOpen;
     internal bool isMoneyPutted;
     internal bool canClickBtn;
-    /// <summary>Coins held by fingers right now; <see cref="isCoinDragging"/> is true while any is held.</summary>
-    internal int coinsInHand;
 
     Transform purse => purseImg.Transform.Parent!;
     AudioSource purseAudio => purse.GameObject.GetComponent<AudioSource>()!;
@@ -93,6 +91,8 @@ public sealed class CashRegisterPanelHandler : Component
             movePurse = false;
             purseAudio.Play();
             keySound.Play();
+            // Beside the purse and the key, the drawer's own roll as it starts to open: the drawer moves
+            // from this frame, and a moving drawer is heard.
             drawerCashier[0].GetComponent<AudioSource>()?.Play();
         }
         else if (!moveCashierDrawer && isMoneyPutted)
@@ -100,6 +100,7 @@ public sealed class CashRegisterPanelHandler : Component
             moveCashierDrawer = true;
             keySound.Play();
             enterAnimator.SetBool("animStart", false);
+            // The drawer's roll again, as it starts to close with the coins.
             drawerCashier[0].GetComponent<AudioSource>()?.Play();
             printReceipt();
         }
@@ -201,22 +202,6 @@ public sealed class CashRegisterPanelHandler : Component
     {
         cashierReceiptObj.GetComponent<Animator>()!.SetBool("animStart", true);
         cashierReceiptObj.GetComponent<AudioSource>()!.Play();
-    }
-
-    // ---- coins in hand ----
-
-    /// <summary>A coin was picked up (by any finger).</summary>
-    public void coinPickedUp()
-    {
-        coinsInHand++;
-        isCoinDragging = true;
-    }
-
-    /// <summary>A held coin was let go, into the drawer or not; the others still held keep dragging.</summary>
-    public void coinLetGo()
-    {
-        coinsInHand = Math.Max(0, coinsInHand - 1);
-        isCoinDragging = coinsInHand > 0;
     }
 
     // ---- Enter before a price ----

@@ -7,7 +7,8 @@ using Engine.UI;
 /// <summary>
 /// A coin in the open purse: follows one finger at 1.2 times its size without blocking the drawer below it,
 /// and goes back to its place in the purse unless the drawer takes it. A coin in the drawer stays there.
-/// A second finger on a coin that is already held is ignored.
+/// A second finger on a coin that is already held is ignored. With two coins held, the first let go ends
+/// the register's dragging, so the drawer refuses the second, which goes home and can be dragged again.
 /// </summary>
 public sealed class CashierCoinDragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -40,7 +41,7 @@ public sealed class CashierCoinDragHandler : Component, IBeginDragHandler, IDrag
         if (dropIntoCashierTab || isHeld) return;
         heldBy = e.PointerId;
         canvasGroup.BlocksRaycasts = false;
-        cashRegisterPanelHandler.coinPickedUp();
+        cashRegisterPanelHandler.isCoinDragging = true;
         rectTransform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
         // Drawn above the other coins while it is held.
         Transform.SetAsLastSibling();
@@ -63,7 +64,7 @@ public sealed class CashierCoinDragHandler : Component, IBeginDragHandler, IDrag
 
     public void scaleDownBack()
     {
-        if (isHeld) cashRegisterPanelHandler.coinLetGo();
+        cashRegisterPanelHandler.isCoinDragging = false;
         heldBy = -1;
         canvasGroup.BlocksRaycasts = true;
         rectTransform.LocalScale = new Vector3(1f, 1f, 1f);

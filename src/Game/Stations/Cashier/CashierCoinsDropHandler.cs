@@ -17,7 +17,7 @@ public sealed class CashierCoinsDropHandler : Component, IDropHandler
         if (coin is null) return;
         var register = cashRegisterPanelHandler;
         if (count >= register.currentPrice || !register.isCoinDragging) return;
-        // Each coin is taken from the finger that holds it: a second coin let go after the first still counts.
+        // Each coin is taken from the finger that holds it, not from another finger that touched it.
         if (coin.dropIntoCashierTab || !coin.isHeldBy(e.PointerId)) return;
 
         count += 1;

@@ -68,7 +68,12 @@ public sealed class FriesPanelHandler : Component
         if (moveFriesSelectionPanel)
         {
             MoveX(friesSelectionPanelObj, 70f * GS.X * dt);
-            if (LocalX(friesSelectionPanelObj) >= 0f) moveFriesSelectionPanel = false;
+            if (LocalX(friesSelectionPanelObj) >= 0f)
+            {
+                // Like the station's other slides: a long frame steps past the stop, the strip rests on it.
+                SetLocalX(friesSelectionPanelObj, 0f);
+                moveFriesSelectionPanel = false;
+            }
         }
 
         if (moveHideFriesSelectionPanel && !stopMoveOnce)

@@ -1,0 +1,232 @@
+using System.Numerics;
+
+namespace Engine.Input;
+
+/// <summary>
+/// Lets keys, a game pad or a single switch play what a finger plays. A ring stands on one of the things the
+/// screen offers to press or pick up (<see cref="FocusTargets"/>); the next and previous actions walk them in
+/// reading order, the arrows go to the nearest one that way, and both wrap. A press presses where a finger
+/// would: a short press taps; on something that can be picked up, letting go of the press (or, where a
+/// short press taps, a long one) holds it, and the arrows then carry it to the nearest place that takes a
+/// drop that way, or a step that way where there is none; a press lets it go there and back puts it back.
+/// On something that takes a drag and nothing on the screen takes a drop (a knife, a potato to cut) an
+/// arrow is a swipe across it that way. All of it is pointer events of a finger of its own, handed to the
+/// event system as a finger's are, so nothing on the screen knows the difference.
+/// The ring shows from the first key or pad press and hides at the first pointer input.
+/// </summary>
+public sealed partial class FocusRing
+{
+    /// <summary>The ring's own finger: a pointer id no touch screen reaches.</summary>
+    public const int PointerId = 90;
+    /// <summary>A press held this long on something that also taps picks it up instead.</summary>
+    public const float LongPressSeconds = 0.5f;
+    /// <summary>How long the hold circle takes to fill.</summary>
+    public const float HoldFillSeconds = 1.2f;
+    /// <summary>A held arrow or next key repeats after this, then every <see cref="RepeatSeconds"/>.</summary>
+    public const float RepeatDelaySeconds = 0.45f;
+    public const float RepeatSeconds = 0.15f;
+    const float GlideSeconds = 0.25f;
+    const float SwipeSeconds = 0.3f;
+    const float StepPixels = 12f;
+
+    readonly Runtime _runtime;
+    readonly List<PointerInput> _out = new();
+    readonly HashSet<string> _heldKeys = new(StringComparer.Ordinal);
+    GameObject? _current;
+    Vector2 _lastRingPoint;
+
+    public FocusRing(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>Which buttons do what; the settings file may change it.</summary>
+    public ButtonMap Map { get; set; } = ButtonMap.Defaults;
+
+    /// <summary>Shown since the last key or pad press, hidden by pointer input.</summary>
+    public bool Visible { get; private set; }
+
+    /// <summary>What the ring stands on, as it is on the screen now; null when nothing is offered.</summary>
+    public FocusTarget? Current => _current is null ? null : FocusTargets.Find(_runtime).Find(t => t.Object == _current);
+
+    /// <summary>The ring's finger is down (a press held, or something carried).</summary>
+    public bool Holding => _pointerDown;
+    /// <summary>Something picked up is being carried.</summary>
+    public bool Carrying { get; private set; }
+    /// <summary>Where the ring's finger is, in screen pixels.</summary>
+    public Vector2 FingerPosition => _finger;
+    /// <summary>How full the hold circle is (0 to 1) while a press on something that can be picked up is held.</summary>
+    public float HoldProgress => _pressing && _pressed is { Drags: true } ? Math.Clamp((_runtime.Time.TimeSinceStart - _pressedAt) / HoldFillSeconds, 0f, 1f) : 0f;
+    /// <summary>A glide of the finger (a carry, a swipe) is under way.</summary>
+    public bool Gliding => _glide is not null;
+
+    bool _pointerDown, _pressing;
+    FocusTarget? _pressed;
+    float _pressedAt;
+    Vector2 _finger, _origin;
+
+    /// <summary>A real pointer was used: the ring hides and lets go of anything it holds.</summary>
+    internal void PointerSeen()
+    {
+        if (!Visible && !_pointerDown) return;
+        Visible = false;
+        if (_pointerDown) Cancel();
+        EndScan();
+        Flush();
+    }
+
+    /// <summary>Handles the frame's key and pad events, then moves a glide and a scan on; runs in the input phase.</summary>
+    internal void Step(List<ButtonInput> buttons)
+    {
+        if (_pointerDown && !_runtime.Events.IsHeld(PointerId)) ForgetFinger();
+        foreach (var b in buttons) Handle(b);
+        RepeatHeld();
+        StepGlide();
+        StepScan();
+        // What the finger did is handled first: a drop or a put-back changes what is offered.
+        Flush();
+        KeepOnSomething();
+    }
+
+    /// <summary>How often the ring checks that what it stands on is still offered.</summary>
+    const float RecheckSeconds = 0.3f;
+    float _recheckAt;
+
+    /// <summary>What the ring stood on went away (or faded, or was covered): it moves to the nearest thing offered.</summary>
+    void KeepOnSomething()
+    {
+        if (!Visible || _scanning || _pointerDown) return;
+        var gone = _current is null || _current.IsDestroyed || !_current.ActiveInHierarchy;
+        if (!gone && _runtime.Time.TimeSinceStart < _recheckAt) return;
+        _recheckAt = _runtime.Time.TimeSinceStart + RecheckSeconds;
+        var all = Pressables();
+        if (all.Exists(t => t.Object == _current)) return;
+        Focus(all.Count == 0 ? null : Nearest(all, _lastRingPoint));
+    }
+
+    void Handle(ButtonInput b)
+    {
+        if (b.Device == ButtonDevice.Key && ButtonMap.ShiftKeys.Contains(b.Button))
+        {
+            if (b.Down) _heldKeys.Add(b.Button); else _heldKeys.Remove(b.Button);
+            return;
+        }
+        if (Map.ActionOf(b.Device, b.Button) is not { } action) return;
+        if (action == FocusAction.Next && _heldKeys.Count > 0) action = FocusAction.Previous;
+        if (!b.Down)
+        {
+            if (_held is { } h && h.Action == action) _held = null;
+            if (action == FocusAction.Press) PressReleased();
+            return;
+        }
+        if (!Visible)
+        {
+            // The first press only shows the ring, on what it stood on before if that is still there.
+            Visible = true;
+            if (Scanning) BeginScan();
+            else if (Current is null) Focus(FocusTargets.Find(_runtime).Where(t => t.IsPressable).FirstOrDefault());
+            return;
+        }
+        if (Scanning) { if (action == FocusAction.Press) ScanSelect(); return; }
+        if (action is not FocusAction.Press and not FocusAction.Back) _held = (action, _runtime.Time.TimeSinceStart + RepeatDelaySeconds);
+        Do(action);
+    }
+
+    (FocusAction Action, float NextAt)? _held;
+
+    void RepeatHeld()
+    {
+        if (_held is not { } h || _runtime.Time.TimeSinceStart < h.NextAt || Scanning) return;
+        _held = (h.Action, h.NextAt + RepeatSeconds);
+        Do(h.Action);
+    }
+
+    void Do(FocusAction action)
+    {
+        FinishGlide();
+        switch (action)
+        {
+            case FocusAction.Press: PressPushed(); break;
+            case FocusAction.Back: if (Carrying) PutBack(); break;
+            case FocusAction.Next: if (!_pointerDown) Step(+1); break;
+            case FocusAction.Previous: if (!_pointerDown) Step(-1); break;
+            default: Arrow(DirectionOf(action)); break;
+        }
+    }
+
+    static Vector2 DirectionOf(FocusAction a) => a switch
+    {
+        FocusAction.Up => Vector2.UnitY,
+        FocusAction.Down => -Vector2.UnitY,
+        FocusAction.Left => -Vector2.UnitX,
+        _ => Vector2.UnitX,
+    };
+
+    // ---- moving the ring ----
+
+    void Focus(FocusTarget? t)
+    {
+        _current = t?.Object;
+        if (t is not null) _lastRingPoint = t.Box.Center;
+    }
+
+    List<FocusTarget> Pressables() => FocusTargets.Find(_runtime).Where(t => t.IsPressable).ToList();
+
+    void Step(int by)
+    {
+        var all = Pressables();
+        if (all.Count == 0) { Focus(null); return; }
+        var i = all.FindIndex(t => t.Object == _current);
+        if (i < 0) { Focus(by > 0 ? Nearest(all, _lastRingPoint) : all[^1]); return; }
+        Focus(all[((i + by) % all.Count + all.Count) % all.Count]);
+    }
+
+    static FocusTarget Nearest(List<FocusTarget> all, Vector2 p) => all.MinBy(t => Vector2.DistanceSquared(t.Box.Center, p))!;
+
+    void Arrow(Vector2 dir)
+    {
+        if (Carrying) { CarryTowards(dir); return; }
+        if (_pointerDown) return;
+        var all = FocusTargets.Find(_runtime);
+        var here = all.Find(t => t.Object == _current);
+        if (here is not null && IsSwipe(here, all, _runtime.Screen)) { Swipe(here, dir); return; }
+        var pressables = all.Where(t => t.IsPressable).ToList();
+        if (pressables.Count == 0) { Focus(null); return; }
+        if (here is null) { Focus(Nearest(pressables, _lastRingPoint)); return; }
+        Focus(Toward(pressables, here.Box.Center, dir, here.Object) ?? here);
+    }
+
+    /// <summary>
+    /// A wide area that takes only drags (a quarter of the screen or more: a board to cut on, not a thing to
+    /// pick up), on a screen where nothing takes a drop: an arrow strokes across it that way.
+    /// </summary>
+    public static bool IsSwipe(FocusTarget t, IReadOnlyList<FocusTarget> all, Screen screen) =>
+        t.Drags && !t.Taps && t.Box.Width * t.Box.Height >= 0.25f * screen.Width * screen.Height
+        && !all.Any(o => o.TakesDrops && o.Object != t.Object);
+
+    /// <summary>
+    /// The nearest target that way (within a wide cone, straight ahead counting most), or, when there is
+    /// none, the farthest one back the other way: the arrows wrap.
+    /// </summary>
+    public static FocusTarget? Toward(IReadOnlyList<FocusTarget> targets, Vector2 from, Vector2 dir, GameObject? except = null)
+    {
+        FocusTarget? best = null, wrap = null;
+        float bestCost = float.MaxValue, wrapCost = float.MaxValue;
+        var side = new Vector2(-dir.Y, dir.X);
+        foreach (var t in targets)
+        {
+            if (t.Object == except) continue;
+            var d = t.Box.Center - from;
+            var along = Vector2.Dot(d, dir);
+            var across = MathF.Abs(Vector2.Dot(d, side));
+            if (along > 1f && across <= along * 2f)
+            {
+                var cost = along + 2f * across;
+                if (cost < bestCost) { bestCost = cost; best = t; }
+            }
+            else if (along < -1f && across <= -along * 2f)
+            {
+                var cost = along + 2f * across;
+                if (cost < wrapCost) { wrapCost = cost; wrap = t; }
+            }
+        }
+        return best ?? wrap;
+    }
+}

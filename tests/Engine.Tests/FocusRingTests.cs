@@ -1,0 +1,170 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Engine.Tests;
+
+public class FocusRingTests
+{
+    /// <summary>Takes only drags, following the pointer and letting hits through while it is carried.</summary>
+    sealed class Carryable : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public void OnBeginDrag(PointerEventData e) { Journal.Write(Runtime, $"{Name}.beginDrag"); GetComponent<CanvasGroup>()!.BlocksRaycasts = false; }
+        public void OnDrag(PointerEventData e) =>
+            Transform.Position = Runtime.MainCamera!.ScreenToWorldPoint(new Vector3(e.Position, 0f)) with { Z = Transform.Position.Z };
+        public void OnEndDrag(PointerEventData e)
+        {
+            Journal.Write(Runtime, $"{Name}.endDrag");
+            GetComponent<CanvasGroup>()!.BlocksRaycasts = true;
+        }
+    }
+
+    /// <summary>
+    /// Canvas points on a 1280 × 720 screen. Top row: A, B, C (taps). Bottom row: Item (carried, drags only)
+    /// at the left, Faded (taps, drawn clear) and Hidden (taps, under a Cover without handlers) in the middle,
+    /// Bin (takes drops) at the right. Reading order: A, B, C, Item.
+    /// </summary>
+    static TestWorld Scene() => TestWorld.Create(w =>
+    {
+        w.Panel("A", new Vector2(-400, 200), new Vector2(120, 80)).AddComponent<TapProbe>();
+        w.Panel("B", new Vector2(0, 210), new Vector2(120, 80)).AddComponent<TapProbe>();
+        w.Panel("C", new Vector2(400, 190), new Vector2(120, 80)).AddComponent<TapProbe>();
+        var item = w.Panel("Item", new Vector2(-400, -150), new Vector2(100, 100));
+        item.AddComponent<CanvasGroup>();
+        item.AddComponent<Carryable>();
+        var faded = w.Panel("Faded", new Vector2(-100, -150), new Vector2(100, 100));
+        faded.AddComponent<TapProbe>();
+        faded.GetComponent<Image>()!.Color = Color.White.WithAlpha(0f);
+        w.Panel("Hidden", new Vector2(100, -150), new Vector2(100, 100)).AddComponent<TapProbe>();
+        w.Panel("Cover", new Vector2(100, -150), new Vector2(140, 140));
+        w.Panel("Bin", new Vector2(400, -150), new Vector2(160, 160)).AddComponent<DropProbe>();
+    });
+
+    /// <summary>
+    /// Plays keys: a name presses and releases it ("S-Tab" with Shift held; "hold-Enter" keeps it down for a
+    /// second); "up-Enter" releases; each is followed by frames enough for a glide to end.
+    /// </summary>
+    static void Keys(TestWorld w, string keys)
+    {
+        foreach (var k in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var shift = k.StartsWith("S-", StringComparison.Ordinal);
+            var name = shift ? k[2..] : k.StartsWith("hold-", StringComparison.Ordinal) ? k[5..] : k;
+            if (shift) Key(w, "LeftShift", true);
+            Key(w, name, true);
+            w.Frame();
+            if (k.StartsWith("hold-", StringComparison.Ordinal)) w.Frames(60);
+            Key(w, name, false);
+            if (shift) Key(w, "LeftShift", false);
+            w.Frames(30);
+        }
+    }
+
+    static void Key(TestWorld w, string name, bool down) => w.Runtime.Input.QueueButton(new ButtonInput(ButtonDevice.Key, name, down));
+
+    public static TheoryData<string, string, string?, string[]> Moves => new()
+    {
+        { "the first key only shows the ring, on the first in reading order", "Tab", "A", [] },
+        { "next goes along the rows, past what is faded or covered", "Tab Tab Tab Tab", "Item", [] },
+        { "next wraps from the last to the first", "Tab Tab Tab Tab Tab", "A", [] },
+        { "previous wraps from the first to the last", "Tab S-Tab", "Item", [] },
+        { "an arrow goes to the nearest that way", "Tab Right", "B", [] },
+        { "down goes to the row below", "Tab Down", "Item", [] },
+        { "an arrow with nothing that way wraps to the far side", "Tab Left", "C", [] },
+        { "the pad's d-pad and shoulder buttons do the same", "pad:A pad:DPadRight pad:RightShoulder", "C", [] },
+        { "enter taps what the ring stands on", "Tab Right Enter", "B", ["B.down#90", "B.up#90", "B.click#90"] },
+        { "enter picks up, an arrow carries to the drop target, enter lets go there; the ring moves on to the nearest thing offered", "Tab Down Enter Right Enter", "A",
+            ["Item.beginDrag", "Bin.drop(Item)#90", "Item.endDrag"] },
+        { "escape puts back what is carried, with no drop", "Tab Down Enter Right Escape", "Item", ["Item.beginDrag", "Item.endDrag"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void Ring_moves(string what, string keys, string? ringOn, string[] events)
+    {
+        var w = Scene();
+        w.Frame();
+        foreach (var k in keys.Split(' '))
+        {
+            if (k.StartsWith("pad:", StringComparison.Ordinal))
+            {
+                w.Runtime.Input.QueueButton(new ButtonInput(ButtonDevice.Pad, k[4..], true));
+                w.Frame();
+                w.Runtime.Input.QueueButton(new ButtonInput(ButtonDevice.Pad, k[4..], false));
+                w.Frames(30);
+            }
+            else Keys(w, k);
+        }
+        Assert.True(w.Runtime.Focus.Visible, what);
+        Assert.Equal(ringOn, w.Runtime.Focus.Current?.Object.Name);
+        Assert.Equal(events, w.Events());
+        // The ring's pictures are the game's: this fixture has none.
+        Assert.Equal([], w.ErrorLines.Where(l => !l.Contains("assets/focus/", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Escape_puts_the_carried_item_back_where_it_was_picked_up()
+    {
+        var w = Scene();
+        w.Frame();
+        var item = w.Find("Item");
+        var before = item.Transform.Position;
+        Keys(w, "Tab Down Enter Right");
+        Assert.True(w.Runtime.Focus.Carrying);
+        Assert.NotEqual(before, item.Transform.Position);
+        Keys(w, "Escape");
+        Assert.False(w.Runtime.Focus.Carrying);
+        Assert.Equal(before.X, item.Transform.Position.X, 2);
+        Assert.Equal(before.Y, item.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void A_pointer_hides_the_ring_and_lets_go_of_what_it_carries()
+    {
+        var w = Scene();
+        w.Frame();
+        Keys(w, "Tab Down Enter Right");
+        w.Down(TestWorld.Px(-400, 200), id: 0);
+        w.Frame();
+        Assert.False(w.Runtime.Focus.Visible);
+        Assert.False(w.Runtime.Focus.Carrying);
+        Assert.Equal(["Item.beginDrag", "Item.endDrag", "A.down#0"], w.Events());
+    }
+
+    [Fact]
+    public void One_switch_scans_the_targets_then_the_carry_s_steps_and_drops_where_it_is_chosen()
+    {
+        var w = Scene();
+        var ring = w.Runtime.Focus;
+        ring.Scanning = true;
+        ring.ScanSeconds = 1f;
+        w.Runtime.Screen.TiltHintWanted = true;
+        w.Frame();
+        Keys(w, "Space");
+        Assert.Equal(["A", "B", "C", "Item", "flip"], ring.ScanSteps.Select(Name));
+        Assert.Equal("A", Name(ring.CurrentScanStep!));
+        // The scan stands on each step for its time, then moves on by itself.
+        w.Frames(30);
+        Assert.Equal("B", Name(ring.CurrentScanStep!));
+        w.Frames(120);
+        Assert.Equal("Item", Name(ring.CurrentScanStep!));
+        Keys(w, "Space");
+        Assert.True(ring.Carrying);
+        Assert.Equal(["drop Bin", "nudge", "nudge", "nudge", "nudge", "let go", "put back"], ring.ScanSteps.Select(Name));
+        Assert.Equal("drop Bin", Name(ring.CurrentScanStep!));
+        Keys(w, "Space");
+        Assert.False(ring.Carrying);
+        Assert.Equal(["Item.beginDrag", "Bin.drop(Item)#90", "Item.endDrag"], w.Events());
+        Assert.Equal("A", Name(ring.CurrentScanStep!));
+    }
+
+    static string Name(ScanStep s) => s.Kind switch
+    {
+        ScanStepKind.Target => s.Target!.Object.Name,
+        ScanStepKind.DropOn => $"drop {s.Target!.Object.Name}",
+        ScanStepKind.LetGo => "let go",
+        ScanStepKind.PutBack => "put back",
+        _ => s.Kind.ToString().ToLowerInvariant(),
+    };
+}

@@ -1,0 +1,116 @@
+using Engine;
+using Engine.Hosting;
+using Engine.UI;
+
+/// <summary>
+/// The grown-up check in front of every way out of the game: what a child's taps do at it, what a grown-up's
+/// do, and random storms over the whole app.
+/// </summary>
+public sealed class GrownUpCheckTests
+{
+    /// <summary>Every way out on the menu, as a child reaches it: the tap that asks to leave.</summary>
+    public static TheoryData<string> WaysOut => new() { "privacy page", "download banner", "store listing", "fixed listing", "installed app" };
+
+    static void Ask(MoreGamesFixture f, string way)
+    {
+        switch (way)
+        {
+            case "privacy page": f.Host.Tap("PrivacyButton"); break;
+            case "download banner":
+                f.Host.RunFor(0.6f);
+                f.Host.Play(f.Host.Robot.TapAt(ScreenPoints.CenterOf(f.Host.Find("DownloadBannerImage")) - new System.Numerics.Vector2(60f, 0f)));
+                break;
+            default:
+                f.OpenScreen();
+                f.Host.Tap((way switch { "store listing" => f.Listings()[0], "fixed listing" => f.Listings()[^1], _ => f.Listings()[1] }).GameObject);
+                break;
+        }
+    }
+
+    static int Left(MoreGamesFixture f) => f.Opener.Opened.Count + f.Packages.Launched.Count;
+
+    static GrownUpCheck Check(MoreGamesFixture f) => GrownUpCheck.InScene(f.Runtime);
+
+    static void Hold(MoreGamesFixture f, float seconds)
+    {
+        var at = ScreenPoints.CenterOf(f.Host.Find("GrownUpHold"));
+        f.Host.Robot.Press(at);
+        f.Host.RunFor(seconds);
+        f.Host.Robot.Release(at);
+        f.Host.Frames(2);
+    }
+
+    static int[] Answer(MoreGamesFixture f) => GrownUpCheckBot.Digits(f.Host.Find("GrownUpQuestion").GetComponent<Text>()!.Value).ToArray();
+
+    [Theory]
+    [MemberData(nameof(WaysOut))]
+    public void A_child_s_tap_on_a_way_out_only_opens_the_check_and_a_grown_up_passing_it_leaves_once(string way)
+    {
+        var f = new MoreGamesFixture(installed: "com.vornikapps.oceanpals", scene: MainMenuDescription.Name);
+        Ask(f, way);
+        Assert.True(Check(f).isOpen, $"{way}: no check");
+        f.Host.RunFor(5f);
+        Assert.Equal(0, Left(f));
+        // Taps on the keypad's place while the hold step shows do nothing; the card takes every tap meant for the menu.
+        f.Host.Play(f.Host.Robot.TapAt(new System.Numerics.Vector2(f.Runtime.Screen.Width / 2f, f.Runtime.Screen.Height * 0.2f)));
+        Assert.Equal(0, Left(f));
+        Assert.True(f.Host.Play(GrownUpCheckBot.Pass(new BotContext(f.Runtime, f.Host.Robot, 1)), 60f), f.Host.Robot.Failure);
+        Assert.Equal(1, Left(f));
+        Assert.False(Check(f).isOpen);
+        f.Host.RunFor(1f);
+        Assert.Equal(1, Left(f));
+    }
+
+    [Fact]
+    public void A_press_let_go_early_starts_the_hold_again_and_the_close_button_leaves_nothing_pending()
+    {
+        var f = new MoreGamesFixture(scene: MainMenuDescription.Name);
+        Ask(f, "privacy page");
+        Hold(f, GrownUpCheck.HoldSeconds * 0.6f);
+        Hold(f, GrownUpCheck.HoldSeconds * 0.6f);
+        Assert.Null(GameObject.Find(f.Runtime, "GrownUpQuestion"));
+        Assert.All(Check(f).holdRing, bead => Assert.Equal(GrownUpCheck.RingDim, bead.Color));
+        f.Host.Tap("GrownUpClose");
+        Assert.False(Check(f).isOpen);
+        // Opened again and passed, it leaves by the way last asked for, once.
+        Ask(f, "store listing");
+        Assert.True(f.Host.Play(GrownUpCheckBot.Pass(new BotContext(f.Runtime, f.Host.Robot, 1)), 60f), f.Host.Robot.Failure);
+        Assert.Equal(["https://play.google.com/store/apps/details?id=com.vornikapps.gardenfriends"], f.Opener.Opened);
+    }
+
+    [Fact]
+    public void A_wrong_digit_locks_the_check_for_a_while_even_when_it_is_closed_and_asked_again()
+    {
+        var f = new MoreGamesFixture(scene: MainMenuDescription.Name);
+        Ask(f, "privacy page");
+        Hold(f, GrownUpCheck.HoldSeconds + 0.2f);
+        var answer = Answer(f);
+        f.Host.Tap($"GrownUpKey{answer[0]}");
+        f.Host.Tap($"GrownUpKey{(answer[1] % 9) + 1}");
+        Assert.True(Check(f).Locked);
+        Assert.NotNull(GameObject.Find(f.Runtime, "GrownUpLockTime"));
+        Assert.Null(GameObject.Find(f.Runtime, "GrownUpHold"));
+
+        f.Host.Tap("GrownUpClose");
+        Ask(f, "privacy page");
+        Assert.NotNull(GameObject.Find(f.Runtime, "GrownUpLockTime"));
+        f.Host.RunFor(GrownUpCheck.LockSeconds - 1f);
+        Assert.Null(GameObject.Find(f.Runtime, "GrownUpHold"));
+        f.Host.RunFor(1.5f);
+        Assert.NotNull(GameObject.Find(f.Runtime, "GrownUpHold"));
+        Assert.Empty(f.Opener.Opened);
+        Assert.True(f.Host.Play(GrownUpCheckBot.Pass(new BotContext(f.Runtime, f.Host.Robot, 1)), 60f), f.Host.Robot.Failure);
+        Assert.Single(f.Opener.Opened);
+    }
+
+    [Fact]
+    public void Random_storms_over_the_whole_app_open_no_address()
+    {
+        var report = MonkeyRun.LinkStorms(global::App.AppRuntime.Headless, storms: 12, seed: 3, events: 1000);
+        Assert.True(report.Opened.Count == 0, string.Join("\n", report.Opened));
+        Assert.Empty(report.Failures);
+        // The storms did reach the ways out: the start-up question fell and the check was opened many times.
+        Assert.InRange(report.GatesPassed, 1, 6);
+        Assert.True(report.ChecksOpened >= 5, $"the check opened {report.ChecksOpened} times");
+    }
+}
