@@ -10,6 +10,16 @@ using Xunit.Abstractions;
 
 namespace App.Tests;
 
+/// <summary>
+/// The window runs the game in this process: alone, after the other tests, whose games share the game's
+/// class-wide state and which check that a headless run loads nothing of the desktop.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RealGameCollection : ICollectionFixture<RealGameFixture>
+{
+    public const string Name = "real game";
+}
+
 /// <summary>The tests' own display and the one thread every window of this process runs on.</summary>
 public sealed class RealGameFixture : IDisposable
 {
@@ -45,7 +55,8 @@ public sealed class RealGameFixture : IDisposable
 }
 
 /// <summary>The game itself in its window, played with real X input where its bot leaves off.</summary>
-public sealed class RealGameInputTests(RealGameFixture fixture, ITestOutputHelper output) : IClassFixture<RealGameFixture>, IDisposable
+[Collection(RealGameCollection.Name)]
+public sealed class RealGameInputTests(RealGameFixture fixture, ITestOutputHelper output) : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("restaurant-real-input-").FullName;
 
@@ -126,7 +137,7 @@ public sealed class RealGameInputTests(RealGameFixture fixture, ITestOutputHelpe
                 finally { player!.Done = true; }
             });
         }
-        var setup = GameSetup.Game with { Bot = (runtime, seed) => player = new BotUntilTheKnife(GameScenes.CreateBot(runtime, seed), Swipes) };
+        var setup = GameSetup.Game with { Bot = (runtime, seed, input) => player = new BotUntilTheKnife(GameScenes.CreateBot(runtime, seed, input), Swipes) };
         using var log = new StringWriter();
         using var errors = new StringWriter();
         var code = fixture.OnWindowThread(() =>
