@@ -17,9 +17,12 @@ internal sealed record GameSetup(Action<Runtime> Register, string FirstScene, st
     /// <summary>Makes the bot for a runtime, a seed, and how it plays (with a finger, keys, a pad or one switch).</summary>
     public Func<Runtime, int, RobotInput, IAutoplay>? Bot { get; init; }
     public IReadOnlyList<Type> DumpStatics { get; init; } = [];
+    /// <summary>The screen shapes the game is laid out for: the window (and a headless screen) is kept inside them.</summary>
+    public AspectRange? Shapes { get; init; }
 
     public static GameSetup Game => new(GameScenes.Register, GameScenes.FirstScene)
     {
+        Shapes = GameScenes.Shapes,
         Bot = GameScenes.CreateBot,
         DumpStatics = GameScenes.SharedStateTypes,
     };
@@ -125,6 +128,12 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
 #pragma warning disable RS0030
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
 #pragma warning restore RS0030
+        if (options.Headless && setup.Shapes is { } shapes && !shapes.Holds(options.Width, options.Height, options.Width >= options.Height))
+        {
+            var (w, h) = shapes.Fit(options.Width, options.Height, options.Width >= options.Height);
+            _log.Info($"The screen {options.Width}x{options.Height} is made {w}x{h}: the game is laid out for screens from {Ratio(shapes.Narrowest)} to {Ratio(shapes.Widest)} (turned, the other way round).");
+            options = options with { Width = w, Height = h };
+        }
         var runtime = AppRuntime.Create(options, seed, _log, AssetRoot);
         _settings = PlayerSettings.Open(options, _log);
         _settings.Apply(runtime);
@@ -154,7 +163,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         if (options.RecordFile is not null) _recorder = new TapeRecorder(runtime);
         _started = runtime;
         var frames = new FrameHooks(runtime, player, bot, _recorder, options.StoryboardDir, _log);
-        if (!options.Headless) return Desktop.Run(runtime, options, _settings, frames, () => runtime.LoadSceneNow(scene));
+        if (!options.Headless) return Desktop.Run(runtime, options, _settings, frames, () => runtime.LoadSceneNow(scene), setup.Shapes);
 
         // The host listens for orientation requests before the first scene makes any, as the window does.
         var host = new HeadlessHost(runtime, options.FrameTime);
@@ -285,6 +294,8 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
     }
 
     static string Show(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+
+    static string Ratio(float r) => r.ToString("0.##", CultureInfo.InvariantCulture) + ":1";
 }
 
 /// <summary>
