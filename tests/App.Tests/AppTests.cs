@@ -552,8 +552,8 @@ public sealed class AppTests : IDisposable
         var saved = Dump(settings).GetProperty("window");
         Assert.Equal((600, 800), (saved.GetProperty("width").GetInt32(), saved.GetProperty("height").GetInt32()));
         Assert.Equal((600, 800), Shot());
-        // Below the smallest window: it opens at the smallest.
-        Assert.Equal((400, 400), Shot("--window", "300x200"));
+        // Below the smallest window: it opens at the smallest, made 3:4 for the portrait front end.
+        Assert.Equal((400, 534), Shot("--window", "300x200"));
         // Full screen, chosen once, is how a scene of the display's shape opens; the window's place and size stay remembered.
         var json = System.IO.File.ReadAllText(settings).Replace("\"fullscreen\": false", "\"fullscreen\": true", StringComparison.Ordinal);
         System.IO.File.WriteAllText(settings, json);
