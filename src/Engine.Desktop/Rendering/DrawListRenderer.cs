@@ -37,9 +37,10 @@ internal sealed class DrawListRenderer : IDisposable
     {
         _device = device;
         _batch = new QuadBatch(device);
-        // Two large pages rather than many small ones: a screen's pictures then share a page, and the frame
-        // switches textures (each a draw call) rarely.
-        _atlas = new Atlas(device, pageSize: 4096, maxPages: 2);
+        // Few large pages rather than many small ones: a screen's pictures then share a page, and the frame switches
+        // textures (each a draw call) rarely. The first is smaller: a screen with few pictures, the first one above
+        // all, neither waits for nor keeps a page of 64 MB it does not fill.
+        _atlas = new Atlas(device, 2048, 4096, 4096);
         _pictures = new Pictures(_atlas, log) { BeforeReset = DrawResolved };
         _hint = new TiltHint();
         _video = new VideoFrames(device, log);
@@ -151,7 +152,7 @@ internal sealed class DrawListRenderer : IDisposable
             return;
         }
         var region = rq.Region;
-        var inv = 1f / _atlas.PageSize;
+        var inv = 1f / _atlas.SizeOf(region.Page);
         NVector2 T(float u, float v) => new((region.X + u * region.Width) * inv, (region.Y + (1f - v) * region.Height) * inv);
         _batch.Add(rq.Texture, q.Origin, q.AxisX, q.AxisY, T(uv.X, uv.Y), T(uv.Z, uv.Y), T(uv.X, uv.W), T(uv.Z, uv.W), rq.Color);
     }

@@ -317,9 +317,11 @@ internal sealed class Pictures : IDisposable
 
     public void Dispose()
     {
-        Task.WaitAll([.. _inFlight.Values.Select(f => f.Task)], TimeSpan.FromSeconds(5));
-        foreach (var p in _vectors.Values)
-            if (p.IsValueCreated) p.Value?.Dispose();
+        // Pictures still being rasterized (asked for ahead, say) are not waited for: their vectors are left to the
+        // collector rather than freed under a worker drawing them.
+        if (_inFlight.Values.All(f => f.Task.IsCompleted))
+            foreach (var p in _vectors.Values)
+                if (p.IsValueCreated) p.Value?.Dispose();
         _vectors.Clear();
         _text.Dispose();
     }
