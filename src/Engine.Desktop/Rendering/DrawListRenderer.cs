@@ -37,10 +37,9 @@ internal sealed class DrawListRenderer : IDisposable
     {
         _device = device;
         _batch = new QuadBatch(device);
-        // Few large pages rather than many small ones: a screen's pictures then share a page, and the frame switches
-        // textures (each a draw call) rarely. The first is smaller: a screen with few pictures, the first one above
-        // all, neither waits for nor keeps a page of 64 MB it does not fill.
-        _atlas = new Atlas(device, 2048, 4096, 4096);
+        // Two large pages rather than many small ones: a screen's pictures then share a page, and the frame switches
+        // textures (each a draw call) rarely (a smaller first page spread the stations over three, up to 10 calls).
+        _atlas = new Atlas(device, 4096, 4096);
         _pictures = new Pictures(_atlas, log) { BeforeReset = DrawResolved };
         _hint = new TiltHint();
         _video = new VideoFrames(device, log);
@@ -277,6 +276,18 @@ internal sealed class DrawListRenderer : IDisposable
         return MathF.Max(fullW * longer / MathF.Max(1e-3f, sprite.Width), fullH * longer / MathF.Max(1e-3f, sprite.Height));
     }
 
+    /// <summary>
+    /// The pixel size a text is rasterized at for a shown size: whole pixels up to 16, above that sizes an eighth of an
+    /// octave apart, so a text that grows or shrinks (a pulsing button) reuses a few rasters instead of making one a frame.
+    /// </summary>
+    internal static int TextRasterSize(float px)
+    {
+        var exact = Math.Clamp((int)MathF.Ceiling(px), 4, 512);
+        if (exact <= 16) return exact;
+        var step = MathF.Ceiling(MathF.Log2(px) * 8f - 1e-4f) / 8f;
+        return Math.Clamp((int)MathF.Ceiling(MathF.Pow(2f, step) - 1e-3f), exact, 512);
+    }
+
     /// <summary>Shrinks the text's rectangle to its rasterized block, placed by the alignment and centred vertically.</summary>
     bool PlaceText(TextRun run, ref ScreenQuad q, float ppu, out AtlasRegion region)
     {
@@ -285,7 +296,7 @@ internal sealed class DrawListRenderer : IDisposable
         var rectW = q.AxisX.Length();
         var rectH = q.AxisY.Length();
         if (!(px >= 1f) || rectW < 1e-3f || rectH < 1e-3f) return false;
-        var rasterSize = Math.Clamp((int)MathF.Ceiling(px), 4, 512);
+        var rasterSize = TextRasterSize(px);
         var scale = px / rasterSize;
         var wrap = (int)(rectW / scale) / 4 * 4;
         if (!_pictures.Text(run.Text, rasterSize, run.Bold, run.Alignment, wrap, out region)) return false;
