@@ -234,6 +234,8 @@ internal sealed class VideoFrames : IDisposable
 
         bool Read(SKCodec codec)
         {
+            // The clip's frames were checked as it opened; a file changed since is not decoded at any size it claims.
+            if (codec.Info.Width is < 1 or > Engine.Assets.SvgRasterizer.MaxSide || codec.Info.Height is < 1 or > Engine.Assets.SvgRasterizer.MaxSide) return false;
             var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
             var bytes = info.Width * info.Height * 4;
             if (Pixels is null || Pixels.Length < bytes) Pixels = new byte[bytes];

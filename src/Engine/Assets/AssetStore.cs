@@ -238,7 +238,7 @@ public sealed class AssetStore : IResources
                 pw = Math.Max(1, (int)(w * scale));
                 ph = Math.Max(1, (int)(h * scale));
                 var (rw, rh) = (pw, ph);
-                try { pixels = FileDataCache.GetKept($"alpha-{rw}x{rh}", file, f => SvgRasterizer.Rasterize(SvgRasterizer.LoadPicture(f), w, h, rw, rh)); }
+                try { pixels = FileDataCache.GetKept($"alpha-{rw}x{rh}", file, rw * rh * 4, f => SvgRasterizer.Rasterize(SvgRasterizer.LoadPicture(f), w, h, rw, rh)); }
                 catch (Exception e) when (e is IOException or InvalidDataException or XmlException) { pixels = Array.Empty<byte>(); }
             }
             if (pixels.Length == 0) return 1f;

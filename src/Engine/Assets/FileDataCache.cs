@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text;
+using Engine.Platform;
 
 namespace Engine.Assets;
 
@@ -34,33 +35,45 @@ internal static class FileDataCache
         return value;
     }
 
-    /// <summary>Bytes worked out from the file, read from the folder kept between runs when a run before made them.</summary>
-    public static byte[] GetKept(string kind, string file, Func<string, byte[]> read) =>
-        Get(kind, file, f => Folder is { } folder ? Kept(folder, kind, f, read) : read(f));
+    /// <summary>
+    /// Bytes worked out from the file (<paramref name="length"/> of them), read from the folder kept between runs
+    /// when a run before made them.
+    /// </summary>
+    public static byte[] GetKept(string kind, string file, int length, Func<string, byte[]> read) =>
+        Get(kind, file, f => Folder is { } folder ? Kept(folder, kind, f, length, read) : read(f));
 
-    /// <summary>The bytes kept in the folder for the file as it is now, else made and kept there.</summary>
-    internal static byte[] Kept(string folder, string kind, string file, Func<string, byte[]> read)
+    /// <summary>
+    /// The bytes kept in the folder for the file as it is now, else made and kept there. A kept file of another
+    /// length than the value's is not this value (it is made again), so a damaged folder never hands back a
+    /// raster of the wrong size.
+    /// </summary>
+    internal static byte[] Kept(string folder, string kind, string file, int length, Func<string, byte[]> read)
     {
         var info = new FileInfo(file);
-        return Kept(folder, new Key(kind, info.FullName, info.LastWriteTimeUtc, info.Length), () => read(file));
+        return Kept(folder, new Key(kind, info.FullName, info.LastWriteTimeUtc, info.Length), length, () => read(file));
     }
 
     /// <summary>A picture's size, kept between runs like <see cref="GetKept"/>.</summary>
     public static (float w, float h) GetKeptSize(string kind, string file, Func<string, (float w, float h)> read)
     {
-        var bytes = GetKept(kind, file, f =>
+        var bytes = GetKept(kind, file, 8, f =>
         {
             var (w, h) = read(f);
             return [.. BitConverter.GetBytes(w), .. BitConverter.GetBytes(h)];
         });
-        return (BitConverter.ToSingle(bytes, 0), BitConverter.ToSingle(bytes, 4));
+        var (kw, kh) = (BitConverter.ToSingle(bytes, 0), BitConverter.ToSingle(bytes, 4));
+        // A size no picture has was not kept by the game: worked out afresh.
+        return kw > 0 && kh > 0 && float.IsFinite(kw) && float.IsFinite(kh) ? (kw, kh) : read(file);
     }
 
-    static byte[] Kept(string folder, Key key, Func<byte[]> make)
+    /// <summary>A kept value is small (a raster of 128 pixels on a side at most): a larger file is not one.</summary>
+    const long MaxKeptBytes = 1 << 20;
+
+    static byte[] Kept(string folder, Key key, int length, Func<byte[]> make)
     {
         var name = key.ToString();
         var path = Path.Combine(folder, $"{Hash(name):x16}.bin");
-        if (TryRead(path, name) is { } kept) return kept;
+        if (TryRead(path, name) is { Length: var n } kept && n == length) return kept;
         var value = make();
         TryWrite(path, name, value);
         return value;
@@ -72,7 +85,8 @@ internal static class FileDataCache
         try
         {
             if (!File.Exists(path)) return null;
-            var data = File.ReadAllBytes(path);
+            // Capped and timed: whatever is found in the folder (a pipe, a huge file) cannot hold up a start.
+            var data = BoundedFile.ReadAllBytes(path, MaxKeptBytes, TimeSpan.FromSeconds(1));
             var header = Encoding.UTF8.GetBytes(name + "\n");
             if (data.Length < header.Length + 4 || !data.AsSpan(0, header.Length).SequenceEqual(header)) return null;
             var length = BitConverter.ToInt32(data, header.Length);
@@ -83,14 +97,17 @@ internal static class FileDataCache
         catch (UnauthorizedAccessException) { return null; }
     }
 
-    /// <summary>Writes beside and moves into place, so a reader never sees half a file; a folder that cannot be written keeps nothing.</summary>
+    /// <summary>
+    /// Writes beside, to a new file of its own (never through a link planted under its name), and moves into
+    /// place, so a reader never sees half a file; a folder that cannot be written keeps nothing.
+    /// </summary>
     static void TryWrite(string path, string name, byte[] value)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
-            using (var stream = File.Create(temp))
+            var temp = $"{path}.{Path.GetRandomFileName()}.tmp";
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(Encoding.UTF8.GetBytes(name + "\n"));
                 stream.Write(BitConverter.GetBytes(value.Length));

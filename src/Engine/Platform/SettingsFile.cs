@@ -65,9 +65,10 @@ public sealed class SettingsFile
     /// </summary>
     public static string DefaultFolder(string name)
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // Not verified: a home folder that does not exist yet is made, never taken for the current folder.
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         if (OperatingSystem.IsWindows())
-            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), Capitalised(name));
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), Capitalised(name));
         if (OperatingSystem.IsMacOS())
             return System.IO.Path.Combine(home, "Library", "Application Support", Capitalised(name));
         var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
@@ -82,9 +83,10 @@ public sealed class SettingsFile
     /// </summary>
     public static string CacheFolder(string name)
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // Not verified: a home folder that does not exist yet is made, never taken for the current folder.
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         if (OperatingSystem.IsWindows())
-            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), Capitalised(name), "Cache");
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), Capitalised(name), "Cache");
         if (OperatingSystem.IsMacOS())
             return System.IO.Path.Combine(home, "Library", "Caches", Capitalised(name));
         var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");

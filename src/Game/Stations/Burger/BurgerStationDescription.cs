@@ -174,7 +174,8 @@ public static class BurgerStationDescription
         var knife = Image(t, "BurgerKnife", art("knife"), new Vector2(cutAt.X, -480f), new Vector2(360f, 84f));
         var posCut = Ui(t, "BurgerPosCut", cutAt, new Vector2(10f, 10f));
 
-        var hint = Image(t, "BurgerSwipeHint", art("swipe-hint-01"), new Vector2(0f, 60f), new Vector2(300f, 160f));
+        // Across the bun, along the knife's way, so the hint shows where and which way to swipe.
+        var hint = Image(t, "BurgerSwipeHint", art("swipe-hint-01"), CentrePosition + new Vector2(0f, -10f), new Vector2(300f, 160f));
         hint.AddComponent<Animator>().Controller = a.Controller("assets/burger/swipe-hint");
         hint.SetActive(false);
 
@@ -245,10 +246,14 @@ public static class BurgerStationDescription
             boxes[i] = box;
         }
 
-        // Until the first ingredient lies on the bun, a glove shows the held press on the strip and the drag over.
+        // Until the first ingredient lies on the bun, a glove shows the held press on the strip (a ring fills round
+        // its fingertip) and the drag over to the bun along a dotted arc.
+        var dragTrail = DragTrail(t, "BurgerDragTrail", a.Sprite("assets/game/drag-trail"), new Vector2(370f, 60f), new Vector2(0f, -140f));
         var dragHint = Image(t, "BurgerDragHint", art("drag-hint"), Vector2.Zero, new Vector2(120f, 128f));
         dragHint.Rect().Pivot = new Vector2(58f / 120f, 1f - 20f / 128f);
         dragHint.AddComponent<Animator>().Controller = a.Controller("assets/burger/drag-hint");
+        // The picture's centre lies 44 units under the fingertip and 2 to its right.
+        var holdRing = Image(dragHint.Transform, "HoldRing", art("transparent"), new Vector2(-2f, 44f), new Vector2(96f, 96f));
 
         var proceed = TapButton(t, "BurgerBtnProceed", art("btn-proceed"), new Vector2(-385f, -40f), select.finishedBurger, a);
         proceed.Sound(sfx("proceed"));
@@ -268,10 +273,11 @@ public static class BurgerStationDescription
         select.ingredientDrag = dragAnchor;
         select.transparentSprite = art("transparent");
         select.btnProceedIngredients = proceed;
-        dragHint.AddComponent<ShowWhile>().condition = () => !station.moveBottomBun && !select.moveScrollBotToUp
+        Func<bool> hinting = () => !station.moveBottomBun && !select.moveScrollBotToUp
             && station.selectedListIngredients.Count == 0 && dragLayer.Transform.ChildCount <= 1 && !select.haltAllAction;
+        foreach (var part in new[] { dragHint, holdRing, dragTrail }) part.AddComponent<ShowWhile>().condition = hinting;
         foreach (var part in new[] { stripBg, view, proceed })
-            part.AddComponent<BurgerStationFadeWhile>().condition = () => !select.haltAllAction;
+            part.AddComponent<FadeWhile>().condition = () => !select.haltAllAction;
         var room = panel.AddComponent<BurgerLeavingRoom>();
         room.station = station;
         room.select = select;

@@ -130,6 +130,16 @@ public static class CashierStationDescription
         register.numberKeys = keys;
         register.notYetClip = Sfx("register-not-yet");
 
+        // A glove taps a number key while the register waits for a price, then Enter once a price shows, and
+        // Enter again once every coin is in the drawer.
+        var keyHint = TapHint(r, "CashierKeyHint", new Vector2(-56f, 104f), a);
+        keyHint.AddComponent<ShowWhile>().condition = () => register.canClickBtn && !register.flashEnter
+            && !register.isCashierDrawerOpen && !register.moveCashierDrawer;
+        var enterHint = TapHint(r, "CashierEnterHint", new Vector2(150f, 104f), a);
+        enterHint.AddComponent<ShowWhile>().condition = () => !register.moveCashierDrawer
+            && (register.flashEnter && !register.isCashierDrawerOpen && !register.isMoneyPutted
+                || register.isMoneyPutted && register.isCashierDrawerOpen);
+
         // Until the first coin is in the drawer, a glove shows how a coin goes from the purse into it.
         var hint = Image(panel.Transform, "CashierDragHint", a.Sprite("assets/burger/drag-hint"), Vector2.Zero, new Vector2(120f, 128f));
         hint.Rect().Pivot = new Vector2(58f / 120f, 1f - 20f / 128f);
@@ -153,6 +163,16 @@ public static class CashierStationDescription
             if (c.GameObject.ActiveSelf && c.GameObject.GetComponent<CashierCoinDragHandler>() is not null) return c;
         }
         return null;
+    }
+
+    /// <summary>A glove whose fingertip presses at <paramref name="at"/>; it takes no touches.</summary>
+    static GameObject TapHint(Transform parent, string name, Vector2 at, Engine.Assets.AssetStore a)
+    {
+        var hint = Image(parent, name, a.Sprite("assets/burger/drag-hint"), at, new Vector2(96f, 102f));
+        hint.Rect().Pivot = new Vector2(58f / 120f, 1f - 20f / 128f);
+        hint.Rect().AnchoredPosition = at;
+        hint.AddComponent<Animator>().Controller = a.Controller("assets/cashier/tap-hint");
+        return hint;
     }
 
     /// <summary>A key: the button takes the tap on its whole square, the face inside it bounces and lights.</summary>

@@ -2,12 +2,12 @@ using Engine;
 using Engine.UI;
 
 /// <summary>
-/// Fades its object's subtree in while a condition of the station holds and out while it does not (the
-/// ingredient strip and the proceed button once the burger is finished, so the closed burger leaves in
-/// front of an empty counter). Once faded away the subtree takes no pointer hits, so nothing unseen lies
+/// Fades its object's subtree in while a condition holds and out while it does not (the ingredient strip and
+/// the proceed button once the burger is finished, so the closed burger leaves in front of an empty counter;
+/// the tray as the end panel rises over it). Once faded away the subtree takes no pointer hits, so nothing unseen lies
 /// in the way of a finger; otherwise it changes only how the subtree looks.
 /// </summary>
-public sealed class BurgerStationFadeWhile : Component
+public sealed class FadeWhile : Component
 {
     public Func<bool> condition = static () => true;
     /// <summary>Seconds from fully shown to fully faded.</summary>
