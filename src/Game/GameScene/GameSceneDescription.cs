@@ -143,12 +143,12 @@ public static class GameSceneDescription
         var burger = Ui(f, "FinishedBurger", OnTray(-255f, 0f), new Vector2(240f, 190f));
         burger.SetActive(false);
         var drink = DrinkStationDescription.FinishedDrink(f, runtime, OnTray(-85f, 0f));
-        EatingDescription.ClipDrinkToCup(drink);
+        var drinkEmptyY = EatingDescription.ClipDrinkToCup(drink);
         drink.SetActive(false);
         var fries = EatingDescription.FinishedFries(f, OnTray(85f, 0f), runtime);
         fries.SetActive(false);
         game.finishedFoodsObj = new[] { burger, drink, fries };
-        game.eatingSceneController.drinkStopTarget = EatingDescription.DrinkStopTarget(f);
+        game.eatingSceneController.drinkStopTarget = EatingDescription.DrinkStopTarget(f, drinkEmptyY);
 
         var animators = new Animator[3];
         // Over the menu board's cards, which keep their place at the middle of the wall at every screen width.
@@ -166,7 +166,7 @@ public static class GameSceneDescription
             button.AddComponent<FoodButtonRest>().food = i;
             // A food that is on the tray leaves the menu board: its card shows through, and its button is gone.
             var place = places[i];
-            button.AddComponent<ShowWhile>().condition = () => place.ActiveSelf;
+            button.AddComponent<FadeWhile>().opacity = FadeWhile.While(() => place.ActiveSelf);
         }
         game.foodAnimator = animators;
     }

@@ -75,8 +75,8 @@ public static class BurgerStationDescription
         station.burgerCutPanel = cut;
         station.selectIngredientPanel = ingredients;
         station.fryingMeatPanel = frying;
-        dropGlow.condition = () => ingredients.ActiveInHierarchy && !station.moveBottomBun
-            && !ingredients.GetComponent<BurgerIngredientSelectHandler>()!.haltAllAction;
+        dropGlow.opacity = FadeWhile.While(() => ingredients.ActiveInHierarchy && !station.moveBottomBun
+            && !ingredients.GetComponent<BurgerIngredientSelectHandler>()!.haltAllAction);
         return station;
     }
 
@@ -115,7 +115,7 @@ public static class BurgerStationDescription
         {
             var glow = Glow(content.Transform, $"{BurgerBunStripSpacing.GlowName}{i}", art("drop-glow"), Vector2.Zero, new Vector2(245f, 76f), a);
             glow.Transform.LocalPosition = new Vector3(BunSpacing * i, -66f, 0f);
-            glow.condition = () => !station.doneChooseBun;
+            glow.opacity = FadeWhile.While(() => !station.doneChooseBun);
             buns[i] = Bun(content.Transform, i, station, art);
             buns[i].Transform.LocalPosition = new Vector3(BunSpacing * i, 0f, 0f);
         }
@@ -268,10 +268,16 @@ public static class BurgerStationDescription
         select.ingredientDrag = dragAnchor;
         select.transparentSprite = art("transparent");
         select.btnProceedIngredients = proceed;
-        dragHint.AddComponent<ShowWhile>().condition = () => !station.moveBottomBun && !select.moveScrollBotToUp
-            && station.selectedListIngredients.Count == 0 && dragLayer.Transform.ChildCount <= 1 && !select.haltAllAction;
+        dragHint.AddComponent<FadeWhile>().opacity = FadeWhile.While(() => !station.moveBottomBun && !select.moveScrollBotToUp
+            && station.selectedListIngredients.Count == 0 && dragLayer.Transform.ChildCount <= 1 && !select.haltAllAction);
+        // Once the burger is finished, the strip and the proceed button fade away: the closed burger leaves in
+        // front of an empty counter.
         foreach (var part in new[] { stripBg, view, proceed })
-            part.AddComponent<BurgerStationFadeWhile>().condition = () => !select.haltAllAction;
+        {
+            var fade = part.AddComponent<FadeWhile>();
+            fade.fadeSeconds = 0.4f;
+            fade.opacity = FadeWhile.While(() => !select.haltAllAction);
+        }
         var room = panel.AddComponent<BurgerLeavingRoom>();
         room.station = station;
         room.select = select;
@@ -324,7 +330,7 @@ public static class BurgerStationDescription
         anim.AddComponent<Animator>().Controller = a.Controller("assets/burger/patty");
         var steam = Image(patty.Transform, "BurgerPattySteam", art("steam-01"), new Vector2(0f, 80f), new Vector2(130f, 91f));
         steam.AddComponent<Animator>().Controller = a.Controller("assets/burger/steam");
-        steam.AddComponent<ShowWhile>().condition = () => drag.dropInFryingPan;
+        steam.AddComponent<FadeWhile>().opacity = FadeWhile.While(() => drag.dropInFryingPan);
 
         // The patty slides within x from -260 to -120 and y from -180 to -70: it stays on the pan's cooking floor,
         // clear of the rim and the handle.
@@ -343,9 +349,10 @@ public static class BurgerStationDescription
         drag.burgerStationPanelHandler = station;
         drag.fryingPanLimit = limit;
         drag.flipClip = sfx("flip");
-        panGlow.condition = () => !drag.dropInFryingPan && !station.moveCookingMeatPanel && !station.btnDoneMeat.ActiveSelf;
+        bool panWaits() => !drag.dropInFryingPan && !station.moveCookingMeatPanel && !station.btnDoneMeat.ActiveSelf;
+        panGlow.opacity = FadeWhile.While(panWaits);
         var home = new Vector3(pattyHome, 0f);
-        pattyGlow.condition = () => panGlow.condition() && Vector3.DistanceSquared(patty.Transform.LocalPosition, home) < 1f;
+        pattyGlow.opacity = FadeWhile.While(() => panWaits() && Vector3.DistanceSquared(patty.Transform.LocalPosition, home) < 1f);
 
         station.btnDoneMeat = done;
         station.flipPattyAnimObj = flipHint;
@@ -365,10 +372,10 @@ public static class BurgerStationDescription
         return button;
     }
 
-    static ShowWhile Glow(Transform parent, string name, Sprite sprite, Vector2 position, Vector2 size, Engine.Assets.AssetStore a)
+    static FadeWhile Glow(Transform parent, string name, Sprite sprite, Vector2 position, Vector2 size, Engine.Assets.AssetStore a)
     {
         var glow = Image(parent, name, sprite, position, size);
         glow.AddComponent<Animator>().Controller = a.Controller("assets/burger/glow");
-        return glow.AddComponent<ShowWhile>();
+        return glow.AddComponent<FadeWhile>();
     }
 }

@@ -98,7 +98,7 @@ public static class DrinkStationDescription
         var cupGlow = Image(t, "DrinkCupGlow", Art("cup-glow"), CupHome + new Vector2(0f, -62f), new Vector2(220f, 80f));
         cupGlow.AddComponent<Animator>().Controller = a.Controller("assets/burger/glow");
         var cup = Cup(t, panelHandler, canvas, Art, Sfx, a, transparent);
-        cupGlow.AddComponent<ShowWhile>().condition = () => cup.GetComponent<Animator>() is not null;
+        cupGlow.AddComponent<FadeWhile>().opacity = FadeWhile.While(() => cup.GetComponent<Animator>() is not null);
 
         panelHandler.gameController = gameController;
         panelHandler.drinkMachinePressedSprite = Array.ConvertAll(DrinkNames, n => Art($"machine-{n}-pour"));
@@ -146,7 +146,7 @@ public static class DrinkStationDescription
 
         var hint = Image(c, "CupHint", art("cup-hint"), new Vector2(0f, 150f), new Vector2(80f, 140f));
         cup.AddComponent<Animator>().Controller = a.Controller("assets/drink/cup-hint");
-        hint.AddComponent<ShowWhile>().condition = () => cup.GetComponent<Animator>() is not null;
+        hint.AddComponent<FadeWhile>().opacity = FadeWhile.While(() => cup.GetComponent<Animator>() is not null);
 
         var drag = cup.AddComponent<DragCupHandler>();
         drag.canvas = canvas;

@@ -86,8 +86,10 @@ public static class FriesStationDescription
             select.friesPanelHandler = station;
             select.chooseFriesAudioSource = choose;
         }
-        // The strip is hidden where its slide out ends, part way off the screen: it fades out on its way there.
-        strip.AddComponent<FriesFadeOnLeaving>().station = station;
+        // The strip is hidden where its slide out ends (local x -800), part way off the screen: it fades out on
+        // its way there, gone from sight by -700.
+        var place = strip.Transform;
+        strip.AddComponent<FadeWhile>().opacity = () => station.moveHideFriesSelectionPanel ? 1f - place.LocalPosition.X / -700f : 1f;
         return strip;
     }
 
@@ -186,7 +188,7 @@ public static class FriesStationDescription
         drop.AddComponent<FriesFryingDropHandler>().friesPanelHandler = station;
         Image(f, "FriesFryerFront", art("fryer-front"), new Vector2(0f, pictureY), new Vector2(440f, 385f));
 
-        glow.AddComponent<ShowWhile>().condition = () => station.canDragFries && !station.moveFriesIntoBox && FriesLiftWhileDragged.AnyDragged(station);
+        glow.AddComponent<FadeWhile>().opacity = FadeWhile.While(() => station.canDragFries && !station.moveFriesIntoBox && FriesLiftWhileDragged.AnyDragged(station));
         return fryer;
     }
 
@@ -208,7 +210,7 @@ public static class FriesStationDescription
             // The picture's own point is the fingertip.
             hand.Rect().Pivot = new Vector2(52f / 130f, 1f - 6f / 132f);
             hand.AddComponent<Animator>().Controller = a.Controller($"assets/fries/{controller}");
-            hand.AddComponent<ShowWhile>().condition = () => when() && !FriesLiftWhileDragged.AnyDragged(station);
+            hand.AddComponent<FadeWhile>().opacity = FadeWhile.While(() => when() && !FriesLiftWhileDragged.AnyDragged(station));
         }
     }
 
@@ -224,7 +226,7 @@ public static class FriesStationDescription
         var drop = box.AddComponent<FriesBoxDropHandler>();
         drop.friesPanelHandler = station;
         drop.friesImg = box.GetComponent<Image>()!;
-        glow.AddComponent<ShowWhile>().condition = () => station.moveFriesIntoBox && FriesLiftWhileDragged.AnyDragged(station);
+        glow.AddComponent<FadeWhile>().opacity = FadeWhile.While(() => station.moveFriesIntoBox && FriesLiftWhileDragged.AnyDragged(station));
         return panel;
     }
 }
