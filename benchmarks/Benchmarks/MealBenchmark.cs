@@ -90,21 +90,16 @@ internal static class MealBenchmark
     }
 
     /// <summary>
-    /// The whole app, headless with its bot, a fresh process per game (<c>dotnet Restaurant.dll --headless --autoplay</c>):
+    /// The whole app as it ships (<see cref="ReleaseBuild"/>), headless with its bot, a fresh process per game (<c>Restaurant --headless --autoplay</c>):
     /// game seconds per second of the process's whole life, start-up and exit included, per game.
     /// </summary>
     public static List<double>? FreshProcesses(int games)
     {
-        var dll = Path.Combine(Results.Root, "src", "App", "bin", "Release", "net10.0", "Restaurant.dll");
-        if (!File.Exists(dll))
-        {
-            Console.Error.WriteLine($"{dll} is missing: build the solution in Release first (dotnet build -c Release Restaurant.slnx).");
-            return null;
-        }
+        if (ReleaseBuild.Game() is not { } exe) return null;
         var speeds = new List<double>();
         for (var seed = 1; seed <= games; seed++)
         {
-            var info = new ProcessStartInfo("dotnet", [dll, "--headless", "--autoplay", "--mute", "--seed", seed.ToString(CultureInfo.InvariantCulture)])
+            var info = new ProcessStartInfo(exe, ["--headless", "--autoplay", "--mute", "--seed", seed.ToString(CultureInfo.InvariantCulture)])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

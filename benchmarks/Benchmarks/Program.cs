@@ -28,7 +28,7 @@ if (args.Contains("--meal"))
     var freshMedian = fresh.Count == 0 ? 0 : MealBenchmark.Median(fresh);
     Results.Write("meal", "Whole games, headless (`--meal`)",
     [
-        new($"the whole app with its bot, a fresh process per game (`Restaurant --headless --autoplay`), seeds 1..{games}: game seconds per second, median (slowest)",
+        new($"the whole app with its bot, a fresh process per game (`Restaurant --headless --autoplay`), as it ships, seeds 1..{games}: game seconds per second, median (slowest)",
             fresh.Count == 0 ? "no game finished" : $"{Results.F(freshMedian, "0")} x ({Results.F(fresh.Min(), "0")} x)", ">= 500 x", fresh.Count == games && fresh.Min() >= 500),
         new("the same games one after another in one process (warm), median (slowest)", $"{Results.F(meal.MedianSpeed, "0")} x ({Results.F(meal.MinSpeed, "0")} x)"),
         new("game seconds per game, median; work per game in one process, median", $"{Results.F(meal.MedianGameSeconds, "0.0")} s; {Results.Ms(meal.MedianWallMs)}"),
@@ -55,7 +55,7 @@ if (args.Contains("--startup"))
             $"{Results.Ms(gameWarm)}, {Results.Ms(blankWarm)}; {Results.F(start.WarmRatio)} x", "<= 1.5 x and <= 500 ms", start.WarmRatio <= 1.5 && gameWarm <= 500),
     ],
     [
-        "Both sides start as `dotnet X.dll` from their Release builds, each to its first frame and out, in pairs whose first side alternates. " +
+        "Both sides are built as the game ships (self-contained, ReadyToRun) and start to their first frame and out, in pairs whose first side alternates. " +
         (start.DroppedCache ? "Before a cold start the side's own files are dropped from the page cache (`posix_fadvise` DONTNEED) and Mesa's shader cache is off (`MESA_SHADER_CACHE_DISABLE`)." : "The page cache could not be dropped here: the cold figures are warm ones."),
     ]);
     return 0;
@@ -73,6 +73,7 @@ if (args.Contains("--screens"))
     var calls = screens.Max(s => s.DrawCalls);
     var worstCalls = screens.Where(s => s.DrawCalls == calls).Select(s => s.Stage);
     var slowest = meal.Slow.OrderByDescending(f => f.Ms).Take(5).Select(f => $"{Results.Ms(f.Ms)} at {f.Stage} ({f.Cause})");
+    foreach (var f in meal.Slow) Console.Error.WriteLine($"slow frame: {Results.Ms(f.Ms)} at {f.Stage} ({f.Cause})");
     var table = new System.Text.StringBuilder();
     table.Append("| screen (bot stage) | engine CPU ms | raw CPU ms | CPU ratio | engine total ms | raw total ms | total ratio | B/frame (max) | calls (raw) | quads |\n");
     table.Append("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |\n");

@@ -80,6 +80,8 @@ internal static class ScreensBenchmark
         int _pairsLeft, _frames, _framesAfterStart, _drawCalls, _rawDrawCalls, _quads;
         bool _rawNext;
         long _stepStart, _stepBytes;
+        int _collections, _fullCollections;
+        double _stepMs;
         TimedFrame _worst = new(0, "", "");
 
         public MealScreens? Figures { get; private set; }
@@ -118,8 +120,11 @@ internal static class ScreensBenchmark
             // The bot's own work is the player's, not the frame's: it is left out of the figures.
             _bot.BeforeFrame(_runtime);
             _stepBytes = GC.GetAllocatedBytesForCurrentThread();
+            _collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+            _fullCollections = GC.CollectionCount(2);
             _stepStart = Stopwatch.GetTimestamp();
             _runtime.Step(1f / 60f, _capture);
+            _stepMs = Stopwatch.GetElapsedTime(_stepStart).TotalMilliseconds;
         }
 
         protected override void Draw(GameTime gameTime)
@@ -146,6 +151,7 @@ internal static class ScreensBenchmark
             var renderer = _renderer!;
             var loads = renderer.Pictures.Rasterized;
             var loadPending = _runtime.Scenes.PendingLoad is not null;
+            renderer.PrepareScene(_runtime, _view);
             renderer.Render(_runtime.DrawList, _view);
             var cpu = Stopwatch.GetElapsedTime(_stepStart).TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - _stepBytes;
@@ -153,7 +159,7 @@ internal static class ScreensBenchmark
             var ms = Stopwatch.GetElapsedTime(_stepStart).TotalMilliseconds;
             _frames++;
             var stage = _bot.CurrentStage ?? "start";
-            var frame = new TimedFrame(ms, stage, Cause(renderer.Pictures.Rasterized - loads, loadPending));
+            var frame = new TimedFrame(ms, stage, Cause(renderer.Pictures.Rasterized - loads, loadPending) + Split(ms));
             if (ms > _worst.Ms) _worst = frame;
             if (_runtime.Time.TimeSinceStart > SceneUpSeconds)
             {
@@ -182,6 +188,14 @@ internal static class ScreensBenchmark
             _pairsLeft = Frames;
             foreach (var s in new[] { _engineCpu, _rawCpu, _engineTotal, _rawTotal, _bytes }) s.Clear();
             _drawCalls = _rawDrawCalls = _quads = 0;
+        }
+
+        /// <summary>How the frame's time divides between the step and the draw, and whether a collection ran in it.</summary>
+        string Split(double ms)
+        {
+            var collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - _collections;
+            var gc = collections == 0 ? "" : GC.CollectionCount(2) > _fullCollections ? ", a full collection" : ", a collection";
+            return $"; step {_stepMs:0} ms, draw {ms - _stepMs:0} ms{gc}";
         }
 
         static string Cause(int rasterized, bool sceneLoad) =>

@@ -11,7 +11,7 @@ internal sealed record StartupFigures(double[] GameCold, double[] BlankCold, dou
 
 /// <summary>
 /// Starts the game in a window, to its first frame and out (<c>--quit-after 0.001</c>), against an empty MonoGame
-/// window doing the same, started the same way (<c>dotnet X.dll</c>), in pairs whose first side alternates. A cold
+/// window doing the same, both built as the game ships (<see cref="ReleaseBuild"/>), in pairs whose first side alternates. A cold
 /// pair first drops each side's own files from the page cache and runs with Mesa's shader cache off; a warm pair
 /// follows a start of each that is not counted. Ratios are the medians of the pairs' ratios.
 /// </summary>
@@ -22,15 +22,9 @@ internal static class StartupBenchmark
     public static StartupFigures? Run(int pairs)
     {
         pairs = Math.Max(pairs, MinPairs);
-        var root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", ".."));
-        var game = new Side(Path.Combine(root, "src", "App", "bin", "Release", "net10.0", "Restaurant.dll"), ["--quit-after", "0.001", "--mute", "--seed", "1"]);
-        var blank = new Side(Path.Combine(root, "benchmarks", "BlankWindow", "bin", "Release", "net10.0", "BlankWindow.dll"), []);
-        foreach (var side in new[] { game, blank })
-            if (!File.Exists(side.Dll))
-            {
-                Console.Error.WriteLine($"{side.Dll} is missing: build the solution in Release first (dotnet build -c Release Restaurant.slnx).");
-                return null;
-            }
+        if (ReleaseBuild.Game() is not { } gameExe || ReleaseBuild.Blank() is not { } blankExe) return null;
+        var game = new Side(gameExe, ["--quit-after", "0.001", "--mute", "--seed", "1"]);
+        var blank = new Side(blankExe, []);
         var dropped = PageCache.Supported;
         var (gameCold, blankCold) = Pairs(game, blank, pairs, cold: true);
         game.Start(cold: false);
@@ -59,14 +53,13 @@ internal static class StartupBenchmark
         return (g, b);
     }
 
-    sealed record Side(string Dll, string[] Args)
+    sealed record Side(string Executable, string[] Args)
     {
         /// <summary>Milliseconds from starting the process to its exit after its first frame.</summary>
         public double Start(bool cold)
         {
-            if (cold && PageCache.Supported) PageCache.Drop(Path.GetDirectoryName(Dll)!);
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            info.ArgumentList.Add(Dll);
+            if (cold && PageCache.Supported) PageCache.Drop(Path.GetDirectoryName(Executable)!);
+            var info = new ProcessStartInfo(Executable) { RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in Args) info.ArgumentList.Add(a);
             if (cold) info.Environment["MESA_SHADER_CACHE_DISABLE"] = "true";
             var sw = Stopwatch.StartNew();
@@ -76,7 +69,7 @@ internal static class StartupBenchmark
             p.WaitForExit();
             var ms = sw.Elapsed.TotalMilliseconds;
             Task.WaitAll(output, error);
-            if (p.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(Dll)} exited with code {p.ExitCode}: {error.Result}");
+            if (p.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(Executable)} exited with code {p.ExitCode}: {error.Result}");
             return ms;
         }
     }

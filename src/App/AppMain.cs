@@ -17,9 +17,12 @@ internal sealed record GameSetup(Action<Runtime> Register, string FirstScene, st
     /// <summary>Makes the bot for a runtime, a seed, and how it plays (with a finger, keys, a pad or one switch).</summary>
     public Func<Runtime, int, RobotInput, IAutoplay>? Bot { get; init; }
     public IReadOnlyList<Type> DumpStatics { get; init; } = [];
+    /// <summary>The shape the window opens in for the first scene, whatever the last run's window was (null: as it was).</summary>
+    public ScreenOrientation? StartOrientation { get; init; }
 
     public static GameSetup Game => new(GameScenes.Register, GameScenes.FirstScene)
     {
+        StartOrientation = GameScenes.StartOrientation,
         Bot = GameScenes.CreateBot,
         DumpStatics = GameScenes.SharedStateTypes,
     };
@@ -119,6 +122,8 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
 
     int Start()
     {
+        // Pictures' sizes and hit-test rasters are kept between runs: a second start, and each headless game, skips them.
+        Engine.Assets.AssetStore.KeepBetweenRuns(Path.Combine(SettingsFile.CacheFolder(PlayerSettings.AppFolderName), "pictures"));
         // The one place a run reads the clock for its seed: the log names it, so --seed repeats the run.
 #pragma warning disable RS0030
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
@@ -152,12 +157,19 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         if (options.RecordFile is not null) _recorder = new TapeRecorder(runtime);
         _started = runtime;
         var frames = new FrameHooks(runtime, player, bot, _recorder, options.StoryboardDir, _log);
-        if (!options.Headless) return Desktop.Run(runtime, options, _settings, frames, () => runtime.LoadSceneNow(scene));
+        if (!options.Headless) return Desktop.Run(runtime, options, _settings, frames, () => LoadFirstScene(runtime, scene));
 
         // The host listens for orientation requests before the first scene makes any, as the window does.
         var host = new HeadlessHost(runtime, options.FrameTime);
         runtime.LoadSceneNow(scene);
         return RunHeadless(host, frames);
+    }
+
+    /// <summary>In the window: the app's first scene opens in the app's start orientation (a scene asked for by name turns as it asks).</summary>
+    void LoadFirstScene(Runtime runtime, string scene)
+    {
+        if (scene == setup.FirstScene && setup.StartOrientation is { } start) runtime.Screen.Orientation = start;
+        runtime.LoadSceneNow(scene);
     }
 
     int RunHeadless(HeadlessHost host, FrameHooks frames)

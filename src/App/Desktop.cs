@@ -23,6 +23,7 @@ internal static class Desktop
         return DesktopHost.Run(runtime, new DesktopOptions
         {
             Title = GameTitle,
+            // Drawn on a worker while the window and its GL context open, which also readies the picture library for the first scene.
             Icon = Icon(runtime),
             Width = saved?.Width ?? options.Width,
             Height = saved?.Height ?? options.Height,
@@ -54,22 +55,22 @@ internal static class Desktop
     public const string IconPicture = "assets/game/btn-burger";
     const int IconSize = 128;
 
-    static (byte[], int)? Icon(Runtime runtime)
+    /// <summary>The icon's pixels, drawn on a worker; a picture that cannot be drawn fails the task with its reason.</summary>
+    static Task<(byte[] Rgba, int Size)?> Icon(Runtime runtime)
     {
         var file = runtime.Assets.FileOf(IconPicture, ".svg");
-        if (!File.Exists(file)) return null;
-        try
+        if (!File.Exists(file)) return Task.FromResult<(byte[] Rgba, int Size)?>(null);
+        return Task.Run<(byte[] Rgba, int Size)?>(() =>
         {
-            var picture = Engine.Assets.SvgRasterizer.LoadPicture(file);
-            var rgba = Engine.Assets.SvgRasterizer.Rasterize(picture, picture.CullRect.Width, picture.CullRect.Height, IconSize, IconSize);
-            Unpremultiply(rgba);
-            return (rgba, IconSize);
-        }
-        catch (Exception e)
-        {
-            runtime.Log.Error($"Cannot make the window icon from '{file}': {e.Message}");
-            return null;
-        }
+            try
+            {
+                var picture = Engine.Assets.SvgRasterizer.LoadPicture(file);
+                var rgba = Engine.Assets.SvgRasterizer.Rasterize(picture, picture.CullRect.Width, picture.CullRect.Height, IconSize, IconSize);
+                Unpremultiply(rgba);
+                return (rgba, IconSize);
+            }
+            catch (Exception e) { throw new InvalidDataException($"'{file}': {e.Message}", e); }
+        });
     }
 
     static void Unpremultiply(byte[] rgba)

@@ -31,8 +31,11 @@ public sealed class DesktopOptions
     public (int X, int Y)? Position { get; init; }
     /// <summary>The window does not shrink below this many pixels on either side.</summary>
     public int MinimumSide { get; init; } = 400;
-    /// <summary>The window's icon: straight RGBA pixels, rows top to bottom, square.</summary>
-    public (byte[] Rgba, int Size)? Icon { get; init; }
+    /// <summary>
+    /// The window's icon: straight RGBA pixels, rows top to bottom, square; made while the window opens (drawing
+    /// it must not hold up the start), and given to the window once it exists.
+    /// </summary>
+    public Task<(byte[] Rgba, int Size)?>? Icon { get; init; }
     /// <summary>Loads the first scene once the window listens to it, so an orientation it asks for shapes the window before it opens.</summary>
     public Action? LoadFirstScene { get; init; }
     /// <summary>Called when the player switches between full screen and a window (F11, Alt+Enter).</summary>

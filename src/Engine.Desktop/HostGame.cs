@@ -190,6 +190,7 @@ internal sealed class HostGame : Game
             GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
             return;
         }
+        _renderer.PrepareScene(_runtime, _view);
         _renderer.Render(_runtime.DrawList, _view, _runtime.Screen.TiltHintWanted);
         _shots.TakeDue(GraphicsDevice, _runtime.Time.TimeSinceStart);
         if ((_options.QuitAfterSeconds is { } quit && _runtime.Time.TimeSinceStart >= quit) || _window.TakeQuitRequest()) Exit();

@@ -20,6 +20,10 @@ internal sealed class WindowShape
     readonly ScreenOrientation _orientationAtStart;
     ScreenOrientation? _turn;
     bool _orientationChecked;
+    /// <summary>The display's own size, which full screen takes, when known.</summary>
+    (int w, int h)? _display;
+    /// <summary>Full screen was asked for, but the first scene needs the display's other shape: it comes with the first scene that fits.</summary>
+    bool _fullscreenWaits;
     int _screenW, _screenH;
     (int w, int h) _windowed;
     (int x, int y)? _windowedAt;
@@ -56,6 +60,7 @@ internal sealed class WindowShape
                 var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
                 Graphics.PreferredBackBufferWidth = mode.Width;
                 Graphics.PreferredBackBufferHeight = mode.Height;
+                _display = (mode.Width, mode.Height);
             }
             catch (Exception e) { runtime.Log.Info($"The screen's size is not known yet ({e.Message}); full screen starts at the window's size."); }
         }
@@ -81,24 +86,48 @@ internal sealed class WindowShape
 
     public void StopListening() => _runtime.Screen.OrientationRequested -= OnOrientationRequested;
 
-    /// <summary>A turn the first scene asked for shapes the window before it opens: its first frame is already turned.</summary>
+    /// <summary>
+    /// A turn the first scene asked for shapes the window before it opens: its first frame is already
+    /// turned, whatever shape the last run's window had. Full screen has the display's shape: a first
+    /// scene that needs the other one (portrait on a landscape display) opens in a window of its shape,
+    /// fitted on the display, and full screen follows with the first scene that fits the display.
+    /// </summary>
     public void TurnBeforeOpening()
     {
-        if (_turn is not { } first || _options.Fullscreen) return;
-        var (w, h) = Screen.TurnedSize(Graphics.PreferredBackBufferWidth, Graphics.PreferredBackBufferHeight, first);
+        if (_turn is not { } first) return;
+        if (_options.Fullscreen)
+        {
+            if (_display is not { } display || FitsDisplay(first, display)) return;
+            Graphics.IsFullScreen = false;
+            _fullscreenWaits = true;
+            _runtime.Log.Info("The first scene needs the display's other shape: it opens in a window, full screen comes with the first scene that fits the display.");
+        }
+        var (w, h) = TurnedToFit(_windowed, first);
         Graphics.PreferredBackBufferWidth = w;
         Graphics.PreferredBackBufferHeight = h;
         _windowed = (w, h);
     }
+
+    static bool FitsDisplay(ScreenOrientation o, (int w, int h) display) => Screen.TurnedSize(display.w, display.h, o) == display;
 
     /// <summary>Minimum size, icon and remembered place, once the window exists.</summary>
     public void Open()
     {
         var handle = Window.Handle;
         SdlNative.SetMinimumSize(handle, _options.MinimumSide, _options.MinimumSide);
-        if (_options.Icon is { } icon) SdlNative.SetIcon(handle, icon.Rgba, icon.Size, icon.Size);
+        SetIcon(handle);
         if (_options.Position is { } at && !Graphics.IsFullScreen && OnADisplay(at.X, at.Y, _windowed.w, _windowed.h))
             Window.Position = new Point(at.X, at.Y);
+    }
+
+    void SetIcon(IntPtr handle)
+    {
+        if (_options.Icon is not { } making) return;
+        try
+        {
+            if (making.Result is { } icon) SdlNative.SetIcon(handle, icon.Rgba, icon.Size, icon.Size);
+        }
+        catch (AggregateException e) { _runtime.Log.Error($"Cannot make the window icon: {e.InnerException?.Message ?? e.Message}"); }
     }
 
     /// <summary>
@@ -147,17 +176,51 @@ internal sealed class WindowShape
     {
         if (_turn is not { } o) return;
         _turn = null;
-        var pp = Presentation;
-        var (w, h) = Screen.TurnedSize(pp.BackBufferWidth, pp.BackBufferHeight, o);
-        if ((w, h) != (pp.BackBufferWidth, pp.BackBufferHeight)) (w, h) = FitOnDisplays(w, h, SdlNative.Displays());
-        if ((w != pp.BackBufferWidth || h != pp.BackBufferHeight) && !Graphics.IsFullScreen)
+        if (_display is { } display && (Graphics.IsFullScreen || _fullscreenWaits) && FitsDisplay(o, display) != Graphics.IsFullScreen)
         {
-            Graphics.PreferredBackBufferWidth = w;
-            Graphics.PreferredBackBufferHeight = h;
-            Graphics.ApplyChanges();
-            _windowed = (w, h);
+            if (Graphics.IsFullScreen) WindowedUntilTheDisplayFits(o);
+            else ToggleFullscreen();
         }
+        else if (!Graphics.IsFullScreen)
+        {
+            var pp = Presentation;
+            var (w, h) = Screen.TurnedSize(pp.BackBufferWidth, pp.BackBufferHeight, o);
+            if ((w, h) != (pp.BackBufferWidth, pp.BackBufferHeight))
+            {
+                (w, h) = FitOnDisplays(w, h, SdlNative.Displays());
+                Graphics.PreferredBackBufferWidth = w;
+                Graphics.PreferredBackBufferHeight = h;
+                Graphics.ApplyChanges();
+                _windowed = (w, h);
+            }
+        }
+        // In full screen the window to come back to turns too: leaving full screen shows the scene in its shape.
+        if (Graphics.IsFullScreen) _windowed = TurnedToFit(_windowed, o);
         _runtime.Screen.ReportOrientation(o);
+    }
+
+    static (int w, int h) TurnedToFit((int w, int h) size, ScreenOrientation o)
+    {
+        var turned = Screen.TurnedSize(size.w, size.h, o);
+        return turned == size ? size : FitOnDisplays(turned.Width, turned.Height, SdlNative.Displays());
+    }
+
+    /// <summary>
+    /// Full screen cannot turn the display: a scene of its other shape (portrait on a landscape display)
+    /// plays in a window of its own shape, and full screen comes back with the next scene that fits the
+    /// display. The player's choice of full screen stands meanwhile (F11 settles it either way).
+    /// </summary>
+    void WindowedUntilTheDisplayFits(ScreenOrientation o)
+    {
+        var (w, h) = TurnedToFit(_windowed, o);
+        Graphics.IsFullScreen = false;
+        Graphics.PreferredBackBufferWidth = w;
+        Graphics.PreferredBackBufferHeight = h;
+        Graphics.ApplyChanges();
+        _windowed = (w, h);
+        if (_windowedAt is { } at) Window.Position = new Point(at.x, at.y);
+        _fullscreenWaits = true;
+        _runtime.Log.Info("Windowed while the scene needs the display's other shape; full screen comes back with a scene that fits it.");
     }
 
     /// <summary>
@@ -201,10 +264,12 @@ internal sealed class WindowShape
 
     public void ToggleFullscreen()
     {
+        _fullscreenWaits = false;
         if (!Graphics.IsFullScreen)
         {
             RememberWindow();
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _display = (mode.Width, mode.Height);
             Graphics.PreferredBackBufferWidth = mode.Width;
             Graphics.PreferredBackBufferHeight = mode.Height;
             Graphics.IsFullScreen = true;

@@ -5,6 +5,9 @@ public static class GameScenes
 {
     public static string FirstScene => SplashDescription.OpeningScene;
 
+    /// <summary>The app starts as the front end runs, in portrait, as a phone app's build declares it: the window opens in that shape.</summary>
+    public const ScreenOrientation StartOrientation = ScreenOrientation.Portrait;
+
     /// <summary>
     /// Registers the app's scenes with a runtime, and puts the game's class-wide state back to that of a
     /// fresh start, so a second game in one process (tests, benchmarks) starts clean.

@@ -415,12 +415,14 @@ public sealed class AppTests : IDisposable
     }
 
     [Theory]
-    [InlineData("MainMenu", "Autoplay stage: end-panel")]
-    [InlineData("OrientationTransition", "leads nowhere")]
-    [InlineData("AdsTest", "Autoplay stage: more-games")]
-    public void The_bot_plays_from_every_scene_the_game_can_start_in(string scene, string reached)
+    [InlineData("MainMenu", "0.033", "Autoplay stage: end-panel")]
+    [InlineData("OrientationTransition", "0.033", "leads nowhere")]
+    [InlineData("AdsTest", "0.033", "Autoplay stage: more-games")]
+    // Three frames a second: the ingredient strip takes some 200 frames to come down.
+    [InlineData("GameScene", "0.3", "Autoplay stage: end-panel")]
+    public void The_bot_plays_from_every_scene_the_game_can_start_in(string scene, string frameTime, string reached)
     {
-        var (code, output, error) = RunProcess("--headless", "--autoplay", "--seed", "5", "--scene", scene, "--frame-time", "0.033");
+        var (code, output, error) = RunProcess("--headless", "--autoplay", "--seed", "1", "--scene", scene, "--frame-time", frameTime, "--quit-after", "1200");
         Assert.True(code == 0, $"{scene}: {error}");
         Assert.Contains(reached, output, StringComparison.Ordinal);
         Assert.Contains("Autoplay finished", output, StringComparison.Ordinal);
@@ -543,23 +545,44 @@ public sealed class AppTests : IDisposable
             return (png.Width, png.Height);
         }
 
-        // The first run's window size is remembered, with its place, and the next run opens as it was.
-        Assert.Equal((900, 600), Shot("--window", "900x600"));
+        // The first run's window size is remembered, with its place, and the next run opens as it was (in portrait, as the app starts).
+        Assert.Equal((600, 800), Shot("--window", "600x800"));
         var saved = Dump(settings).GetProperty("window");
-        Assert.Equal((900, 600), (saved.GetProperty("width").GetInt32(), saved.GetProperty("height").GetInt32()));
-        Assert.Equal((900, 600), Shot());
+        Assert.Equal((600, 800), (saved.GetProperty("width").GetInt32(), saved.GetProperty("height").GetInt32()));
+        Assert.Equal((600, 800), Shot());
         // Below the smallest window: it opens at the smallest.
         Assert.Equal((400, 400), Shot("--window", "300x200"));
-        // Full screen, chosen once, is how the game opens; the window's place and size stay remembered.
+        // Full screen, chosen once, is how a scene of the display's shape opens; the window's place and size stay remembered.
         var json = System.IO.File.ReadAllText(settings).Replace("\"fullscreen\": false", "\"fullscreen\": true", StringComparison.Ordinal);
         System.IO.File.WriteAllText(settings, json);
-        var (w, h) = Shot();
+        var (w, h) = Shot("--scene", "GameScene");
         Assert.True(w > 900 && h > 600, $"full screen opened at {w}x{h}");
+        // The app's portrait start waits for full screen in a window of its shape; the choice stays made.
+        (w, h) = Shot();
+        Assert.True(h >= w && h < 900, $"the portrait start opened at {w}x{h} on a 1600x900 display");
+        Assert.True(Dump(settings).GetProperty("fullscreen").GetBoolean());
         Assert.Equal(400, Dump(settings).GetProperty("window").GetProperty("width").GetInt32());
         // Every window run left its log, the last one's first.
         var logs = Path.Combine(File("state"), "restaurant");
         Assert.StartsWith("0.000 info Restaurant ", System.IO.File.ReadAllText(RunLogFile.PathOf(logs, 0)));
         Assert.True(System.IO.File.Exists(RunLogFile.PathOf(logs, 3)), "the earlier runs' logs are kept");
+    }
+
+    [SkippableFact]
+    public void The_game_opens_its_first_scene_in_portrait_whatever_shape_the_last_window_had()
+    {
+        var xvfb = new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.Any(System.IO.File.Exists);
+        if (!xvfb && Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail("CI=true but xvfb-run is not installed");
+        Skip.IfNot(xvfb, "xvfb-run is not installed");
+        var config = File("config");
+        Directory.CreateDirectory(config);
+        // The last run ended in the game, in a landscape window.
+        System.IO.File.WriteAllText(Path.Combine(config, "settings.json"), "{\"version\": 1, \"window\": {\"x\": 10, \"y\": 10, \"width\": 800, \"height\": 450}}");
+        var shot = File("first.png");
+        var (code, _, error) = RunProcess(ownDisplay: true, "--config-dir", config, "--mute", "--quit-after", "0.3", "--screenshot", shot + "@0.05");
+        Assert.True(code == 0, error);
+        using var png = SkiaSharp.SKBitmap.Decode(shot);
+        Assert.Equal((450, 800), (png.Width, png.Height));
     }
 
     [Fact]

@@ -185,6 +185,53 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
     }
 
     [SkippableFact]
+    public void Full_screen_waits_in_a_window_while_the_scene_needs_the_displays_other_shape()
+    {
+        WindowFixture.Require(WindowFixture.HasDisplay, "no DISPLAY");
+        Directory.CreateDirectory(Shots);
+        var (portraitShot, landscapeShot) = (Path.Combine(Shots, "fullscreen-portrait.png"), Path.Combine(Shots, "fullscreen-landscape.png"));
+        File.Delete(portraitShot);
+        File.Delete(landscapeShot);
+        var choices = new List<bool>();
+        var (exit, display) = fixture.OnWindowThread(() =>
+        {
+            var runtime = new Runtime(new RuntimeOptions { AssetRoot = fixture.NewFolder("fullscreen-turn") });
+            runtime.Scenes.Register("Turn", r => new GameObject(r, "Main Camera").AddComponent<Camera>().BackgroundColor = DemoScene.Background);
+            SdlNative.Rect display = default;
+            // The last run closed in full screen, in a landscape window; this one starts in a portrait scene.
+            var exit = DesktopHost.Run(runtime, new DesktopOptions
+            {
+                Width = W, Height = H, Fullscreen = true, VSync = false, PauseWhenAway = false,
+                LoadFirstScene = () =>
+                {
+                    runtime.Screen.Orientation = ScreenOrientation.Portrait;
+                    runtime.LoadSceneNow("Turn");
+                },
+                FullscreenChanged = choices.Add,
+                Screenshots = [(portraitShot, 0.2f), (landscapeShot, 0.6f)],
+                FrameTime = 1f / 60f,
+                BeforeFrame = w =>
+                {
+                    if (w.Runtime.Time.FrameCount == 1) display = SdlNative.Displays()[0];
+                    if (w.Runtime.Time.FrameCount == 20) w.Runtime.Screen.Orientation = ScreenOrientation.LandscapeLeft;
+                },
+                AfterFrame = w => { if (w.Runtime.Time.TimeSinceStart >= 0.65f) w.RequestQuit(); },
+            });
+            return (exit, display);
+        });
+        Assert.Equal(0, exit);
+        using (var portrait = SKBitmap.Decode(portraitShot))
+        {
+            Assert.True(portrait.Height > portrait.Width, $"the portrait scene opened at {portrait.Width}x{portrait.Height}");
+            Assert.True(portrait.Height <= display.H, $"the portrait window ({portrait.Height} high) does not fit the display ({display.H})");
+        }
+        using (var landscape = SKBitmap.Decode(landscapeShot))
+            Assert.Equal((display.W, display.H), (landscape.Width, landscape.Height));
+        // The player's choice of full screen was never changed by the turns.
+        Assert.DoesNotContain(false, choices);
+    }
+
+    [SkippableFact]
     public void A_video_of_png_frames_plays_on_an_image_with_frames_decoded_ahead()
     {
         WindowFixture.Require(WindowFixture.HasDisplay, "no DISPLAY");

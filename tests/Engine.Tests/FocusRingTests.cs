@@ -74,7 +74,7 @@ public class FocusRingTests
         { "an arrow with nothing that way wraps to the far side", "Tab Left", "C", [] },
         { "the pad's d-pad and shoulder buttons do the same", "pad:A pad:DPadRight pad:RightShoulder", "C", [] },
         { "enter taps what the ring stands on", "Tab Right Enter", "B", ["B.down#90", "B.up#90", "B.click#90"] },
-        { "enter picks up, an arrow carries to the drop target, enter lets go there (under it)", "Tab Down Enter Right Enter", null,
+        { "enter picks up, an arrow carries to the drop target, enter lets go there; the ring moves on to the nearest thing offered", "Tab Down Enter Right Enter", "A",
             ["Item.beginDrag", "Bin.drop(Item)#90", "Item.endDrag"] },
         { "escape puts back what is carried, with no drop", "Tab Down Enter Right Escape", "Item", ["Item.beginDrag", "Item.endDrag"] },
     };
@@ -131,4 +131,40 @@ public class FocusRingTests
         Assert.False(w.Runtime.Focus.Carrying);
         Assert.Equal(["Item.beginDrag", "Item.endDrag", "A.down#0"], w.Events());
     }
+
+    [Fact]
+    public void One_switch_scans_the_targets_then_the_carry_s_steps_and_drops_where_it_is_chosen()
+    {
+        var w = Scene();
+        var ring = w.Runtime.Focus;
+        ring.Scanning = true;
+        ring.ScanSeconds = 1f;
+        w.Runtime.Screen.TiltHintWanted = true;
+        w.Frame();
+        Keys(w, "Space");
+        Assert.Equal(["A", "B", "C", "Item", "flip"], ring.ScanSteps.Select(Name));
+        Assert.Equal("A", Name(ring.CurrentScanStep!));
+        // The scan stands on each step for its time, then moves on by itself.
+        w.Frames(30);
+        Assert.Equal("B", Name(ring.CurrentScanStep!));
+        w.Frames(120);
+        Assert.Equal("Item", Name(ring.CurrentScanStep!));
+        Keys(w, "Space");
+        Assert.True(ring.Carrying);
+        Assert.Equal(["drop Bin", "nudge", "nudge", "nudge", "nudge", "let go", "put back"], ring.ScanSteps.Select(Name));
+        Assert.Equal("drop Bin", Name(ring.CurrentScanStep!));
+        Keys(w, "Space");
+        Assert.False(ring.Carrying);
+        Assert.Equal(["Item.beginDrag", "Bin.drop(Item)#90", "Item.endDrag"], w.Events());
+        Assert.Equal("A", Name(ring.CurrentScanStep!));
+    }
+
+    static string Name(ScanStep s) => s.Kind switch
+    {
+        ScanStepKind.Target => s.Target!.Object.Name,
+        ScanStepKind.DropOn => $"drop {s.Target!.Object.Name}",
+        ScanStepKind.LetGo => "let go",
+        ScanStepKind.PutBack => "put back",
+        _ => s.Kind.ToString().ToLowerInvariant(),
+    };
 }

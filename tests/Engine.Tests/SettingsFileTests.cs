@@ -155,6 +155,7 @@ public sealed class SettingsFileTests : IDisposable
     [Theory]
     [InlineData("/proc/restaurant-settings")]
     [InlineData("/dev/null/restaurant")]
+    [InlineData("")]
     public void A_folder_that_cannot_be_written_gives_one_line_however_often_it_is_tried(string folder)
     {
         var file = new SettingsFile(folder, _log);

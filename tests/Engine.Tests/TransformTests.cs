@@ -242,4 +242,24 @@ public class TransformTests
         new GameObject("C", parent).SetActive(false);
         Assert.Equal(expected, parent.Find(path)?.GameObject.Name);
     }
+
+    [Theory]
+    [InlineData("Arm", "Arm")]
+    [InlineData("Arm/Hand", "Hand")]
+    [InlineData("Arm/Hand/Thumb", "Thumb")]
+    [InlineData("Leg/Hand", null)]
+    [InlineData("Arm/", null)]
+    [InlineData("Hand", null)]
+    [InlineData("Ar", null)]
+    [InlineData("Arm/Han", null)]
+    public void Find_walks_a_path_of_child_names(string path, string? expected)
+    {
+        var rt = new Runtime();
+        var body = new GameObject(rt, "Body");
+        var arm = new GameObject("Arm", body.Transform);
+        _ = new GameObject("Leg", body.Transform);
+        var hand = new GameObject("Hand", arm.Transform);
+        _ = new GameObject("Thumb", hand.Transform);
+        Assert.Equal(expected, body.Transform.Find(path)?.GameObject.Name);
+    }
 }

@@ -63,6 +63,17 @@ internal sealed class Atlas : IDisposable
         return true;
     }
 
+    /// <summary>How much of the room the atlas may have is taken (pages not made yet count as empty).</summary>
+    public float Filled
+    {
+        get
+        {
+            var sum = 0f;
+            foreach (var (_, packer) in _pages) sum += packer.Filled;
+            return sum / MaxPages;
+        }
+    }
+
     /// <summary>Forgets every picture; the textures are kept and drawn over.</summary>
     public void Reset()
     {

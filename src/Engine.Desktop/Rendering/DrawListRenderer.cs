@@ -30,6 +30,8 @@ internal sealed class DrawListRenderer : IDisposable
     bool[] _hidden = new bool[256];
     float _screenArea;
     List<ResolvedQuad>? _record;
+    readonly DrawList _ahead = new();
+    object? _preparedFor;
 
     public DrawListRenderer(GraphicsDevice device, ILog log)
     {
@@ -47,6 +49,27 @@ internal sealed class DrawListRenderer : IDisposable
     public int Quads => _batch.Quads;
     public Pictures Pictures => _pictures;
 
+    /// <summary>
+    /// Once per scene loaded, asks for every picture the scene can show, at the size its object would show it, to be
+    /// rasterized ahead on the workers: a picture shown later (a panel sliding in, an animation's next sprite) is then
+    /// ready for its first frame.
+    /// </summary>
+    public void PrepareScene(Runtime runtime, in RenderView view)
+    {
+        var scene = runtime.Scenes.Active;
+        if (ReferenceEquals(scene, _preparedFor)) return;
+        _preparedFor = scene;
+        _pictures.NewScene();
+        Engine.UI.ScenePictures.Collect(runtime, _ahead);
+        var ppu = view.PixelsPerUnit;
+        foreach (ref readonly var item in _ahead.Items)
+        {
+            var q = new ScreenQuad { AxisX = item.AxisX * ppu, AxisY = item.AxisY * ppu, Uv = item.Uv };
+            _pictures.PrepareAhead(item.Sprite!, NeededPixels(item.Sprite!, q));
+        }
+        _ahead.Clear();
+    }
+
     /// <summary>Clears to the view's background and draws the list, then the tilt hint when it is wanted.</summary>
     public void Render(DrawList list, in RenderView view, bool tiltHint = false)
     {
@@ -54,6 +77,7 @@ internal sealed class DrawListRenderer : IDisposable
         _device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
         _batch.Begin(view.Width, view.Height);
         _pictures.TakePrepared();
+        _video.BeginFrame();
         _screenArea = (float)view.Width * view.Height;
         var items = list.Items;
         _frame.Clear();

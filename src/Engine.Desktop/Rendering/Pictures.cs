@@ -22,8 +22,9 @@ internal sealed class Pictures : IDisposable
     readonly Dictionary<TextKey, AtlasRegion> _texts = new();
     readonly ConcurrentDictionary<Sprite, Lazy<SKPicture?>> _vectors = new(ReferenceEqualityComparer.Instance);
     readonly ConcurrentQueue<string> _workerErrors = new();
-    readonly Dictionary<(Sprite sprite, int bucket), Task<byte[]?>> _inFlight = new();
+    readonly Dictionary<(Sprite sprite, int bucket), InFlight> _inFlight = new();
     readonly Queue<(Sprite sprite, int bucket)> _wanted = new();
+    readonly Queue<(Sprite sprite, int bucket)> _ahead = new();
     readonly List<(Sprite sprite, int bucket)> _finished = new();
     readonly TextRasterizer _text = new();
     int _generation = -1;
@@ -72,7 +73,7 @@ internal sealed class Pictures : IDisposable
         }
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         // Being prepared on a worker: wait for it rather than rasterize it twice.
-        var pixelsRgba = _inFlight.Remove((sprite, want), out var pending) ? pending.Result : Rasterize(sprite, want);
+        var pixelsRgba = _inFlight.Remove((sprite, want), out var pending) ? pending.Task.Result : Rasterize(sprite, want);
         _spentMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         LogWorkerErrors();
         region = (pixelsRgba is null ? null : Install(sprite, want, pixelsRgba)) ?? best?.region ?? _checker;
@@ -88,11 +89,36 @@ internal sealed class Pictures : IDisposable
     /// Asks for the sprite at that drawn size ahead of its first show; <see cref="TakePrepared"/> puts what the
     /// workers finished into the atlas.
     /// </summary>
-    public void Prepare(Sprite sprite, float pixels)
+    public void Prepare(Sprite sprite, float pixels) => Enqueue(_wanted, sprite, pixels);
+
+    /// <summary>
+    /// Asks for a picture the scene may show some time (its object is not drawn yet): made after those asked for
+    /// by <see cref="Prepare"/>, and put into the atlas only while it has room, never starting it over.
+    /// </summary>
+    public void PrepareAhead(Sprite sprite, float pixels) => Enqueue(_ahead, sprite, pixels);
+
+    /// <summary>
+    /// A scene was loaded: what was asked for ahead and not made yet is forgotten (the scene asks again), and an atlas
+    /// more than half full starts over now, while the scene starts, rather than in the middle of it.
+    /// </summary>
+    public void NewScene()
+    {
+        _ahead.Clear();
+        if (_atlas.Filled <= 0.5f) return;
+        BeforeReset?.Invoke();
+        _atlas.Reset();
+        _startedOverForScene = true;
+        Sync();
+    }
+
+    /// <summary>The atlas started over for a scene just loaded: its first frame draws everything it shows, as after any start over.</summary>
+    bool _startedOverForScene;
+
+    void Enqueue(Queue<(Sprite sprite, int bucket)> queue, Sprite sprite, float pixels)
     {
         if (sprite.IsPlaceholder || sprite.IsEmpty || sprite.FilePath is null || VideoFrames.IsRaster(sprite.FilePath)) return;
         var want = SizeBuckets.Bucket(pixels);
-        if (!Fits(sprite, want) && !_inFlight.ContainsKey((sprite, want))) _wanted.Enqueue((sprite, want));
+        if (!Fits(sprite, want) && !_inFlight.ContainsKey((sprite, want))) queue.Enqueue((sprite, want));
     }
 
     /// <summary>Rasters being made on workers at a time: the game's own thread keeps its core.</summary>
@@ -103,25 +129,40 @@ internal sealed class Pictures : IDisposable
     {
         Sync();
         _spentMs = 0;
-        _startedOverThisFrame = false;
-        foreach (var (key, task) in _inFlight)
-            if (task.IsCompleted) _finished.Add(key);
+        _startedOverThisFrame = _startedOverForScene;
+        _startedOverForScene = false;
+        foreach (var (key, flight) in _inFlight)
+            if (flight.Task.IsCompleted) _finished.Add(key);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var key in _finished)
         {
-            _inFlight.Remove(key, out var task);
-            if (task!.Result is { } rgba && !Fits(key.sprite, key.bucket)) Install(key.sprite, key.bucket, rgba);
+            // Installing uploads pixels: past the frame's share the rest waits for the next frame.
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds > InstallBudgetMs) break;
+            _inFlight.Remove(key, out var flight);
+            if (flight.Task.Result is { } rgba && !Fits(key.sprite, key.bucket)) Install(key.sprite, key.bucket, rgba, mayStartOver: !flight.Ahead);
         }
         _finished.Clear();
         LogWorkerErrors();
-        while (_inFlight.Count < MaxInFlight && _wanted.TryDequeue(out var next))
+        Start(_wanted, ahead: false);
+        Start(_ahead, ahead: true);
+    }
+
+    /// <summary>Milliseconds a frame spends putting the workers' pictures into the atlas.</summary>
+    const double InstallBudgetMs = 8;
+
+    void Start(Queue<(Sprite sprite, int bucket)> queue, bool ahead)
+    {
+        while (_inFlight.Count < MaxInFlight && queue.TryDequeue(out var next))
         {
             if (_inFlight.ContainsKey(next) || Fits(next.sprite, next.bucket)) continue;
-            _inFlight[next] = RasterizeOnWorker(next.sprite, next.bucket);
+            _inFlight[next] = new InFlight(RasterizeOnWorker(next.sprite, next.bucket), ahead);
         }
     }
 
     // A method of its own: a lambda in TakePrepared would allocate its closure on every frame, not only when it starts one.
     Task<byte[]?> RasterizeOnWorker(Sprite sprite, int bucket) => Task.Run(() => Rasterize(sprite, bucket));
+
+    readonly record struct InFlight(Task<byte[]?> Task, bool Ahead);
 
     /// <summary>The sprite's largest raster, if any.</summary>
     (int bucket, AtlasRegion region)? Largest(Sprite sprite)
@@ -161,10 +202,10 @@ internal sealed class Pictures : IDisposable
         }
     }
 
-    AtlasRegion? Install(Sprite sprite, int bucket, byte[] rgba)
+    AtlasRegion? Install(Sprite sprite, int bucket, byte[] rgba, bool mayStartOver = true)
     {
         var (w, h) = RasterSize(sprite.Width, sprite.Height, bucket);
-        if (!Add(rgba, w, h, out var region)) return null;
+        if (!(mayStartOver ? Add(rgba, w, h, out var region) : _atlas.TryAdd(rgba, w, h, out region))) return null;
         region = region with { Opaque = AllOpaque(rgba) };
         // The atlas may have started over while adding: the rasters list was cleared with it.
         if (!_sprites.TryGetValue(sprite, out var rasters)) _sprites[sprite] = rasters = new SpriteRasters();
@@ -276,7 +317,7 @@ internal sealed class Pictures : IDisposable
 
     public void Dispose()
     {
-        Task.WaitAll([.. _inFlight.Values], TimeSpan.FromSeconds(5));
+        Task.WaitAll([.. _inFlight.Values.Select(f => f.Task)], TimeSpan.FromSeconds(5));
         foreach (var p in _vectors.Values)
             if (p.IsValueCreated) p.Value?.Dispose();
         _vectors.Clear();

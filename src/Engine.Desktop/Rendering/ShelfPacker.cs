@@ -11,6 +11,9 @@ internal sealed class ShelfPacker(int size)
 
     public int Size { get; } = size;
 
+    /// <summary>How far down the page the shelves reach, as a fraction of it.</summary>
+    public float Filled => (float)_bottom / Size;
+
     public bool TryPlace(int width, int height, out int x, out int y)
     {
         x = y = 0;

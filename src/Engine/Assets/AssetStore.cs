@@ -26,6 +26,12 @@ public sealed class AssetStore : IResources
     readonly Dictionary<string, VideoClip> _videos = new(StringComparer.Ordinal);
     readonly List<AssetFailure> _failures = new();
 
+    /// <summary>
+    /// Keeps what is slow to work out from the pictures (their sizes and hit-test rasters) in that folder between runs,
+    /// for the whole process; null keeps nothing. The folder is safe to delete.
+    /// </summary>
+    public static void KeepBetweenRuns(string? folder) => FileDataCache.Folder = folder;
+
     public AssetStore(string root, ILog log)
     {
         Root = root;
@@ -181,8 +187,7 @@ public sealed class AssetStore : IResources
 
     static bool IsTransparent(string path) => Path.GetFileName(path) == "transparent";
 
-    static (float w, float h) SvgSize(string file) =>
-        FileDataCache.Get("svg-size", file, f => Tuple.Create(Size(SvgFile.Read(f)))).Item1;
+    static (float w, float h) SvgSize(string file) => FileDataCache.GetKeptSize("svg-size", file, f => Size(SvgFile.Read(f)));
 
     static (float w, float h) Size((byte[] _, float W, float H) svg) => (svg.W, svg.H);
 
@@ -234,7 +239,7 @@ public sealed class AssetStore : IResources
                 pw = Math.Max(1, (int)(w * scale));
                 ph = Math.Max(1, (int)(h * scale));
                 var (rw, rh) = (pw, ph);
-                try { pixels = FileDataCache.Get($"alpha-{rw}x{rh}", file, f => SvgRasterizer.Rasterize(SvgRasterizer.LoadPicture(f), w, h, rw, rh)); }
+                try { pixels = FileDataCache.GetKept($"alpha-{rw}x{rh}", file, rw * rh * 4, f => SvgRasterizer.Rasterize(SvgRasterizer.LoadPicture(f), w, h, rw, rh)); }
                 catch (Exception e) when (e is IOException or InvalidDataException or XmlException) { pixels = Array.Empty<byte>(); }
             }
             if (pixels.Length == 0) return 1f;

@@ -30,6 +30,27 @@ public sealed class FocusDriver
     FocusRing Ring => _runtime.Focus;
     ButtonDevice Device => _input == RobotInput.Pad ? ButtonDevice.Pad : ButtonDevice.Key;
 
+    FocusAction? _release;
+    int _framesHidden;
+
+    /// <summary>
+    /// Runs before every frame: as a player does, shows the ring as soon as the screen offers something,
+    /// so that it stands on every screen (a press that only shows it, released the next frame).
+    /// </summary>
+    public void BeforeFrame()
+    {
+        if (_release is { } r)
+        {
+            Button(r, false);
+            _release = null;
+            return;
+        }
+        if (Ring.Visible || ++_framesHidden % 10 != 0 || !FocusTargets.Find(_runtime).Exists(t => t.IsPressable)) return;
+        var show = _input == RobotInput.Switch ? FocusAction.Press : FocusAction.Next;
+        Button(show, true);
+        _release = show;
+    }
+
     /// <summary>The target that a finger at the point would press, or null.</summary>
     public GameObject? TargetAt(Vector2 screen) =>
         _runtime.Events.Raycast(screen) is { } hit ? FocusTargets.HandlerOf(hit) : null;

@@ -69,6 +69,7 @@ public sealed class InputRobot
     /// <summary>Advances the script until it waits; called by the host before each frame.</summary>
     public void BeforeFrame()
     {
+        _driver?.BeforeFrame();
         if (!WaitIsOver()) return;
         _wait = null;
         while (_stack.Count > 0)

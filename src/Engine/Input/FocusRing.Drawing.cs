@@ -19,7 +19,7 @@ public sealed partial class FocusRing
     const float BreathHz = 1.4f;
 
     /// <summary>The ring's corner radius in pixels: its band is about three-eighths of it.</summary>
-    float Radius => MathF.Max(24f, MathF.Min(_runtime.Screen.Width, _runtime.Screen.Height) * 0.045f);
+    float Radius => MathF.Max(28f, MathF.Min(_runtime.Screen.Width, _runtime.Screen.Height) * 0.075f);
 
     /// <summary>Where the ring is drawn now (empty when it is not), in screen pixels; for tests and pictures.</summary>
     public ScreenBox RingBox { get; private set; }

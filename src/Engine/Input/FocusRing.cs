@@ -80,7 +80,25 @@ public sealed partial class FocusRing
         RepeatHeld();
         StepGlide();
         StepScan();
+        // What the finger did is handled first: a drop or a put-back changes what is offered.
         Flush();
+        KeepOnSomething();
+    }
+
+    /// <summary>How often the ring checks that what it stands on is still offered.</summary>
+    const float RecheckSeconds = 0.3f;
+    float _recheckAt;
+
+    /// <summary>What the ring stood on went away (or faded, or was covered): it moves to the nearest thing offered.</summary>
+    void KeepOnSomething()
+    {
+        if (!Visible || _scanning || _pointerDown) return;
+        var gone = _current is null || _current.IsDestroyed || !_current.ActiveInHierarchy;
+        if (!gone && _runtime.Time.TimeSinceStart < _recheckAt) return;
+        _recheckAt = _runtime.Time.TimeSinceStart + RecheckSeconds;
+        var all = Pressables();
+        if (all.Exists(t => t.Object == _current)) return;
+        Focus(all.Count == 0 ? null : Nearest(all, _lastRingPoint));
     }
 
     void Handle(ButtonInput b)

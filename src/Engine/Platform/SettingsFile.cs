@@ -65,15 +65,33 @@ public sealed class SettingsFile
     /// </summary>
     public static string DefaultFolder(string name)
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // Not verified: a home folder that does not exist yet is made, never taken for the current folder.
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         if (OperatingSystem.IsWindows())
-            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), Capitalised(name));
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), Capitalised(name));
         if (OperatingSystem.IsMacOS())
             return System.IO.Path.Combine(home, "Library", "Application Support", Capitalised(name));
         var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         // The XDG rules ignore a relative path.
         var config = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg) ? xdg : System.IO.Path.Combine(home, ".config");
         return System.IO.Path.Combine(config, name.ToLowerInvariant());
+    }
+
+    /// <summary>
+    /// The user's cache folder for an application: $XDG_CACHE_HOME/name (else ~/.cache/name) on Linux,
+    /// ~/Library/Caches/Name on macOS, %LOCALAPPDATA%\Name\Cache on Windows.
+    /// </summary>
+    public static string CacheFolder(string name)
+    {
+        // Not verified: a home folder that does not exist yet is made, never taken for the current folder.
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        if (OperatingSystem.IsWindows())
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), Capitalised(name), "Cache");
+        if (OperatingSystem.IsMacOS())
+            return System.IO.Path.Combine(home, "Library", "Caches", Capitalised(name));
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        var cache = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg) ? xdg : System.IO.Path.Combine(home, ".cache");
+        return System.IO.Path.Combine(cache, name.ToLowerInvariant());
     }
 
     static string Capitalised(string name) => name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..];

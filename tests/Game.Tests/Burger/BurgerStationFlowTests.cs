@@ -76,6 +76,21 @@ public class BurgerStationFlowTests
         Assert.True(Vector3.Distance(f.Strip._center.Position, last.Transform.Position) < 1e-4f);
     }
 
+    [Fact]
+    public void A_strip_thrown_far_left_before_its_scroll_in_still_arrives_within_seconds()
+    {
+        var host = GameSceneFixture.Start(1280, 720, 1f / 60f);
+        host.RunIntro();
+        var station = host.Director().burgerStationPanel.GetComponent<BurgerStationPanelHandler>()!;
+        var strip = station.burgerBunSelectionPanel.GetComponent<BurgerBunSelectionScroll>()!;
+        host.Tap("BtnBurger");
+        host.Frames(5);
+        Assert.False(strip.moveToLeft);
+        // Where a storm's drag at a window 2000×3 pixels (a pixel 240 of the canvas's units) left it as the station slid in.
+        strip.ScrollPanel.LocalPosition = strip.ScrollPanel.LocalPosition with { X = -200_000f };
+        Assert.True(host.RunUntil(() => station.bunSelectFinishedScroll, 6f), $"the bun strip still at {strip.ScrollPanel.LocalPosition.X}");
+    }
+
     [Theory]
     [InlineData(+1)]
     [InlineData(-1)]

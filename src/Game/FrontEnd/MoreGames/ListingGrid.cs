@@ -21,9 +21,11 @@ public sealed class ListingGrid : Component, ILayoutController
         var rt = (RectTransform)Transform;
         var shown = 0;
         var width = columns * cellSize.X + (columns - 1) * spacing.X;
-        foreach (var child in rt.Children)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var children = rt.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (!child.GameObject.ActiveSelf || child is not RectTransform cell) continue;
+            if (!children[i].GameObject.ActiveSelf || children[i] is not RectTransform cell) continue;
             var row = shown / columns;
             var column = shown % columns;
             var position = new Vector2(-width / 2f + cellSize.X / 2f + column * (cellSize.X + spacing.X),

@@ -16,6 +16,9 @@ public sealed class BurgerBunSelectionScroll : Component
     internal GameObject lastBurger = null!;
     float lastPos;
     public bool moveToLeft;
+    // Where the set-up put the content: until the scroll-in has ended the strip is held no further left, so a
+    // drag at a window a few pixels high cannot throw it hundreds of thousands of units away, to scroll back for minutes.
+    float startX;
 
     protected override void Awake()
     {
@@ -24,12 +27,19 @@ public sealed class BurgerBunSelectionScroll : Component
         var local = ScrollPanel.LocalPosition;
         var lastWidth = ((RectTransform)lastBurger.Transform).Rect.Width;
         ScrollPanel.LocalPosition = new Vector3(local.X - 400f - lastWidth / 2f, local.Y, 0f);
+        startX = ScrollPanel.LocalPosition.X;
         moveToLeft = false;
         burgerStationPanelHandler.bunSelectFinishedScroll = false;
     }
 
     protected override void Update()
     {
+        if (!burgerStationPanelHandler.bunSelectFinishedScroll && ScrollPanel.LocalPosition.X < startX)
+        {
+            _RectPanel.StopMovement();
+            ScrollPanel.LocalPosition = ScrollPanel.LocalPosition with { X = startX };
+        }
+
         if (moveToLeft)
         {
             ScrollPanel.LocalPosition += new Vector3(80f, 0f, 0f);

@@ -169,8 +169,9 @@ public static class BurgerStationBot
     {
         var robot = ctx.Robot;
         var runtime = ctx.Runtime;
+        // The strip comes down by a fixed amount a frame, up to some 300 frames: at a low frame rate that is long in seconds.
         yield return InputRobot.WaitUntil(() => station.selectIngredientPanel.ActiveInHierarchy && !station.moveBottomBun
-            && !station.moveSelectIngredientsBurgerPanel && !select.moveScrollBotToUp, 60f, "the ingredient strip to settle");
+            && !station.moveSelectIngredientsBurgerPanel && !select.moveScrollBotToUp, 60f + 300f * runtime.Time.DeltaTime, "the ingredient strip to settle");
         ctx.Stage = "burger-ingredients";
         var wanted = Math.Max(ctx.WantedIngredientCount ?? ctx.Choice.Next(1, BotContext.MaxIngredients + 1), station.selectedListIngredients.Count);
         for (var tries = 0; station.selectedListIngredients.Count < wanted && !select.haltAllAction && tries < 3 * wanted + 10; tries++)
