@@ -104,6 +104,26 @@ public class FocusRingTests
     }
 
     [Fact]
+    public void A_held_press_fills_the_hold_circle_only_on_what_can_be_picked_up()
+    {
+        var w = Scene();
+        w.Frame();
+        Keys(w, "Tab");
+        Key(w, "Enter", true);
+        w.Frames(30);
+        Assert.Equal(0f, w.Runtime.Focus.HoldProgress);
+        Key(w, "Enter", false);
+        Keys(w, "Down");
+        Key(w, "Enter", true);
+        w.Frames(36);
+        Assert.InRange(w.Runtime.Focus.HoldProgress, 0.45f, 0.55f);
+        // The ring is drawn with the frame's pictures: build them.
+        Assert.True(w.Runtime.DrawList.Count > 0);
+        Assert.False(w.Runtime.Focus.RingBox.IsEmpty);
+        Assert.True(w.Runtime.Focus.RingBox.Contains(TestWorld.Px(-400, -150)));
+    }
+
+    [Fact]
     public void Escape_puts_the_carried_item_back_where_it_was_picked_up()
     {
         var w = Scene();

@@ -5,8 +5,8 @@ using System.Text.RegularExpressions;
 namespace EatingArt;
 
 /// <summary>
-/// Cuts bite marks into a food picture: each stage takes a scalloped bite further from the right, with a
-/// dark tooth edge and a band of the food's inside along it. The picture keeps its frame, so a bitten
+/// Cuts bite marks into a food picture: each stage takes a round, tooth-scalloped mouthful further from the
+/// right, with an outlined edge and a band of the food's inside along it. The picture keeps its frame, so a bitten
 /// stage draws exactly where the whole food did.
 /// </summary>
 public static partial class Bites
@@ -30,20 +30,42 @@ public static partial class Bites
         return (new Frame(vb[0], vb[1], vb[2], vb[3]), text[start..end]);
     }
 
-    /// <summary>A bitten stage (1 to 5) of the picture in <paramref name="file"/>.</summary>
-    public static string Stage(string file, int stage, string inside, string edge, int seed, string what)
+    /// <summary>Where a layer sits in the burger: the bites are round over the whole stack, deepest in its middle.</summary>
+    public enum Place { Top, Middle, Bottom }
+
+    /// <summary>
+    /// A bitten stage (1 to 5) of the picture in <paramref name="file"/>. Each stage's bite is a round mouthful
+    /// from the right, its edge scalloped by teeth. A layer cannot know how high the stack is, so each picture
+    /// has its own round notch: the bun halves a deep one that curves away towards their crust, the thin layers
+    /// between them one almost straight across. The bitten edge is outlined, with a band of the food's inside
+    /// along it.
+    /// </summary>
+    public static string Stage(string file, int stage, string inside, string edge, int seed, string what, Place place)
     {
         var (f, inner) = Read(file);
         var rng = new Random(seed * 31 + stage);
-        var r = f.W * 0.13f;
-        var x = f.X + Edge[stage] * f.W;
-        var circles = new List<(float cx, float cy, float r)>();
-        for (var y = f.Y + (float)rng.NextDouble() * r * 0.6f - r * 0.5f; y < f.Y + f.H + r; y += r * 1.45f)
+        var radius = f.W * 0.42f;
+        var centreY = place switch
         {
-            var rr = r * (0.9f + 0.25f * (float)rng.NextDouble());
-            circles.Add((x + rr * 0.8f + (float)(rng.NextDouble() - 0.5) * r * 0.6f, y, rr));
+            Place.Top => f.Y + f.H * 0.6f,
+            Place.Bottom => f.Y + f.H * 0.35f,
+            _ => f.Y + f.H / 2f,
+        };
+        // Every bite so far: a stage shows the earlier mouthfuls too.
+        var bites = new List<(float cx, float cy, float r)>();
+        for (var k = 1; k <= stage; k++) bites.Add((f.X + Edge[k] * f.W + radius, centreY, radius));
+        // The teeth: small round notches along the last bite's edge, where it crosses the picture.
+        var teeth = new List<(float cx, float cy, float r)>();
+        var last = bites[^1];
+        var tooth = f.W * 0.05f;
+        for (var a = MathF.PI * 0.45f; a <= MathF.PI * 1.55f; a += tooth * 1.7f / radius)
+        {
+            var tx = last.cx + radius * MathF.Cos(a);
+            var ty = last.cy + radius * MathF.Sin(a);
+            if (ty < f.Y - tooth || ty > f.Y + f.H + tooth) continue;
+            teeth.Add((tx + tooth * 0.35f, ty, tooth * (0.85f + 0.3f * (float)rng.NextDouble())));
         }
-        var cut = circles.Min(c => c.cx);
+        var cuts = bites.Concat(teeth).ToList();
         var sb = new StringBuilder();
         sb.Append(Svg.F($"<svg xmlns=\"http://www.w3.org/2000/svg\" xmlns:xlink=\"http://www.w3.org/1999/xlink\" viewBox=\"{f.ViewBox}\" width=\"{f.W}\" height=\"{f.H}\">\n"));
         sb.Append($"  <!-- {what}, bite stage {stage} of 6: made by tools/EatingArt from the whole picture. -->\n");
@@ -52,19 +74,18 @@ public static partial class Bites
         sb.Append(Svg.F($"    <filter id=\"solid\" x=\"0\" y=\"0\" width=\"1\" height=\"1\"><feColorMatrix type=\"matrix\" values=\"0 0 0 0 1  0 0 0 0 1  0 0 0 0 1  0 0 0 1 0\"/></filter>\n"));
         sb.Append(Svg.F($"    <mask id=\"bitten\" maskUnits=\"userSpaceOnUse\" x=\"{f.X}\" y=\"{f.Y}\" width=\"{f.W}\" height=\"{f.H}\">\n"));
         sb.Append(Svg.F($"      <rect x=\"{f.X}\" y=\"{f.Y}\" width=\"{f.W}\" height=\"{f.H}\" fill=\"white\"/>\n"));
-        sb.Append(Svg.F($"      <rect x=\"{cut + r * 0.7f}\" y=\"{f.Y}\" width=\"{f.W}\" height=\"{f.H}\" fill=\"black\"/>\n"));
-        foreach (var c in circles) sb.Append(Svg.F($"      <circle cx=\"{c.cx}\" cy=\"{c.cy}\" r=\"{c.r}\" fill=\"black\"/>\n"));
+        foreach (var c in cuts) sb.Append(Svg.F($"      <circle cx=\"{c.cx}\" cy=\"{c.cy}\" r=\"{c.r}\" fill=\"black\"/>\n"));
         sb.Append("    </mask>\n");
         sb.Append(Svg.F($"    <mask id=\"inside\" maskUnits=\"userSpaceOnUse\" x=\"{f.X}\" y=\"{f.Y}\" width=\"{f.W}\" height=\"{f.H}\"><use xlink:href=\"#food\" filter=\"url(#solid)\"/></mask>\n"));
         sb.Append("  </defs>\n");
         sb.Append("  <g id=\"bitten-food\" mask=\"url(#bitten)\">\n");
         sb.Append("    <use xlink:href=\"#food\"/>\n");
         sb.Append("    <g id=\"bite-edge\" mask=\"url(#inside)\" fill=\"none\">\n");
-        var band = f.W * 0.04f;
-        var tooth = f.W * 0.016f;
-        foreach (var c in circles) sb.Append(Svg.F($"      <circle cx=\"{c.cx}\" cy=\"{c.cy}\" r=\"{c.r}\" stroke=\"{inside}\" stroke-width=\"{2f * band}\"/>\n"));
-        foreach (var c in circles) sb.Append(Svg.F($"      <circle cx=\"{c.cx}\" cy=\"{c.cy}\" r=\"{c.r + band}\" stroke=\"{edge}\" stroke-width=\"{tooth * 0.8f}\" opacity=\"0.35\"/>\n"));
-        foreach (var c in circles) sb.Append(Svg.F($"      <circle cx=\"{c.cx}\" cy=\"{c.cy}\" r=\"{c.r}\" stroke=\"#4a2c1a\" stroke-width=\"{2f * tooth}\"/>\n"));
+        var band = f.W * 0.045f;
+        var line = MathF.Max(f.W * 0.022f, 4.5f);
+        foreach (var c in cuts) sb.Append(Svg.F($"      <circle cx=\"{c.cx}\" cy=\"{c.cy}\" r=\"{c.r}\" stroke=\"{inside}\" stroke-width=\"{2f * band}\"/>\n"));
+        foreach (var c in cuts) sb.Append(Svg.F($"      <circle cx=\"{c.cx}\" cy=\"{c.cy}\" r=\"{c.r + band}\" stroke=\"{edge}\" stroke-width=\"{line * 0.5f}\" opacity=\"0.3\"/>\n"));
+        foreach (var c in cuts) sb.Append(Svg.F($"      <circle cx=\"{c.cx}\" cy=\"{c.cy}\" r=\"{c.r}\" stroke=\"#4a2c1a\" stroke-width=\"{2f * line}\"/>\n"));
         sb.Append("    </g>\n  </g>\n</svg>\n");
         return sb.ToString();
     }

@@ -6,28 +6,33 @@ namespace EatingArt;
 /// The fries box while it is eaten, for each fries shape: stage 0 full, each bite takes fries and leaves one
 /// bitten, stage 6 the empty box with the last crumbs on its lip. Same frame and box as the tray's fries box.
 /// </summary>
-public static class Fries
+public static partial class Fries
 {
     public static readonly string[] Shapes = { "straight", "crinkle", "wedge" };
 
-    // Centre x, top y and tilt of each fry, back row first (the tray's full box).
+    // Centre x, top y and tilt of each of the six fries, back row first (the station fries six).
     static readonly (float x, float y, float rot)[] Layout =
     {
-        (-44, -62, -14), (-22, -84, -6), (2, -96, 2), (24, -82, 8), (44, -64, 16),
-        (-10, -54, -2), (-32, -50, -4), (12, -60, 4), (34, -44, 10),
+        (-42, -78, -14), (-14, -96, -5), (14, -96, 5), (42, -78, 14), (-22, -66, -7), (22, -66, 7),
     };
 
-    // Which fries are gone and which show a bite, by stage.
+    /// <summary>The order the fries go in at the station: the back row first, so each one in stays in sight.</summary>
+    static readonly int[] FillOrder = { 1, 2, 0, 3, 4, 5 };
+
+    // Which fries are gone and which show a bite, by stage: each bite finishes one fry and bites the next.
     static readonly (int[] gone, int[] bitten)[] Stages =
     {
         ([], []),
-        (new[] { 2 }, new[] { 7 }),
-        (new[] { 2, 7, 1 }, new[] { 3 }),
-        (new[] { 2, 7, 1, 3, 5 }, new[] { 4 }),
-        (new[] { 2, 7, 1, 3, 5, 4, 8 }, new[] { 0 }),
-        (new[] { 2, 7, 1, 3, 5, 4, 8, 0 }, new[] { 6 }),
-        (new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8 }, []),
+        ([], new[] { 4 }),
+        (new[] { 4 }, new[] { 5 }),
+        (new[] { 4, 5 }, new[] { 1 }),
+        (new[] { 4, 5, 1 }, new[] { 2 }),
+        (new[] { 4, 5, 1, 2 }, new[] { 0 }),
+        (new[] { 0, 1, 2, 3, 4, 5 }, []),
     };
+
+    /// <summary>Each shape's fry as it is fried at the station (fries/fry-SHAPE-fried.svg), drawn this high in the box.</summary>
+    static readonly float[] FryHeight = { 112f, 112f, 96f };
 
     const string Box = """
         <g id="box-back">
@@ -53,24 +58,35 @@ public static class Fries
         </g>
 """;
 
-    public static string Stage(int shape, int stage)
+    /// <summary>The box while it is eaten: stage 0 full, 6 the last crumbs.</summary>
+    public static string Stage(string friesDir, int shape, int stage)
     {
         var (gone, bitten) = Stages[stage];
+        return Picture(friesDir, shape, i => Array.IndexOf(gone, i) < 0, i => Array.IndexOf(bitten, i) >= 0, stage == 6,
+            $"{Shapes[shape]} fries box, stage {stage} of 6 (0 full, 6 the last crumbs): made by tools/EatingArt from the station's fried fry.");
+    }
+
+    /// <summary>The box at the station with <paramref name="count"/> of its six fries in (the same box and fries as the eating phase's).</summary>
+    public static string Filling(string friesDir, int shape, int count) =>
+        Picture(friesDir, shape, i => Array.IndexOf(FillOrder, i) < count, _ => false, false,
+            $"The fries box with {count} of 6 {Shapes[shape]} fries in: the eating phase's full box, filling up (made by tools/EatingArt).");
+
+    static string Picture(string friesDir, int shape, Func<int, bool> shown, Func<int, bool> bitten, bool crumbs, string what)
+    {
         var sb = new StringBuilder();
-        sb.Append("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 170 220\" width=\"170\" height=\"220\">\n");
-        sb.Append($"  <!-- {Shapes[shape]} fries box, stage {stage} of 6 (0 full, 6 the last crumbs): made by tools/EatingArt. -->\n");
+        sb.Append("<svg xmlns=\"http://www.w3.org/2000/svg\" xmlns:xlink=\"http://www.w3.org/1999/xlink\" viewBox=\"0 0 170 220\" width=\"170\" height=\"220\">\n");
+        sb.Append($"  <!-- {what} -->\n");
+        sb.Append("  <defs><filter id=\"solid\" x=\"0\" y=\"0\" width=\"1\" height=\"1\"><feColorMatrix type=\"matrix\" values=\"0 0 0 0 1  0 0 0 0 1  0 0 0 0 1  0 0 0 1 0\"/></filter></defs>\n");
         sb.Append("  <ellipse cx=\"86\" cy=\"212\" rx=\"56\" ry=\"7\" fill=\"#4a2c1a\" opacity=\"0.2\"/>\n");
         sb.Append("  <g transform=\"translate(85 113) scale(1.08)\">\n");
         sb.Append(Box);
         sb.Append("        <g id=\"fries\">\n");
+        var fry = FriedFry(friesDir, shape);
         for (var i = 0; i < Layout.Length; i++)
-        {
-            if (Array.IndexOf(gone, i) >= 0) continue;
-            sb.Append(Fry(shape, i, Array.IndexOf(bitten, i) >= 0));
-        }
+            if (shown(i)) sb.Append(Fry(fry, shape, i, bitten(i)));
         sb.Append("        </g>\n");
         sb.Append(Front);
-        if (stage == 6)
+        if (crumbs)
         {
             var rng = new Random(40 + shape);
             sb.Append("        <g id=\"crumbs\" stroke=\"#4a2c1a\" stroke-linejoin=\"round\">\n");
@@ -83,77 +99,51 @@ public static class Fries
         return sb.ToString();
     }
 
-    static string Fry(int shape, int i, bool bitten)
+    /// <summary>The station's fried fry of a shape: its view box and its drawing, without its shadow on the ground.</summary>
+    static (float w, float h, string inner) FriedFry(string friesDir, int shape)
+    {
+        var (frame, inner) = Bites.Read(Path.Combine(friesDir, $"fry-{Shapes[shape]}-fried.svg"));
+        inner = ShadowOnTheGround().Replace(inner, "", 1);
+        return (frame.W, frame.H, inner);
+    }
+
+    static string Fry((float w, float h, string inner) fry, int shape, int i, bool bitten)
     {
         var (cx, top, rot) = Layout[i];
-        var (d, light, dark, width) = Outline(shape, cx, top);
+        var h = FryHeight[shape];
+        var w = h * fry.w / fry.h;
         var id = $"fry-{i}";
         var sb = new StringBuilder();
         sb.Append(Svg.F($"          <g id=\"{id}\" transform=\"rotate({rot} {cx} {top + 60})\">\n"));
+        var bx = cx + w * 0.3f;
+        var by = top + h * 0.06f;
         if (bitten)
         {
-            var bx = cx + width * 0.45f;
-            var by = top + 6f;
-            sb.Append(Svg.F($"            <mask id=\"{id}-bite\" maskUnits=\"userSpaceOnUse\" x=\"{cx - 40}\" y=\"{top - 40}\" width=\"80\" height=\"200\"><rect x=\"{cx - 40}\" y=\"{top - 40}\" width=\"80\" height=\"200\" fill=\"white\"/><circle cx=\"{bx}\" cy=\"{by}\" r=\"15\" fill=\"black\"/><circle cx=\"{bx - 13}\" cy=\"{by - 8}\" r=\"11\" fill=\"black\"/></mask>\n"));
+            sb.Append(Svg.F($"            <mask id=\"{id}-bite\" maskUnits=\"userSpaceOnUse\" x=\"{cx - 60}\" y=\"{top - 40}\" width=\"120\" height=\"200\"><rect x=\"{cx - 60}\" y=\"{top - 40}\" width=\"120\" height=\"200\" fill=\"white\"/><circle cx=\"{bx}\" cy=\"{by}\" r=\"16\" fill=\"black\"/><circle cx=\"{bx - 15}\" cy=\"{by - 7}\" r=\"12\" fill=\"black\"/></mask>\n"));
             sb.Append(Svg.F($"            <g mask=\"url(#{id}-bite)\">\n"));
         }
-        sb.Append(Svg.F($"            <clipPath id=\"{id}-clip\"><path d=\"{d}\"/></clipPath>\n"));
-        sb.Append(Svg.F($"            <g clip-path=\"url(#{id}-clip)\">\n"));
-        sb.Append(Svg.F($"              <path d=\"{d}\" fill=\"{dark}\"/>\n"));
-        sb.Append(Svg.F($"              <path d=\"{d}\" fill=\"{light}\" transform=\"translate(-4 0)\"/>\n"));
-        if (shape == 2) sb.Append(Svg.F($"              <path d=\"M{cx - width / 2f - 2} {top} V{top + 112}\" stroke=\"#b5732e\" stroke-width=\"9\"/>\n"));
-        sb.Append(Svg.F($"              <path d=\"M{cx - 3} {top + 10} V{top + 30}\" fill=\"none\" stroke=\"#fff0a6\" stroke-width=\"4\" stroke-linecap=\"round\"/>\n"));
-        if (bitten)
+        // Ids of one fry must not meet another's in the same picture.
+        var inner = Ids().Replace(fry.inner, m => $"{m.Groups[1].Value}{id}-{m.Groups[2].Value}");
+        var art = Svg.F($"<svg x=\"{cx - w / 2f}\" y=\"{top}\" width=\"{w}\" height=\"{h}\" viewBox=\"0 0 {fry.w} {fry.h}\">") + inner + "</svg>";
+        if (!bitten) sb.Append("            ").Append(art).Append('\n');
+        else
         {
-            var bx = cx + width * 0.45f;
-            var by = top + 6f;
-            sb.Append(Svg.F($"              <circle cx=\"{bx}\" cy=\"{by}\" r=\"18\" fill=\"none\" stroke=\"#fff3c4\" stroke-width=\"8\"/>\n"));
-            sb.Append(Svg.F($"              <circle cx=\"{bx - 13}\" cy=\"{by - 8}\" r=\"14\" fill=\"none\" stroke=\"#fff3c4\" stroke-width=\"8\"/>\n"));
-        }
-        sb.Append("            </g>\n");
-        sb.Append(Svg.F($"            <path d=\"{d}\" fill=\"none\" stroke=\"#4a2c1a\" stroke-width=\"5.95\" stroke-linejoin=\"round\"/>\n"));
-        if (bitten)
-        {
-            var bx = cx + width * 0.45f;
-            var by = top + 6f;
-            sb.Append(Svg.F($"            <g clip-path=\"url(#{id}-clip)\" fill=\"none\" stroke=\"#4a2c1a\" stroke-width=\"5\"><circle cx=\"{bx}\" cy=\"{by}\" r=\"15\"/><circle cx=\"{bx - 13}\" cy=\"{by - 8}\" r=\"11\"/></g>\n"));
-            sb.Append("            </g>\n");
+            // The bitten end: the fry's soft inside along the bite, outlined like its crust, on the fry only.
+            sb.Append(Svg.F($"            <defs><g id=\"{id}-art\">")).Append(art).Append("</g>");
+            sb.Append(Svg.F($"<mask id=\"{id}-inside\" maskUnits=\"userSpaceOnUse\" x=\"{cx - 60}\" y=\"{top - 40}\" width=\"120\" height=\"200\"><use xlink:href=\"#{id}-art\" filter=\"url(#solid)\"/></mask></defs>\n"));
+            sb.Append(Svg.F($"            <use xlink:href=\"#{id}-art\"/>\n"));
+            sb.Append(Svg.F($"            <g mask=\"url(#{id}-inside)\">\n"));
+            sb.Append(Svg.F($"            <g fill=\"none\"><circle cx=\"{bx}\" cy=\"{by}\" r=\"19\" stroke=\"#fff3c4\" stroke-width=\"6\"/><circle cx=\"{bx - 15}\" cy=\"{by - 7}\" r=\"15\" stroke=\"#fff3c4\" stroke-width=\"6\"/></g>\n"));
+            sb.Append(Svg.F($"            <g fill=\"none\" stroke=\"#4a2c1a\" stroke-width=\"5\"><circle cx=\"{bx}\" cy=\"{by}\" r=\"16\"/><circle cx=\"{bx - 15}\" cy=\"{by - 7}\" r=\"12\"/></g>\n"));
+            sb.Append("            </g>\n            </g>\n");
         }
         sb.Append("          </g>\n");
         return sb.ToString();
     }
 
-    /// <summary>A fry's outline in the box's frame: straight, crinkle-cut or a wedge with its skin.</summary>
-    static (string d, string light, string dark, float width) Outline(int shape, float cx, float top)
-    {
-        const float h = 110f;
-        switch (shape)
-        {
-            case 1:
-            {
-                const float w = 22f;
-                var l = cx - w / 2f;
-                var r = cx + w / 2f;
-                var d = new StringBuilder(Svg.F($"M{l + 6} {top} H{r - 6} Q{r} {top} {r} {top + 6}"));
-                for (var y = top + 6f; y < top + h - 10f; y += 10f) d.Append(Svg.F($" L{r + 3} {y + 5} L{r} {y + 10}"));
-                d.Append(Svg.F($" V{top + h} H{l} V{top + h - 4}"));
-                for (var y = top + h - 4f; y > top + 10f; y -= 10f) d.Append(Svg.F($" L{l - 3} {y - 5} L{l} {y - 10}"));
-                d.Append(Svg.F($" V{top + 6} Q{l} {top} {l + 6} {top} Z"));
-                return (d.ToString(), "#ffd34d", "#e8a52e", w);
-            }
-            case 2:
-            {
-                const float w = 28f;
-                var d = Svg.F($"M{cx - w / 2f + 2} {top + 14} Q{cx - w / 2f + 4} {top} {cx} {top} Q{cx + w / 2f - 2} {top} {cx + w / 2f} {top + 14} L{cx + w / 2f + 3} {top + h} H{cx - w / 2f - 3} Z");
-                return (d, "#ffc94a", "#dc9327", w);
-            }
-            default:
-            {
-                const float w = 20f;
-                var l = cx - w / 2f;
-                var d = Svg.F($"M{l + 7} {top} H{l + w - 7} Q{l + w} {top} {l + w} {top + 7} V{top + h - 7} Q{l + w} {top + h} {l + w - 7} {top + h} H{l + 7} Q{l} {top + h} {l} {top + h - 7} V{top + 7} Q{l} {top} {l + 7} {top} Z");
-                return (d, "#ffd34d", "#e8a52e", w);
-            }
-        }
-    }
+    [System.Text.RegularExpressions.GeneratedRegex("<ellipse[^>]*opacity=\"0\\.1[0-9]*\"[^>]*/>")]
+    private static partial System.Text.RegularExpressions.Regex ShadowOnTheGround();
+
+    [System.Text.RegularExpressions.GeneratedRegex("((?:id=\"|url\\(#|href=\"#))([^\")]+)")]
+    private static partial System.Text.RegularExpressions.Regex Ids();
 }

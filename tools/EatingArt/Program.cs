@@ -3,8 +3,8 @@ using EatingArt;
 using SkiaSharp;
 
 // Makes the eating phase's pictures from the game's own: the bitten stages of every bun half and every
-// ingredient, the fries boxes of every shape being eaten, the drink's layers and the surprise toys.
-//   EatingArt generate ASSETS      ASSETS is src/Game/Assets (reads burger/, writes eating/)
+// ingredient, the fries boxes of every shape being eaten (and filling up at the station), the drink's layers and the surprise toys.
+//   EatingArt generate ASSETS      ASSETS is src/Game/Assets (reads burger/ and fries/, writes eating/ and fries/box-*)
 //   EatingArt render FILE.svg OUT.png [SCALE]
 //   EatingArt sheet OUT.png FILE.svg...   a contact sheet of pictures, side by side
 
@@ -46,7 +46,8 @@ static int Generate(string assets)
         {
             var source = Path.Combine(burger, $"bun-{kind}-{half}.svg");
             var what = $"{kind} bun, {half} half";
-            for (var stage = 1; stage <= 5; stage++) Write($"bun-{kind}-{half}-{stage}", Bites.Stage(source, stage, inside, shade, seed, what));
+            var place = half == "top" ? Bites.Place.Top : Bites.Place.Bottom;
+            for (var stage = 1; stage <= 5; stage++) Write($"bun-{kind}-{half}-{stage}", Bites.Stage(source, stage, inside, shade, seed, what, place));
             Write($"bun-{kind}-{half}-6", half == "bottom" ? Bites.Crumbs(source, crust, shade, inside, seed, what) : Bites.Gone(source, what));
             seed++;
         }
@@ -63,14 +64,20 @@ static int Generate(string assets)
     foreach (var (name, inside) in ingredients)
     {
         var source = Path.Combine(burger, $"ing-{name}-bun.svg");
-        for (var stage = 1; stage <= 5; stage++) Write($"ing-{name}-{stage}", Bites.Stage(source, stage, inside, "#4a2c1a", seed, name));
+        for (var stage = 1; stage <= 5; stage++) Write($"ing-{name}-{stage}", Bites.Stage(source, stage, inside, "#4a2c1a", seed, name, Bites.Place.Middle));
         Write($"ing-{name}-6", Bites.Gone(source, name));
         seed++;
     }
 
+    // The fries box, eaten and (at the station) filling up, with the station's own fried fries in it.
+    var fries = Path.Combine(assets, "fries");
     for (var shape = 0; shape < Fries.Shapes.Length; shape++)
+    {
         for (var stage = 0; stage <= 6; stage++)
-            Write($"fries-{Fries.Shapes[shape]}-{stage}", Fries.Stage(shape, stage));
+            Write($"fries-{Fries.Shapes[shape]}-{stage}", Fries.Stage(fries, shape, stage));
+        for (var n = 1; n <= 6; n++)
+            File.WriteAllText(Path.Combine(fries, $"box-{Fries.Shapes[shape]}-{n}.svg"), Fries.Filling(fries, shape, n));
+    }
 
     foreach (var (name, svg) in Drink.All()) Write(name, svg);
 

@@ -204,14 +204,17 @@ def download_badge(cx, cy, r):
             f'M{cx-r*0.42:.1f} {cy+r*0.46:.1f} L{cx+r*0.42:.1f} {cy+r*0.46:.1f}" fill="none" stroke="#ffffff" stroke-width="{r*0.17:.1f}" stroke-linecap="round" stroke-linejoin="round"/></g>')
 
 def banner(slug, w, h, defs, scene, icon, cy, shown_w):
-    """The card shows a band of the app's world, the width of it all, centred on the height cy."""
+    """The card: the app's icon on a cream panel at the left, then a band of the app's world (the width of it
+    all, centred on the height cy) with a big download badge. The icon stands beside the world, not over it."""
     cw, ch = w - 18, h - 20
-    icon_k = ch * 0.62 / 100
+    icon_size = ch * 0.74
+    icon_area = icon_size + 40
+    sw = cw - icon_area
     r = ch * 0.27
-    vh = 1280 * ch / cw
+    vh = 1280 * ch / sw
     top = min(max(cy - vh / 2, 0), 720 - vh)
     return f'''<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 {w} {h}" width="{shown_w}" height="{shown_w * h / w:.0f}">
-  <!-- Download banner of one of our apps: its world, its icon, and a big download badge. -->
+  <!-- Download banner of one of our apps: its icon, its world, and a big download badge. -->
   <defs>
 {defs}
     <clipPath id="card-clip"><rect x="6" y="6" width="{cw}" height="{ch}" rx="34"/></clipPath>
@@ -219,12 +222,14 @@ def banner(slug, w, h, defs, scene, icon, cy, shown_w):
   <g id="download-banner-{slug}">
     <rect id="card-shadow" x="12" y="14" width="{cw}" height="{ch}" rx="34" fill="{INK}" opacity="0.28"/>
     <g clip-path="url(#card-clip)">
-      <svg x="6" y="6" width="{cw}" height="{ch}" viewBox="0 {top:.1f} 1280 {vh:.1f}" preserveAspectRatio="xMidYMid slice">
+      <rect id="icon-panel" x="6" y="6" width="{cw}" height="{ch}" fill="#fff4e0"/>
+      <svg x="{6 + icon_area:.1f}" y="6" width="{sw:.1f}" height="{ch}" viewBox="0 {top:.1f} 1280 {vh:.1f}" preserveAspectRatio="xMidYMid slice">
 {scene}
       </svg>
     </g>
+    <path id="icon-panel-edge" d="M{6 + icon_area:.1f} 6 V{6 + ch}" stroke="{INK}" stroke-width="6"/>
     <rect id="card-outline" x="6" y="6" width="{cw}" height="{ch}" rx="34" fill="none" stroke="{INK}" stroke-width="7"/>
-    <g transform="translate({26} {6 + (ch - 100*icon_k)/2:.1f}) scale({icon_k:.3f})">
+    <g transform="translate({6 + 20} {6 + (ch - icon_size)/2:.1f}) scale({icon_size / 100:.3f})">
 {icon}
     </g>
     {download_badge(w - 24 - r * 1.2, 6 + ch/2, r)}
@@ -258,7 +263,7 @@ def main():
         apps.append((slug, all_defs, scene, icon, '\n'.join('    ' + d for d in si.defs), icon, align))
     for slug, defs, scene, icon, icon_defs, icon_only, align in apps:
         open(os.path.join(OUT, slug + '.svg'), 'w').write(icon_file(icon_defs if icon_defs else defs, icon_only))
-        open(os.path.join(OUT, 'Banners', slug + '-portrait.svg'), 'w').write(banner(slug, 640, 280, defs, scene, icon, align, 520))
+        open(os.path.join(OUT, 'Banners', slug + '-portrait.svg'), 'w').write(banner(slug, 640, 240, defs, scene, icon, align, 460))
         open(os.path.join(OUT, 'Banners', slug + '-landscape.svg'), 'w').write(banner(slug, 1000, 320, defs, scene, icon, align, 720))
 
 if __name__ == '__main__':

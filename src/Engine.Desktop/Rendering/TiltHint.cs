@@ -93,6 +93,7 @@ internal sealed class TiltHint
             x += h * 0.12f;
             var barWidth = h * 1.25f;
             Key(canvas, x, (h - key) / 2f, barWidth, key, line, null);
+            SpaceMark(canvas, x, (h - key) / 2f, barWidth, key, line);
             x += barWidth + h * 0.1f;
             Flip(canvas, x + h * 0.34f, h / 2f, h, line);
         }
@@ -125,6 +126,23 @@ internal sealed class TiltHint
         using var ink = new SKPaint { Color = Orange, IsAntialias = true };
         canvas.DrawPath(path, ink);
         canvas.Restore();
+    }
+
+    /// <summary>The space bar's own mark on its face, a wide open bracket (as printed on keyboards), so the key is not blank.</summary>
+    static void SpaceMark(SKCanvas canvas, float x, float y, float w, float h, float line)
+    {
+        var lip = h * 0.14f;
+        var cy = y + (h - lip) / 2f + line * 0.3f;
+        var half = w * 0.3f;
+        var depth = h * 0.2f;
+        using var builder = new SKPathBuilder();
+        builder.MoveTo(x + w / 2f - half, cy - depth / 2f);
+        builder.LineTo(x + w / 2f - half, cy + depth / 2f);
+        builder.LineTo(x + w / 2f + half, cy + depth / 2f);
+        builder.LineTo(x + w / 2f + half, cy - depth / 2f);
+        using var path = builder.Detach();
+        using var ink = new SKPaint { Color = Orange, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = line * 1.3f, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
+        canvas.DrawPath(path, ink);
     }
 
     /// <summary>A tablet tipped to one side, with a swing mark: tilting the device.</summary>

@@ -122,9 +122,17 @@ public sealed class InputRobot
     public static IEnumerable Frames(int count) { yield return new RobotWait.Frames(count); }
     public static IEnumerable WaitUntil(Func<bool> condition, float timeout, string what) { yield return new RobotWait.Until(condition, timeout, what); }
 
-    public void Press(Vector2 screen, int pointer = 0) => _runtime.Input.QueuePointer(new PointerInput(pointer, PointerAction.Down, screen));
-    public void MoveTo(Vector2 screen, int pointer = 0) => _runtime.Input.QueuePointer(new PointerInput(pointer, PointerAction.Move, screen));
-    public void Release(Vector2 screen, int pointer = 0) => _runtime.Input.QueuePointer(new PointerInput(pointer, PointerAction.Up, screen));
+    public void Press(Vector2 screen, int pointer = 0) => Finger(new PointerInput(pointer, PointerAction.Down, screen));
+    public void MoveTo(Vector2 screen, int pointer = 0) => Finger(new PointerInput(pointer, PointerAction.Move, screen));
+    public void Release(Vector2 screen, int pointer = 0) => Finger(new PointerInput(pointer, PointerAction.Up, screen));
+
+    /// <summary>A pointer event; a script playing through the ring must not make one (it would not be keys-only play).</summary>
+    void Finger(PointerInput p)
+    {
+        if (_driver is not null)
+            throw new InvalidOperationException($"A pointer event from a script playing with {_input}: use the building blocks (PressAt, ReleaseAt, TapAt, DragAt).");
+        _runtime.Input.QueuePointer(p);
+    }
 
     /// <summary>A press that stays down until <see cref="ReleaseAt"/>: at the point, or on what is under it through the ring.</summary>
     public IEnumerable PressAt(Vector2 screen)

@@ -115,6 +115,13 @@ public static class GameSceneDescription
         game.chooseFoodBg = bg;
     }
 
+    /// <summary>Whether the end panel still waits wholly below the screen (the loading panel is one screen high).</summary>
+    static bool EndPanelBelowScreen(GameController game)
+    {
+        var end = game.clickEndPanel.Rect();
+        return end.AnchoredPosition.Y + 0.5f * end.Rect.Height <= -0.5f * game.loadingFinishedFood.Rect().Rect.Height + 1f;
+    }
+
     static void BuildTray(Transform root, GameController game, Runtime runtime, Func<string, Sprite> art)
     {
         var a = runtime.Assets;
@@ -122,11 +129,20 @@ public static class GameSceneDescription
         tray.Sound(a.Clip("assets/sounds/click"));
         game.tray = tray;
         var t = tray.Transform;
+        // The tray and what lies on it fade away as the end panel rises over them, so nothing peeks out beside
+        // the panel.
+        void FadesUnderEndPanel(GameObject part)
+        {
+            var fade = part.AddComponent<FadeWhile>();
+            fade.fadeSeconds = 0.4f;
+            fade.condition = () => EndPanelBelowScreen(game);
+        }
         // The tray's rim stays on the screen: it rises to 33 units below the middle of a 720-unit screen.
-        Image(t, "TrayImage", art("tray"), new Vector2(0f, -205f), new Vector2(820f, 237f));
+        FadesUnderEndPanel(Image(t, "TrayImage", art("tray"), new Vector2(0f, -205f), new Vector2(820f, 237f)));
 
         // The places and the foods stand a little smaller than the station made them, so a tall burger fits the tray.
         var foodArea = Stretched(t, "TrayFoods");
+        FadesUnderEndPanel(foodArea);
         foodArea.Transform.LocalScale = new Vector3(FoodScale, FoodScale, 1f);
         var f = foodArea.Transform;
         static Vector2 OnTray(float x, float y) => new(x / FoodScale, y / FoodScale);
@@ -138,6 +154,7 @@ public static class GameSceneDescription
             Image(f, "PlaceFries", art("place-fries"), OnTray(85f, -169f), new Vector2(180f, 180f)),
             EatingDescription.ToyBox(t, runtime, game.GetComponent<ToysController>()!),
         };
+        FadesUnderEndPanel(places[^1]);
         game.foodsOnTray = places;
 
         var burger = Ui(f, "FinishedBurger", OnTray(-255f, 0f), new Vector2(240f, 190f));
@@ -166,7 +183,7 @@ public static class GameSceneDescription
             button.AddComponent<FoodButtonRest>().food = i;
             // A food that is on the tray leaves the menu board: its card shows through, and its button is gone.
             var place = places[i];
-            button.AddComponent<FadeWhile>().opacity = FadeWhile.While(() => place.ActiveSelf);
+            button.AddComponent<FadeWhile>().condition = () => place.ActiveSelf;
         }
         game.foodAnimator = animators;
     }

@@ -3,22 +3,20 @@ using Engine.Rendering;
 using Engine.UI;
 
 /// <summary>
-/// Scene glue: how much of its object shows, by a rule of the scene read every frame (1 wholly, 0 not at
-/// all), reached at once or over <see cref="fadeSeconds"/>. A UI object shows with everything on it through
-/// a fade group; a world sprite shows or not. Gone, the object is not drawn and takes no pointer hits; its
-/// animation keeps running underneath.
+/// Scene glue: shows its object while a condition of the scene holds, or as much of it as a rule of the
+/// scene says (<see cref="opacity"/>, 1 wholly, 0 not at all), read every frame and reached at once or over
+/// <see cref="fadeSeconds"/>. A UI object shows with everything on it through a fade group; a world sprite
+/// shows or not. Gone, the object is not drawn and takes no pointer hits; its animation keeps running.
 /// </summary>
 public sealed class FadeWhile : Component
 {
-    /// <summary>The wanted opacity, from 0 to 1.</summary>
-    public Func<float> opacity = static () => 1f;
-    /// <summary>Seconds from wholly shown to gone; 0 follows the rule at once.</summary>
+    public Func<bool> condition = static () => true;
+    /// <summary>How much shows, from 0 to 1, for a fade that follows a position; when set, it stands in for <see cref="condition"/>.</summary>
+    public Func<float>? opacity;
+    /// <summary>Seconds from wholly shown to gone; 0 follows at once.</summary>
     public float fadeSeconds;
     CanvasGroup? group;
     float shown;
-
-    /// <summary>A rule that shows the object while <paramref name="condition"/> holds.</summary>
-    public static Func<float> While(Func<bool> condition) => () => condition() ? 1f : 0f;
 
     protected override void Awake()
     {
@@ -35,7 +33,7 @@ public sealed class FadeWhile : Component
         Show(wanted > shown ? MathF.Min(wanted, shown + step) : MathF.Max(wanted, shown - step));
     }
 
-    float Wanted() => Math.Clamp(opacity(), 0f, 1f);
+    float Wanted() => opacity is { } rule ? Math.Clamp(rule(), 0f, 1f) : condition() ? 1f : 0f;
 
     void Show(float alpha)
     {

@@ -99,6 +99,25 @@ public static class SceneKit
         return go;
     }
 
+    /// <summary>
+    /// A drag hint's dotted arc (the picture runs from its point at (20, 100) to (380, 100) of 400×120 and bulges
+    /// up), turned and sized to run from <paramref name="from"/> to <paramref name="to"/>, bulging upward either way.
+    /// It takes no touches.
+    /// </summary>
+    public static GameObject DragTrail(Transform parent, string name, Sprite sprite, Vector2 from, Vector2 to)
+    {
+        var chord = to - from;
+        var scale = chord.Length() / 360f;
+        var trail = Image(parent, name, sprite, (from + to) / 2f, new Vector2(400f, 120f) * scale);
+        var rt = trail.Rect();
+        rt.Pivot = new Vector2(0.5f, 20f / 120f);
+        rt.AnchoredPosition = (from + to) / 2f;
+        rt.LocalRotation = MathF.Atan2(chord.Y, chord.X) * 180f / MathF.PI;
+        // Going left, the picture is turned half over; mirrored top to bottom it bulges up again.
+        if (chord.X < 0f) rt.LocalScale = new Vector3(1f, -1f, 1f);
+        return trail;
+    }
+
     public static RectTransform Rect(this GameObject go) => (RectTransform)go.Transform;
 
     /// <summary>Anchors the object at a fraction of its parent's width (so it follows the screen's width), keeping its y.</summary>

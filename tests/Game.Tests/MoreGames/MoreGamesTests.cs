@@ -96,7 +96,9 @@ public class MoreGamesTests
         var f = new MoreGamesFixture(installed: ["com.vornikapps.gardenfriends", "com.vornikapps.oceanpals"]);
         Assert.Equal("Rocket Blocks", f.Service.adShown?.id);
         Assert.Equal(f.Service.adShown!.vertiAdImage, f.Service.adImage!.Sprite);
-        Assert.Equal(new System.Numerics.Vector2(520f, 228f), f.Service.adImage.RectTransform.Size);
+        // Sized to the picture's own pixel size.
+        var picture = f.Service.adImage.Sprite!;
+        Assert.Equal(new System.Numerics.Vector2(picture.Width, picture.Height), f.Service.adImage.RectTransform.Size);
 
         f.Packages.Install("com.vornikapps.rocketblocks");
         Assert.True(f.Service.ShowAd());

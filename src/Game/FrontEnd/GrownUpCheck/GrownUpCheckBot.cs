@@ -20,9 +20,9 @@ public static class GrownUpCheckBot
         yield return InputRobot.Wait(0.4f);
         ctx.Stage = "grown-up-check";
         var hold = ScreenPoints.CenterOf(ctx.Find("GrownUpHold")!);
-        ctx.Robot.Press(hold);
+        yield return ctx.Robot.PressAt(hold);
         yield return InputRobot.WaitUntil(() => ctx.Find("GrownUpQuestion") is not null, GrownUpCheck.HoldSeconds + 1f, "the question after the held press");
-        ctx.Robot.Release(hold);
+        yield return ctx.Robot.ReleaseAt(hold);
         yield return InputRobot.Wait(0.5f);
         ctx.Stage = "grown-up-question";
         foreach (var digit in Digits(ctx.Find("GrownUpQuestion")!.GetComponent<Text>()!.Value))

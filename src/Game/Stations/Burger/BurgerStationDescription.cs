@@ -75,8 +75,8 @@ public static class BurgerStationDescription
         station.burgerCutPanel = cut;
         station.selectIngredientPanel = ingredients;
         station.fryingMeatPanel = frying;
-        dropGlow.opacity = FadeWhile.While(() => ingredients.ActiveInHierarchy && !station.moveBottomBun
-            && !ingredients.GetComponent<BurgerIngredientSelectHandler>()!.haltAllAction);
+        dropGlow.condition = () => ingredients.ActiveInHierarchy && !station.moveBottomBun
+            && !ingredients.GetComponent<BurgerIngredientSelectHandler>()!.haltAllAction;
         return station;
     }
 
@@ -115,7 +115,7 @@ public static class BurgerStationDescription
         {
             var glow = Glow(content.Transform, $"{BurgerBunStripSpacing.GlowName}{i}", art("drop-glow"), Vector2.Zero, new Vector2(245f, 76f), a);
             glow.Transform.LocalPosition = new Vector3(BunSpacing * i, -66f, 0f);
-            glow.opacity = FadeWhile.While(() => !station.doneChooseBun);
+            glow.condition = () => !station.doneChooseBun;
             buns[i] = Bun(content.Transform, i, station, art);
             buns[i].Transform.LocalPosition = new Vector3(BunSpacing * i, 0f, 0f);
         }
@@ -174,7 +174,8 @@ public static class BurgerStationDescription
         var knife = Image(t, "BurgerKnife", art("knife"), new Vector2(cutAt.X, -480f), new Vector2(360f, 84f));
         var posCut = Ui(t, "BurgerPosCut", cutAt, new Vector2(10f, 10f));
 
-        var hint = Image(t, "BurgerSwipeHint", art("swipe-hint-01"), new Vector2(0f, 60f), new Vector2(300f, 160f));
+        // Across the bun, along the knife's way, so the hint shows where and which way to swipe.
+        var hint = Image(t, "BurgerSwipeHint", art("swipe-hint-01"), CentrePosition + new Vector2(0f, -10f), new Vector2(300f, 160f));
         hint.AddComponent<Animator>().Controller = a.Controller("assets/burger/swipe-hint");
         hint.SetActive(false);
 
@@ -245,10 +246,14 @@ public static class BurgerStationDescription
             boxes[i] = box;
         }
 
-        // Until the first ingredient lies on the bun, a glove shows the held press on the strip and the drag over.
+        // Until the first ingredient lies on the bun, a glove shows the held press on the strip (a ring fills round
+        // its fingertip) and the drag over to the bun along a dotted arc.
+        var dragTrail = DragTrail(t, "BurgerDragTrail", a.Sprite("assets/game/drag-trail"), new Vector2(370f, 60f), new Vector2(0f, -140f));
         var dragHint = Image(t, "BurgerDragHint", art("drag-hint"), Vector2.Zero, new Vector2(120f, 128f));
         dragHint.Rect().Pivot = new Vector2(58f / 120f, 1f - 20f / 128f);
         dragHint.AddComponent<Animator>().Controller = a.Controller("assets/burger/drag-hint");
+        // The picture's centre lies 44 units under the fingertip and 2 to its right.
+        var holdRing = Image(dragHint.Transform, "HoldRing", art("transparent"), new Vector2(-2f, 44f), new Vector2(96f, 96f));
 
         var proceed = TapButton(t, "BurgerBtnProceed", art("btn-proceed"), new Vector2(-385f, -40f), select.finishedBurger, a);
         proceed.Sound(sfx("proceed"));
@@ -268,15 +273,16 @@ public static class BurgerStationDescription
         select.ingredientDrag = dragAnchor;
         select.transparentSprite = art("transparent");
         select.btnProceedIngredients = proceed;
-        dragHint.AddComponent<FadeWhile>().opacity = FadeWhile.While(() => !station.moveBottomBun && !select.moveScrollBotToUp
-            && station.selectedListIngredients.Count == 0 && dragLayer.Transform.ChildCount <= 1 && !select.haltAllAction);
+        Func<bool> hinting = () => !station.moveBottomBun && !select.moveScrollBotToUp
+            && station.selectedListIngredients.Count == 0 && dragLayer.Transform.ChildCount <= 1 && !select.haltAllAction;
+        foreach (var part in new[] { dragHint, holdRing, dragTrail }) part.AddComponent<FadeWhile>().condition = hinting;
         // Once the burger is finished, the strip and the proceed button fade away: the closed burger leaves in
         // front of an empty counter.
         foreach (var part in new[] { stripBg, view, proceed })
         {
             var fade = part.AddComponent<FadeWhile>();
             fade.fadeSeconds = 0.4f;
-            fade.opacity = FadeWhile.While(() => !select.haltAllAction);
+            fade.condition = () => !select.haltAllAction;
         }
         var room = panel.AddComponent<BurgerLeavingRoom>();
         room.station = station;
@@ -330,7 +336,7 @@ public static class BurgerStationDescription
         anim.AddComponent<Animator>().Controller = a.Controller("assets/burger/patty");
         var steam = Image(patty.Transform, "BurgerPattySteam", art("steam-01"), new Vector2(0f, 80f), new Vector2(130f, 91f));
         steam.AddComponent<Animator>().Controller = a.Controller("assets/burger/steam");
-        steam.AddComponent<FadeWhile>().opacity = FadeWhile.While(() => drag.dropInFryingPan);
+        steam.AddComponent<FadeWhile>().condition = () => drag.dropInFryingPan;
 
         // The patty slides within x from -260 to -120 and y from -180 to -70: it stays on the pan's cooking floor,
         // clear of the rim and the handle.
@@ -350,9 +356,9 @@ public static class BurgerStationDescription
         drag.fryingPanLimit = limit;
         drag.flipClip = sfx("flip");
         bool panWaits() => !drag.dropInFryingPan && !station.moveCookingMeatPanel && !station.btnDoneMeat.ActiveSelf;
-        panGlow.opacity = FadeWhile.While(panWaits);
+        panGlow.condition = panWaits;
         var home = new Vector3(pattyHome, 0f);
-        pattyGlow.opacity = FadeWhile.While(() => panWaits() && Vector3.DistanceSquared(patty.Transform.LocalPosition, home) < 1f);
+        pattyGlow.condition = () => panWaits() && Vector3.DistanceSquared(patty.Transform.LocalPosition, home) < 1f;
 
         station.btnDoneMeat = done;
         station.flipPattyAnimObj = flipHint;

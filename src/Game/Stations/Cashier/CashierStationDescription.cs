@@ -95,21 +95,21 @@ public static class CashierStationDescription
         // lower edge when open. It takes hits only while a coin is held.
         var drop = Ui(front.Transform, "CashierDrawerDropArea", new Vector2(0f, 32f), new Vector2(440f, 164f));
         drop.Picture(Art("transparent"), preserveAspect: false);
-        drop.AddComponent<FadeWhile>().opacity = FadeWhile.While(() => register.isCoinDragging);
+        drop.AddComponent<FadeWhile>().condition = () => register.isCoinDragging;
         var dropHandler = drop.AddComponent<CashierCoinsDropHandler>();
         dropHandler.cashRegisterPanelHandler = register;
         drop.Sound(Sfx("coins"));
         var dropGlow = Image(front.Transform, "CashierDrawerGlow", Art("drop-glow"), new Vector2(0f, 72f), new Vector2(400f, 66f));
         dropGlow.AddComponent<Animator>().Controller = a.Controller("assets/cashier/glow");
-        dropGlow.AddComponent<FadeWhile>().opacity = FadeWhile.While(() => register.isCoinDragging);
+        dropGlow.AddComponent<FadeWhile>().condition = () => register.isCoinDragging;
 
         var purse = Ui(panel.Transform, "CashierPurse", new Vector2(0f, 480f), PurseSize);
         purse.AnchorX(PurseAnchor);
         purse.Sound(Sfx("purse-drop"));
         var purseImg = Image(purse.Transform, "CashierPurseImg", Art("purse-closed"), new Vector2(0f, PursePictureY), PursePictureSize);
         // Hidden while it waits above the screen (its picture reaches below its rectangle), shown once it drops.
-        purseImg.AddComponent<FadeWhile>().opacity = FadeWhile.While(() =>
-            !register.movePurse || register.moveCashierDrawer || register.isCashierDrawerOpen || register.isMoneyPutted);
+        purseImg.AddComponent<FadeWhile>().condition = () =>
+            !register.movePurse || register.moveCashierDrawer || register.isCashierDrawerOpen || register.isMoneyPutted;
         // Nine coin-sized cells over the open purse: the coins fill it, each one whole.
         var spawn = Ui(purse.Transform, "CashierCoinsSpawnArea", new Vector2(0f, 2f), new Vector2(3f * 96f, 3f * 90f));
 
@@ -132,6 +132,16 @@ public static class CashierStationDescription
         register.audioPurse = new[] { Sfx("purse-open") };
         register.numberKeys = keys;
         register.notYetClip = Sfx("register-not-yet");
+
+        // A glove taps a number key while the register waits for a price, then Enter once a price shows, and
+        // Enter again once every coin is in the drawer.
+        var keyHint = TapHint(r, "CashierKeyHint", new Vector2(-56f, 104f), a);
+        keyHint.AddComponent<FadeWhile>().condition = () => register.canClickBtn && !register.flashEnter
+            && !register.isCashierDrawerOpen && !register.moveCashierDrawer;
+        var enterHint = TapHint(r, "CashierEnterHint", new Vector2(150f, 104f), a);
+        enterHint.AddComponent<FadeWhile>().condition = () => !register.moveCashierDrawer
+            && (register.flashEnter && !register.isCashierDrawerOpen && !register.isMoneyPutted
+                || register.isMoneyPutted && register.isCashierDrawerOpen);
 
         // Until the first coin is in the drawer, a glove shows how a coin goes from the purse into it.
         var hint = Image(panel.Transform, "CashierDragHint", a.Sprite("assets/burger/drag-hint"), Vector2.Zero, new Vector2(120f, 128f));
@@ -159,6 +169,16 @@ public static class CashierStationDescription
             if (c.GameObject.ActiveSelf && c.GameObject.GetComponent<CashierCoinDragHandler>() is not null) return c;
         }
         return null;
+    }
+
+    /// <summary>A glove whose fingertip presses at <paramref name="at"/>; it takes no touches.</summary>
+    static GameObject TapHint(Transform parent, string name, Vector2 at, Engine.Assets.AssetStore a)
+    {
+        var hint = Image(parent, name, a.Sprite("assets/burger/drag-hint"), at, new Vector2(96f, 102f));
+        hint.Rect().Pivot = new Vector2(58f / 120f, 1f - 20f / 128f);
+        hint.Rect().AnchoredPosition = at;
+        hint.AddComponent<Animator>().Controller = a.Controller("assets/cashier/tap-hint");
+        return hint;
     }
 
     /// <summary>A key: the button takes the tap on its whole square, the face inside it bounces and lights.</summary>

@@ -98,7 +98,7 @@ public static class DrinkStationDescription
         var cupGlow = Image(t, "DrinkCupGlow", Art("cup-glow"), CupHome + new Vector2(0f, -62f), new Vector2(220f, 80f));
         cupGlow.AddComponent<Animator>().Controller = a.Controller("assets/burger/glow");
         var cup = Cup(t, panelHandler, canvas, Art, Sfx, a, transparent);
-        cupGlow.AddComponent<FadeWhile>().opacity = FadeWhile.While(() => cup.GetComponent<Animator>() is not null);
+        cupGlow.AddComponent<FadeWhile>().condition = () => cup.GetComponent<Animator>() is not null;
 
         panelHandler.gameController = gameController;
         panelHandler.drinkMachinePressedSprite = Array.ConvertAll(DrinkNames, n => Art($"machine-{n}-pour"));
@@ -143,10 +143,12 @@ public static class DrinkStationDescription
         lid.Sound(sfx("lid"));
         lid.AddComponent<DrinkLidLanding>().drinkPanelHandler = panel;
         lid.SetActive(false);
+        // The fill line's arrows say "fill to here": once the lid drops on the full cup they have said it.
+        mark.AddComponent<FadeWhile>().condition = () => !lid.ActiveSelf;
 
         var hint = Image(c, "CupHint", art("cup-hint"), new Vector2(0f, 150f), new Vector2(80f, 140f));
         cup.AddComponent<Animator>().Controller = a.Controller("assets/drink/cup-hint");
-        hint.AddComponent<FadeWhile>().opacity = FadeWhile.While(() => cup.GetComponent<Animator>() is not null);
+        hint.AddComponent<FadeWhile>().condition = () => cup.GetComponent<Animator>() is not null;
 
         var drag = cup.AddComponent<DragCupHandler>();
         drag.canvas = canvas;
@@ -176,7 +178,8 @@ public static class DrinkStationDescription
         Stretched(d, "CupGlass").Picture(Art("cup-glass"), preserveAspect: false);
         Image(d, "DrinkFroth", Art("cup-surface"), new Vector2(0f, top), new Vector2(InteriorSize.X, 22f)).GetComponent<Image>()!.PreserveAspect = false;
         Image(d, "DrinkLidStraw", Art("cup-lid"), new Vector2(0f, top + LidPictureLift), new Vector2(150f, 125f));
-        Image(d, "DrinkSparkle", a.Sprite("assets/game/star-01"), new Vector2(-66f, 112f), new Vector2(34f, 34f));
+        Image(d, "DrinkSparkle", a.Sprite("assets/game/star-01"), new Vector2(-66f, 112f), new Vector2(34f, 34f))
+            .AddComponent<Animator>().Controller = a.Controller("assets/game/twinkle");
         return drink;
     }
 

@@ -188,7 +188,7 @@ public static class FriesStationDescription
         drop.AddComponent<FriesFryingDropHandler>().friesPanelHandler = station;
         Image(f, "FriesFryerFront", art("fryer-front"), new Vector2(0f, pictureY), new Vector2(440f, 385f));
 
-        glow.AddComponent<FadeWhile>().opacity = FadeWhile.While(() => station.canDragFries && !station.moveFriesIntoBox && FriesLiftWhileDragged.AnyDragged(station));
+        glow.AddComponent<FadeWhile>().condition = () => station.canDragFries && !station.moveFriesIntoBox && FriesLiftWhileDragged.AnyDragged(station);
         return fryer;
     }
 
@@ -199,18 +199,23 @@ public static class FriesStationDescription
     static void DragHints(Transform parent, FriesPanelHandler station, Func<string, Sprite> art, Engine.Assets.AssetStore a)
     {
         var boxDrop = station.friesBoxPanelObj.GetComponentInChildren<FriesBoxDropHandler>()!;
-        (string name, string controller, Func<bool> when)[] hints =
+        // Each with the dotted arc of its drag, from where its glove takes a fry to where it lets go (its clip's ends).
+        (string name, string controller, Vector2 from, Vector2 to, Func<bool> when)[] hints =
         {
-            ("FriesDragToFryerHint", "drag-to-fryer", () => station.canDragFries && !station.moveFriesIntoBox && station.countFriesFried == 0),
-            ("FriesDragToBoxHint", "drag-to-box", () => station.moveFriesIntoBox && boxDrop.countDrop == 0),
+            ("FriesDragToFryerHint", "drag-to-fryer", new(-330f, 110f), new(240f, -20f),
+                () => station.canDragFries && !station.moveFriesIntoBox && station.countFriesFried == 0),
+            ("FriesDragToBoxHint", "drag-to-box", new(-200f, -20f), new(240f, 60f),
+                () => station.moveFriesIntoBox && boxDrop.countDrop == 0),
         };
-        foreach (var (name, controller, when) in hints)
+        foreach (var (name, controller, from, to, when) in hints)
         {
+            var trail = DragTrail(parent, name + "Trail", a.Sprite("assets/game/drag-trail"), from, to);
+            trail.AddComponent<FadeWhile>().condition = () => when() && !FriesLiftWhileDragged.AnyDragged(station);
             var hand = Image(parent, name, art("swipe-hand"), Vector2.Zero, new Vector2(110f, 112f));
             // The picture's own point is the fingertip.
             hand.Rect().Pivot = new Vector2(52f / 130f, 1f - 6f / 132f);
             hand.AddComponent<Animator>().Controller = a.Controller($"assets/fries/{controller}");
-            hand.AddComponent<FadeWhile>().opacity = FadeWhile.While(() => when() && !FriesLiftWhileDragged.AnyDragged(station));
+            hand.AddComponent<FadeWhile>().condition = () => when() && !FriesLiftWhileDragged.AnyDragged(station);
         }
     }
 
@@ -226,7 +231,7 @@ public static class FriesStationDescription
         var drop = box.AddComponent<FriesBoxDropHandler>();
         drop.friesPanelHandler = station;
         drop.friesImg = box.GetComponent<Image>()!;
-        glow.AddComponent<FadeWhile>().opacity = FadeWhile.While(() => station.moveFriesIntoBox && FriesLiftWhileDragged.AnyDragged(station));
+        glow.AddComponent<FadeWhile>().condition = () => station.moveFriesIntoBox && FriesLiftWhileDragged.AnyDragged(station);
         return panel;
     }
 }
