@@ -5,6 +5,9 @@ public static class GameScenes
 {
     public static string FirstScene => SplashDescription.OpeningScene;
 
+    /// <summary>The screens every scene is laid out for: landscape 4:3 to 21:9, portrait 9:21 to 3:4.</summary>
+    public static Engine.AspectRange Shapes { get; } = new(4f / 3f, 21f / 9f);
+
     /// <summary>The app starts as the front end runs, in portrait, as a phone app's build declares it: the window opens in that shape.</summary>
     public const ScreenOrientation StartOrientation = ScreenOrientation.Portrait;
 
