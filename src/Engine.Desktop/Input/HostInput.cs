@@ -14,9 +14,9 @@ internal readonly record struct KeyChange(Keys Key, bool Down);
 /// What the player does to the window, on its way to the runtime, every press, move and release in the
 /// order the window system sent it: the mouse and touches from SDL's events (pointers), keys from the
 /// window's key events (a tap shorter than a frame still counts), the pad's buttons, and the tilt the
-/// keys, a gamepad or a right-button drag stand in for. Keys and pad buttons go to the focus ring, except
-/// that while the screen listens to the tilt the arrows, Space and the pad's A tilt and flick as they
-/// always did; WASD and the pad's stick always tilt.
+/// keys, a gamepad or a right-button drag stand in for. Keys and pad buttons (and the left stick's
+/// directions) go to the focus ring, except that while the screen listens to the tilt the arrows, Space,
+/// the pad's A and its stick tilt and flick as they always did; WASD and the stick always tilt.
 /// </summary>
 internal sealed class HostInput(Runtime runtime)
 {
@@ -45,7 +45,10 @@ internal sealed class HostInput(Runtime runtime)
     [
         Buttons.A, Buttons.B, Buttons.X, Buttons.Y, Buttons.Back, Buttons.Start, Buttons.LeftShoulder, Buttons.RightShoulder,
         Buttons.DPadUp, Buttons.DPadDown, Buttons.DPadLeft, Buttons.DPadRight, Buttons.LeftStick, Buttons.RightStick,
+        Buttons.LeftThumbstickUp, Buttons.LeftThumbstickDown, Buttons.LeftThumbstickLeft, Buttons.LeftThumbstickRight,
     ];
+
+    static bool IsStick(Buttons b) => b is Buttons.LeftThumbstickUp or Buttons.LeftThumbstickDown or Buttons.LeftThumbstickLeft or Buttons.LeftThumbstickRight;
 
     /// <summary>A key went down; <paramref name="windowTakes"/> when it is the window's own (Esc in full screen), not a press for the game.</summary>
     public void KeyDown(Keys key, bool windowTakes = false)
@@ -145,7 +148,8 @@ internal sealed class HostInput(Runtime runtime)
         foreach (var b in PadButtons)
         {
             var down = pad.IsConnected && pad.IsButtonDown(b);
-            if (down == _padToRing.Contains(b) || (down && b == Buttons.A && runtime.Screen.TiltHintWanted)) continue;
+            // Where the screen listens to the tilt, A flicks and the stick tilts, as they always did.
+            if (down == _padToRing.Contains(b) || (down && (b == Buttons.A || IsStick(b)) && runtime.Screen.TiltHintWanted)) continue;
             if (down) _padToRing.Add(b); else _padToRing.Remove(b);
             runtime.Input.QueueButton(new ButtonInput(ButtonDevice.Pad, b.ToString(), down));
         }
