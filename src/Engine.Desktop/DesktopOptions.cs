@@ -31,6 +31,8 @@ public sealed class DesktopOptions
     public (int X, int Y)? Position { get; init; }
     /// <summary>The window does not shrink below this many pixels on either side.</summary>
     public int MinimumSide { get; init; } = 400;
+    /// <summary>The shapes the game is laid out for: the window is kept inside them (null: any shape).</summary>
+    public AspectRange? Shapes { get; init; }
     /// <summary>
     /// The window's icon: straight RGBA pixels, rows top to bottom, square; made while the window opens (drawing
     /// it must not hold up the start), and given to the window once it exists.
