@@ -213,7 +213,7 @@ public static class GameSceneDescription
             var food = i;
             var mascot = Image(p, name, art(picture), new Vector2(0f, -200f), new Vector2(200f, 200f));
             mascot.AddComponent<Animator>().Controller = runtime.Assets.Controller($"assets/game/{controller}");
-            mascot.AddComponent<ShowWhile>().condition = () => GameStaticFunction.currentFoodChoose == food;
+            mascot.AddComponent<FadeWhile>().condition = () => GameStaticFunction.currentFoodChoose == food;
         }
         return panel;
     }
