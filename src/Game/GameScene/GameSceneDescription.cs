@@ -204,8 +204,21 @@ public static class GameSceneDescription
         var panel = ColourPanel(root, "LoadingFinishedFood", Color.FromHex("#ffb84d"));
         var p = panel.Transform;
         Backdrop(p, "LoadingPicture", art("loading-bg"));
-        var spinner = Image(p, "LoadingSpinner", art("loading-spinner-01"), new Vector2(0f, -200f), new Vector2(200f, 200f));
-        spinner.AddComponent<Animator>().Controller = runtime.Assets.Controller("assets/game/loading-spinner");
+        // The food just made bounces on the panel: the burger mascot, the drink or the fries.
+        (string name, string picture, string controller)[] mascots =
+        {
+            ("LoadingSpinner", "loading-spinner-01", "loading-spinner"),
+            ("LoadingDrink", "loading-drink", "loading-bounce"),
+            ("LoadingFries", "loading-fries", "loading-bounce"),
+        };
+        for (var i = 0; i < mascots.Length; i++)
+        {
+            var (name, picture, controller) = mascots[i];
+            var food = i;
+            var mascot = Image(p, name, art(picture), new Vector2(0f, -200f), new Vector2(200f, 200f));
+            mascot.AddComponent<Animator>().Controller = runtime.Assets.Controller($"assets/game/{controller}");
+            mascot.AddComponent<FadeWhile>().condition = () => GameStaticFunction.currentFoodChoose == food;
+        }
         return panel;
     }
 
