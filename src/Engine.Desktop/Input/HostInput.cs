@@ -9,9 +9,9 @@ namespace Engine.Desktop.Input;
 /// <summary>
 /// What the player does to the window, on its way to the runtime: keys as they arrive (a tap shorter
 /// than a frame still counts), SDL's touches, the mouse as pointer 0, the pad's buttons, and the tilt the
-/// keys, a gamepad or a right-button drag stand in for. Keys and pad buttons go to the focus ring, except
-/// that while the screen listens to the tilt the arrows, Space and the pad's A tilt and flick as they
-/// always did; WASD and the pad's stick always tilt.
+/// keys, a gamepad or a right-button drag stand in for. Keys and pad buttons (and the left stick's
+/// directions) go to the focus ring, except that while the screen listens to the tilt the arrows, Space,
+/// the pad's A and its stick tilt and flick as they always did; WASD and the stick always tilt.
 /// </summary>
 internal sealed class HostInput(Runtime runtime)
 {
@@ -36,7 +36,10 @@ internal sealed class HostInput(Runtime runtime)
     [
         Buttons.A, Buttons.B, Buttons.X, Buttons.Y, Buttons.Back, Buttons.Start, Buttons.LeftShoulder, Buttons.RightShoulder,
         Buttons.DPadUp, Buttons.DPadDown, Buttons.DPadLeft, Buttons.DPadRight, Buttons.LeftStick, Buttons.RightStick,
+        Buttons.LeftThumbstickUp, Buttons.LeftThumbstickDown, Buttons.LeftThumbstickLeft, Buttons.LeftThumbstickRight,
     ];
+
+    static bool IsStick(Buttons b) => b is Buttons.LeftThumbstickUp or Buttons.LeftThumbstickDown or Buttons.LeftThumbstickLeft or Buttons.LeftThumbstickRight;
 
     public void KeyDown(Keys key)
     {
@@ -93,7 +96,8 @@ internal sealed class HostInput(Runtime runtime)
         foreach (var b in PadButtons)
         {
             var down = pad.IsConnected && pad.IsButtonDown(b);
-            if (down == _padToRing.Contains(b) || (down && b == Buttons.A && runtime.Screen.TiltHintWanted)) continue;
+            // Where the screen listens to the tilt, A flicks and the stick tilts, as they always did.
+            if (down == _padToRing.Contains(b) || (down && (b == Buttons.A || IsStick(b)) && runtime.Screen.TiltHintWanted)) continue;
             if (down) _padToRing.Add(b); else _padToRing.Remove(b);
             runtime.Input.QueueButton(new ButtonInput(ButtonDevice.Pad, b.ToString(), down));
         }

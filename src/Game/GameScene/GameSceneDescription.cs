@@ -131,7 +131,12 @@ public static class GameSceneDescription
         var t = tray.Transform;
         // The tray and what lies on it fade away as the end panel rises over them, so nothing peeks out beside
         // the panel.
-        void FadesUnderEndPanel(GameObject part) => part.AddComponent<FadeWhile>().condition = () => EndPanelBelowScreen(game);
+        void FadesUnderEndPanel(GameObject part)
+        {
+            var fade = part.AddComponent<FadeWhile>();
+            fade.fadeSeconds = 0.4f;
+            fade.condition = () => EndPanelBelowScreen(game);
+        }
         // The tray's rim stays on the screen: it rises to 33 units below the middle of a 720-unit screen.
         FadesUnderEndPanel(Image(t, "TrayImage", art("tray"), new Vector2(0f, -205f), new Vector2(820f, 237f)));
 
@@ -155,12 +160,12 @@ public static class GameSceneDescription
         var burger = Ui(f, "FinishedBurger", OnTray(-255f, 0f), new Vector2(240f, 190f));
         burger.SetActive(false);
         var drink = DrinkStationDescription.FinishedDrink(f, runtime, OnTray(-85f, 0f));
-        EatingDescription.ClipDrinkToCup(drink);
+        var drinkEmptyY = EatingDescription.ClipDrinkToCup(drink);
         drink.SetActive(false);
         var fries = EatingDescription.FinishedFries(f, OnTray(85f, 0f), runtime);
         fries.SetActive(false);
         game.finishedFoodsObj = new[] { burger, drink, fries };
-        game.eatingSceneController.drinkStopTarget = EatingDescription.DrinkStopTarget(f);
+        game.eatingSceneController.drinkStopTarget = EatingDescription.DrinkStopTarget(f, drinkEmptyY);
 
         var animators = new Animator[3];
         // Over the menu board's cards, which keep their place at the middle of the wall at every screen width.
@@ -178,7 +183,7 @@ public static class GameSceneDescription
             button.AddComponent<FoodButtonRest>().food = i;
             // A food that is on the tray leaves the menu board: its card shows through, and its button is gone.
             var place = places[i];
-            button.AddComponent<ShowWhile>().condition = () => place.ActiveSelf;
+            button.AddComponent<FadeWhile>().condition = () => place.ActiveSelf;
         }
         game.foodAnimator = animators;
     }
