@@ -91,34 +91,48 @@ internal static class MealBenchmark
 
     /// <summary>
     /// The whole app as it ships (<see cref="ReleaseBuild"/>), headless with its bot, a fresh process per game (<c>Restaurant --headless --autoplay</c>):
-    /// game seconds per second of the process's whole life, start-up and exit included, per game.
+    /// game seconds per second of the process's whole life, start-up and exit included. The processes get a cache folder
+    /// of their own: the first game (seed 1) finds it empty and is reported apart; the games counted then find what it kept.
     /// </summary>
-    public static List<double>? FreshProcesses(int games)
+    public static (double emptyCache, List<double> speeds)? FreshProcesses(int games)
     {
         if (ReleaseBuild.Game() is not { } exe) return null;
-        var speeds = new List<double>();
-        for (var seed = 1; seed <= games; seed++)
+        var cache = Path.Combine(Path.GetTempPath(), $"bench-cache-{Environment.ProcessId}");
+        try
         {
-            var info = new ProcessStartInfo(exe, ["--headless", "--autoplay", "--mute", "--seed", seed.ToString(CultureInfo.InvariantCulture)])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            var sw = Stopwatch.StartNew();
-            using var p = Process.Start(info)!;
-            var error = p.StandardError.ReadToEndAsync();
-            var output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            var ms = sw.Elapsed.TotalMilliseconds;
-            var finished = Regex.Match(output + error.Result, @"Autoplay finished at ([0-9.]+) s");
-            if (p.ExitCode != 0 || !finished.Success)
-            {
-                Console.Error.WriteLine($"seed {seed}: the app exited with code {p.ExitCode} without finishing");
-                continue;
-            }
-            speeds.Add(double.Parse(finished.Groups[1].Value, CultureInfo.InvariantCulture) / (ms / 1000.0));
+            var first = PlayInProcess(exe, 1, cache) ?? 0;
+            var speeds = new List<double>();
+            for (var seed = 1; seed <= games; seed++)
+                if (PlayInProcess(exe, seed, cache) is { } speed) speeds.Add(speed);
+            return (first, speeds);
         }
-        return speeds;
+        finally
+        {
+            if (Directory.Exists(cache)) Directory.Delete(cache, recursive: true);
+        }
+    }
+
+    static double? PlayInProcess(string exe, int seed, string cache)
+    {
+        var info = new ProcessStartInfo(exe, ["--headless", "--autoplay", "--mute", "--seed", seed.ToString(CultureInfo.InvariantCulture)])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.Environment["XDG_CACHE_HOME"] = cache;
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(info)!;
+        var error = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var ms = sw.Elapsed.TotalMilliseconds;
+        var finished = Regex.Match(output + error.Result, @"Autoplay finished at ([0-9.]+) s");
+        if (p.ExitCode != 0 || !finished.Success)
+        {
+            Console.Error.WriteLine($"seed {seed}: the app exited with code {p.ExitCode} without finishing");
+            return null;
+        }
+        return double.Parse(finished.Groups[1].Value, CultureInfo.InvariantCulture) / (ms / 1000.0);
     }
 
     public static double Median(List<double> values)

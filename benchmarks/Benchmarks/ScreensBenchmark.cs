@@ -13,7 +13,7 @@ namespace Benchmarks;
 /// list) against a raw SpriteBatch drawing the quads the engine submitted, CPU up to the submit and in total with
 /// the GPU (a one-pixel read-back); the bytes the step and draw allocate; the draw calls of each side.
 /// </summary>
-internal sealed record ScreenFigures(string Stage, double EngineCpuMs, double RawCpuMs, double EngineTotalMs, double RawTotalMs,
+internal sealed record ScreenFigures(string Stage, double StepMs, double EngineCpuMs, double RawCpuMs, double EngineTotalMs, double RawTotalMs,
     long BytesMedian, long BytesMax, int DrawCalls, int RawDrawCalls, int Quads)
 {
     public double CpuRatio => EngineCpuMs / RawCpuMs;
@@ -24,7 +24,7 @@ internal sealed record ScreenFigures(string Stage, double EngineCpuMs, double Ra
 internal sealed record TimedFrame(double Ms, string Stage, string Cause);
 
 internal sealed record MealScreens(IReadOnlyList<ScreenFigures> Screens, IReadOnlyList<TimedFrame> Slow, TimedFrame Worst, int Frames,
-    int FramesAfterStart, string Renderer, int AtlasPages, int AtlasPageSize, long PeakWorkingSetMb);
+    int FramesAfterStart, string Renderer, int AtlasPages, int AtlasPageSize, long PeakWorkingSetMb, long ManagedCommittedMb);
 
 /// <summary>
 /// Plays a whole game with the bot in a real window and measures every screen it reaches. When the bot names a new
@@ -72,7 +72,7 @@ internal static class ScreensBenchmark
         readonly XnaColor[] _pixel = new XnaColor[1];
         readonly List<ScreenFigures> _screens = new();
         readonly List<TimedFrame> _slow = new();
-        readonly Samples _engineCpu = new(), _rawCpu = new(), _engineTotal = new(), _rawTotal = new(), _bytes = new();
+        readonly Samples _step = new(), _engineCpu = new(), _rawCpu = new(), _engineTotal = new(), _rawTotal = new(), _bytes = new();
         DrawListRenderer? _renderer;
         RawQuads? _raw;
         RenderView _view;
@@ -170,6 +170,7 @@ internal static class ScreensBenchmark
             if (_pairsLeft > 0)
             {
                 _engineCpu.Add(cpu);
+                _step.Add(_stepMs);
                 _engineTotal.Add(ms);
                 _bytes.Add(bytes);
                 _drawCalls = Math.Max(_drawCalls, renderer.DrawCalls);
@@ -186,7 +187,7 @@ internal static class ScreensBenchmark
         {
             _stage = stage;
             _pairsLeft = Frames;
-            foreach (var s in new[] { _engineCpu, _rawCpu, _engineTotal, _rawTotal, _bytes }) s.Clear();
+            foreach (var s in new[] { _step, _engineCpu, _rawCpu, _engineTotal, _rawTotal, _bytes }) s.Clear();
             _drawCalls = _rawDrawCalls = _quads = 0;
         }
 
@@ -204,7 +205,7 @@ internal static class ScreensBenchmark
         void ReadBack() => GraphicsDevice.GetBackBufferData(new Rectangle(0, 0, 1, 1), _pixel, 0, 1);
 
         void CloseScreen() =>
-            _screens.Add(new ScreenFigures(_stage!, _engineCpu.Median, _rawCpu.Median, _engineTotal.Median, _rawTotal.Median,
+            _screens.Add(new ScreenFigures(_stage!, _step.Median, _engineCpu.Median, _rawCpu.Median, _engineTotal.Median, _rawTotal.Median,
                 (long)_bytes.Median, (long)_bytes.Max, _drawCalls, _rawDrawCalls, _quads));
 
         void Finish()
@@ -212,7 +213,7 @@ internal static class ScreensBenchmark
             if (_bot.Failure is { } failure) Console.Error.WriteLine($"the bot gave up: {failure}");
             var atlas = _renderer!.Pictures.Atlas;
             Figures = new MealScreens(_screens, _slow, _worst, _frames, _framesAfterStart, GraphicsDevice.Adapter.Description, atlas.PageCount,
-                atlas.PageSize, Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024));
+                atlas.PageSize, Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024), GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024));
             Exit();
         }
 

@@ -17,11 +17,14 @@ internal sealed record GameSetup(Action<Runtime> Register, string FirstScene, st
     /// <summary>Makes the bot for a runtime, a seed, and how it plays (with a finger, keys, a pad or one switch).</summary>
     public Func<Runtime, int, RobotInput, IAutoplay>? Bot { get; init; }
     public IReadOnlyList<Type> DumpStatics { get; init; } = [];
+    /// <summary>The screen shapes the game is laid out for: the window (and a headless screen) is kept inside them.</summary>
+    public AspectRange? Shapes { get; init; }
     /// <summary>The shape the window opens in for the first scene, whatever the last run's window was (null: as it was).</summary>
     public ScreenOrientation? StartOrientation { get; init; }
 
     public static GameSetup Game => new(GameScenes.Register, GameScenes.FirstScene)
     {
+        Shapes = GameScenes.Shapes,
         StartOrientation = GameScenes.StartOrientation,
         Bot = GameScenes.CreateBot,
         DumpStatics = GameScenes.SharedStateTypes,
@@ -128,6 +131,12 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
 #pragma warning disable RS0030
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
 #pragma warning restore RS0030
+        if (options.Headless && setup.Shapes is { } shapes && !shapes.Holds(options.Width, options.Height, options.Width >= options.Height))
+        {
+            var (w, h) = shapes.Fit(options.Width, options.Height, options.Width >= options.Height);
+            _log.Info($"The screen {options.Width}x{options.Height} is made {w}x{h}: the game is laid out for screens from {Ratio(shapes.Narrowest)} to {Ratio(shapes.Widest)} (turned, the other way round).");
+            options = options with { Width = w, Height = h };
+        }
         var runtime = AppRuntime.Create(options, seed, _log, AssetRoot);
         _settings = PlayerSettings.Open(options, _log);
         _settings.Apply(runtime);
@@ -157,7 +166,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         if (options.RecordFile is not null) _recorder = new TapeRecorder(runtime);
         _started = runtime;
         var frames = new FrameHooks(runtime, player, bot, _recorder, options.StoryboardDir, _log);
-        if (!options.Headless) return Desktop.Run(runtime, options, _settings, frames, () => LoadFirstScene(runtime, scene));
+        if (!options.Headless) return Desktop.Run(runtime, options, _settings, frames, () => LoadFirstScene(runtime, scene), setup.Shapes);
 
         // The host listens for orientation requests before the first scene makes any, as the window does.
         var host = new HeadlessHost(runtime, options.FrameTime);
@@ -295,6 +304,8 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
     }
 
     static string Show(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+
+    static string Ratio(float r) => r.ToString("0.##", CultureInfo.InvariantCulture) + ":1";
 }
 
 /// <summary>

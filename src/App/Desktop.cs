@@ -16,7 +16,7 @@ internal static class Desktop
     public static IAudioOutput CreateAudioOutput(ILog log) => DesktopHost.CreateAudioOutput(log);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static int Run(Runtime runtime, AppOptions options, PlayerSettings settings, FrameHooks hooks, Action loadFirstScene)
+    public static int Run(Runtime runtime, AppOptions options, PlayerSettings settings, FrameHooks hooks, Action loadFirstScene, AspectRange? shapes)
     {
         var quitAfter = options.QuitAfter ?? (options.StoryboardDir is not null ? CommandLine.HeadlessTimeLimit : null);
         var saved = options.WindowGiven ? null : settings.Current.Window;
@@ -30,6 +30,7 @@ internal static class Desktop
             Position = saved is { } at ? (at.X, at.Y) : null,
             Fullscreen = options.Fullscreen || settings.Current.Fullscreen,
             LoadFirstScene = loadFirstScene,
+            Shapes = shapes,
             // A run that plays by itself and ends by itself must not wait for the focus to come back.
             PauseWhenAway = !(options.UsesAutoplay || options.QuitAfter is not null || options.Replay is not null),
             FullscreenChanged = settings.FullscreenChanged,

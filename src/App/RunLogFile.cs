@@ -41,9 +41,26 @@ internal static class RunLogFile
         if (!Path.IsPathRooted(folder)) throw new IOException("there is no home folder to keep it in");
         Directory.CreateDirectory(folder);
         Rotate(folder);
-        var stream = new FileStream(PathOf(folder, 0), FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete);
-        return new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+        return new StreamWriter(CreateFresh(PathOf(folder, 0)), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
     }
+
+    /// <summary>
+    /// A new file of this run's own: whatever still stands at its name (a log that could not be moved along,
+    /// a link planted there) is removed, never written through.
+    /// </summary>
+    static FileStream CreateFresh(string path)
+    {
+        try { return OpenNew(path); }
+        catch (IOException) when (File.Exists(path) || IsLink(path))
+        {
+            File.Delete(path);
+            return OpenNew(path);
+        }
+    }
+
+    static FileStream OpenNew(string path) => new(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read | FileShare.Delete);
+
+    static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
 
     static void Rotate(string folder)
     {

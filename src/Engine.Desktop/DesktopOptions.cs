@@ -10,6 +10,8 @@ public sealed class DesktopOptions
     public bool VSync { get; init; } = true;
     /// <summary>PNG files written after the first frame drawn at or past each game time (seconds).</summary>
     public IReadOnlyList<(string File, float AtSeconds)> Screenshots { get; init; } = [];
+    /// <summary>Where the screenshot key (F12) writes; null is the user's pictures folder.</summary>
+    public string? ScreenshotFolder { get; init; }
     /// <summary>Closes the window after the frame drawn at or past this game time.</summary>
     public float? QuitAfterSeconds { get; init; }
     /// <summary>Called before every frame's step (the bot, tape replay), with the window it runs in.</summary>
@@ -31,6 +33,8 @@ public sealed class DesktopOptions
     public (int X, int Y)? Position { get; init; }
     /// <summary>The window does not shrink below this many pixels on either side.</summary>
     public int MinimumSide { get; init; } = 400;
+    /// <summary>The shapes the game is laid out for: the window is kept inside them (null: any shape).</summary>
+    public AspectRange? Shapes { get; init; }
     /// <summary>
     /// The window's icon: straight RGBA pixels, rows top to bottom, square; made while the window opens (drawing
     /// it must not hold up the start), and given to the window once it exists.

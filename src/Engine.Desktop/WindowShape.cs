@@ -51,6 +51,12 @@ internal sealed class WindowShape
             Graphics.PreferredBackBufferWidth = Math.Min(Graphics.PreferredBackBufferWidth, widest);
             Graphics.PreferredBackBufferHeight = Math.Min(Graphics.PreferredBackBufferHeight, tallest);
         }
+        if (!options.Fullscreen)
+        {
+            var (w, h) = Shaped(Graphics.PreferredBackBufferWidth, Graphics.PreferredBackBufferHeight, runtime.Screen.CurrentOrientation);
+            Graphics.PreferredBackBufferWidth = w;
+            Graphics.PreferredBackBufferHeight = h;
+        }
         _windowed = (Graphics.PreferredBackBufferWidth, Graphics.PreferredBackBufferHeight);
         if (options.Fullscreen)
         {
@@ -148,15 +154,28 @@ internal sealed class WindowShape
         return false;
     }
 
-    /// <summary>The back buffer follows the window when the player resizes it.</summary>
+    /// <summary>
+    /// The back buffer follows the window when the player resizes it; a window resized out of the shapes the
+    /// game is laid out for (a square one, a thin strip) is widened or heightened back into them.
+    /// </summary>
     public void FollowWindowSize()
     {
         var b = Window.ClientBounds;
         var pp = Presentation;
-        if (b.Width <= 0 || b.Height <= 0 || (b.Width == pp.BackBufferWidth && b.Height == pp.BackBufferHeight)) return;
-        Graphics.PreferredBackBufferWidth = b.Width;
-        Graphics.PreferredBackBufferHeight = b.Height;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        var (w, h) = Graphics.IsFullScreen ? (b.Width, b.Height) : Shaped(b.Width, b.Height, _runtime.Screen.CurrentOrientation);
+        if (w == pp.BackBufferWidth && h == pp.BackBufferHeight && (w, h) == (b.Width, b.Height)) return;
+        Graphics.PreferredBackBufferWidth = w;
+        Graphics.PreferredBackBufferHeight = h;
         Graphics.ApplyChanges();
+    }
+
+    /// <summary>A window's size inside the game's shapes: a square one counts as the orientation the game is in.</summary>
+    (int w, int h) Shaped(int width, int height, ScreenOrientation orientation)
+    {
+        if (_options.Shapes is not { } shapes) return (width, height);
+        var landscape = width == height ? Screen.IsLandscape(orientation) || orientation == ScreenOrientation.Unknown : width > height;
+        return shapes.Fit(width, height, landscape);
     }
 
     public void ReportSize()

@@ -5,6 +5,9 @@ public static class GameScenes
 {
     public static string FirstScene => SplashDescription.OpeningScene;
 
+    /// <summary>The screens every scene is laid out for: landscape 4:3 to 21:9, portrait 9:21 to 3:4.</summary>
+    public static Engine.AspectRange Shapes { get; } = new(4f / 3f, 21f / 9f);
+
     /// <summary>The app starts as the front end runs, in portrait, as a phone app's build declares it: the window opens in that shape.</summary>
     public const ScreenOrientation StartOrientation = ScreenOrientation.Portrait;
 
@@ -24,8 +27,15 @@ public static class GameScenes
         runtime.Scenes.Register(AdsTestSceneDescription.Name, AdsTestSceneDescription.Build);
     }
 
-    /// <summary>The types whose static state is the game's shared state: a scene dump writes it out.</summary>
-    public static IReadOnlyList<Type> SharedStateTypes { get; } = [typeof(GameStaticFunction), typeof(OrientationTransitionController)];
+    /// <summary>
+    /// The types whose static state is the game's shared state: a scene dump writes it out and
+    /// <see cref="ResetSharedState"/> puts it back. A test keeps the list whole.
+    /// </summary>
+    public static IReadOnlyList<Type> SharedStateTypes { get; } =
+    [
+        typeof(GameStaticFunction), typeof(OrientationTransitionController), typeof(AnotherDragHandler),
+        typeof(Vornik.Apps.Common.InhouseAdService), typeof(Vornik.Apps.Common.MoreAppService),
+    ];
 
     /// <summary>The game's bot, for a runtime and a seed.</summary>
     public static Engine.Hosting.IAutoplay CreateBot(Runtime runtime, int seed) => new GameBot(runtime, seed);
@@ -41,6 +51,7 @@ public static class GameScenes
         GameStaticFunction.resetForNewRun();
         OrientationTransitionController.ScreenOrientation = null;
         OrientationTransitionController.SceneName = "";
+        AnotherDragHandler.itemBeingDrag = null;
         // A new run knows no catalogue and no download-banner service yet.
         Vornik.Apps.Common.MoreAppService.moreApps = null;
         Vornik.Apps.Common.InhouseAdService.ResetForNewRun();

@@ -394,14 +394,16 @@ public sealed class AppTests : IDisposable
     }
 
     [Theory]
-    [InlineData("MainMenu", "0.033", "Autoplay stage: end-panel")]
-    [InlineData("OrientationTransition", "0.033", "leads nowhere")]
-    [InlineData("AdsTest", "0.033", "Autoplay stage: more-games")]
+    [InlineData("MainMenu", "0.033", "1280x720", "Autoplay stage: end-panel")]
+    [InlineData("OrientationTransition", "0.033", "1280x720", "leads nowhere")]
+    [InlineData("AdsTest", "0.033", "1280x720", "Autoplay stage: more-games")]
     // Three frames a second: the ingredient strip takes some 200 frames to come down.
-    [InlineData("GameScene", "0.3", "Autoplay stage: end-panel")]
-    public void The_bot_plays_from_every_scene_the_game_can_start_in(string scene, string frameTime, string reached)
+    [InlineData("GameScene", "0.3", "1280x720", "Autoplay stage: end-panel")]
+    // A square screen is made 4:3, the narrowest the scenes are laid out for.
+    [InlineData("Splash", "0.033", "1000x1000", "The screen 1000x1000 is made 1334x1000")]
+    public void The_bot_plays_from_every_scene_the_game_can_start_in(string scene, string frameTime, string window, string reached)
     {
-        var (code, output, error) = RunProcess("--headless", "--autoplay", "--seed", "1", "--scene", scene, "--frame-time", frameTime, "--quit-after", "1200");
+        var (code, output, error) = RunProcess("--headless", "--autoplay", "--seed", "1", "--scene", scene, "--frame-time", frameTime, "--window", window, "--quit-after", "1200");
         Assert.True(code == 0, $"{scene}: {error}");
         Assert.Contains(reached, output, StringComparison.Ordinal);
         Assert.Contains("Autoplay finished", output, StringComparison.Ordinal);
@@ -502,8 +504,8 @@ public sealed class AppTests : IDisposable
         var saved = Dump(settings).GetProperty("window");
         Assert.Equal((600, 800), (saved.GetProperty("width").GetInt32(), saved.GetProperty("height").GetInt32()));
         Assert.Equal((600, 800), Shot());
-        // Below the smallest window: it opens at the smallest.
-        Assert.Equal((400, 400), Shot("--window", "300x200"));
+        // Below the smallest window: it opens at the smallest, made 3:4 for the portrait front end.
+        Assert.Equal((400, 534), Shot("--window", "300x200"));
         // Full screen, chosen once, is how a scene of the display's shape opens; the window's place and size stay remembered.
         var json = System.IO.File.ReadAllText(settings).Replace("\"fullscreen\": false", "\"fullscreen\": true", StringComparison.Ordinal);
         System.IO.File.WriteAllText(settings, json);

@@ -38,6 +38,25 @@ public sealed class RunLogFileTests : IDisposable
         Assert.True(File.Exists(RunLogFile.PathOf(folder, 3)));
     }
 
+    [SkippableFact]
+    public void A_link_left_at_the_log_s_name_is_replaced_never_written_through()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "links are made with the Linux file system's rights");
+        var victim = Path.Combine(_dir, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        var folder = Path.Combine(_dir, "logs");
+        Directory.CreateDirectory(folder);
+        File.CreateSymbolicLink(RunLogFile.PathOf(folder, 0), victim);
+        // A folder where the previous log would move to keeps the link from being moved along.
+        Directory.CreateDirectory(RunLogFile.PathOf(folder, 1));
+
+        using (var log = RunLogFile.Open(folder)) log.WriteLine("this run");
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(RunLogFile.PathOf(folder, 0)).LinkTarget);
+        Assert.Equal("this run", File.ReadAllText(RunLogFile.PathOf(folder, 0)).Trim());
+    }
+
     [SkippableTheory]
     [InlineData(null, "~/.local/state/restaurant")]
     [InlineData("/home/pat/.state", "/home/pat/.state/restaurant")]

@@ -42,6 +42,19 @@ public class QuadTests
         Assert.Equal(SizeBuckets.Largest, SizeBuckets.Bucket(100_000f));
     }
 
+    [Fact]
+    public void Text_is_rasterized_at_its_size_or_a_little_above_and_a_growing_text_reuses_few_sizes()
+    {
+        for (var px = 1f; px < 600f; px *= 1.03f)
+        {
+            var size = DrawListRenderer.TextRasterSize(px);
+            Assert.InRange(size, Math.Min(512, Math.Max(4, MathF.Ceiling(px))), Math.Max(4, MathF.Ceiling(px * 1.1f)));
+        }
+        var sizes = new HashSet<int>();
+        for (var px = 40f; px <= 48f; px += 0.1f) sizes.Add(DrawListRenderer.TextRasterSize(px));
+        Assert.InRange(sizes.Count, 1, 4);
+    }
+
     [Theory]
     [InlineData(200, 100, 100, 50, 0, 1, 100)]   // shown at half its size: 100 px on its long side
     [InlineData(200, 100, 100, 25, 0, 0.5, 100)] // a half fill from the bottom, at half size: still 100

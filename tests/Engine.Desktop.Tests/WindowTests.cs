@@ -135,6 +135,48 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         Assert.True(errors.Count == 1 && errors[0].Contains("not-there.svg"), "unexpected errors:\n" + string.Join("\n", errors));
     }
 
+    [SkippableFact]
+    public void A_square_window_opens_and_stays_inside_the_shapes_the_game_is_laid_out_for()
+    {
+        WindowFixture.Require(WindowFixture.HasDisplay, "no DISPLAY");
+        var xdotool = File.Exists("/usr/bin/xdotool");
+        var sizes = new List<(int, int)>();
+        var (exit, runtime) = fixture.OnWindowThread(() =>
+        {
+            var runtime = new Runtime(new RuntimeOptions { AssetRoot = fixture.NewFolder("square") });
+            runtime.Scenes.Register("Square", r => new GameObject(r, "Main Camera").AddComponent<Camera>());
+            runtime.LoadSceneNow("Square");
+            var exit = DesktopHost.Run(runtime, new DesktopOptions
+            {
+                Width = 1000, Height = 1000, VSync = false, PauseWhenAway = false, FrameTime = 1f / 60f,
+                Shapes = new AspectRange(4f / 3f, 21f / 9f),
+                AfterFrame = w =>
+                {
+                    var frame = w.Runtime.Time.FrameCount;
+                    if (frame == 5) sizes.Add((w.Runtime.Screen.Width, w.Runtime.Screen.Height));
+                    // The player drags the window square again.
+                    if (frame == 6 && xdotool && Xdotool($"search --pid {Environment.ProcessId}").Split('\n')[0].Trim() is { Length: > 0 } id)
+                        Xdotool($"windowsize {id} 700 700");
+                    if (frame == 60) sizes.Add((w.Runtime.Screen.Width, w.Runtime.Screen.Height));
+                    if (frame >= 60) w.RequestQuit();
+                },
+            });
+            return (exit, runtime);
+        });
+        Assert.Equal(0, exit);
+        Assert.Equal((1334, 1000), sizes[0]);
+        if (xdotool) Assert.Equal((934, 700), sizes[1]);
+        Assert.True(new AspectRange(4f / 3f, 21f / 9f).Holds(runtime.Screen.Width, runtime.Screen.Height, landscape: true));
+    }
+
+    static string Xdotool(string arguments)
+    {
+        using var p = Process.Start(new ProcessStartInfo("xdotool", arguments) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true })!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(5000);
+        return output;
+    }
+
     [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]

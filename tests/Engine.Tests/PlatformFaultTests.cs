@@ -46,6 +46,19 @@ public sealed class PlatformFaultTests : IDisposable
         Assert.Equal(seen, log.Lines.Select(l => l.Text));
     }
 
+    [Fact]
+    public void A_line_quoting_very_long_outside_text_is_cut_to_a_bounded_length()
+    {
+        var log = new Log();
+        var seen = new List<string>();
+        log.AddSink(l => seen.Add(l.Text));
+        log.Error("Refused to open '" + new string('\n', 60_000) + "'");
+        var line = Assert.Single(seen);
+        Assert.Equal(Log.MaxLineLength, line.Length);
+        Assert.StartsWith("Refused to open '\\n\\n", line);
+        Assert.EndsWith("…", line);
+    }
+
     public static TheoryData<string, string, string> BadTapeLines => new()
     {
         { "binary bytes", "\u0001\u0002\u00ff\u0000\u0007 down 0 1 2", "got '??ÿ??'" },

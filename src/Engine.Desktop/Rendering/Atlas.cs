@@ -21,18 +21,25 @@ internal sealed class Atlas : IDisposable
     readonly List<(Texture2D texture, ShelfPacker packer)> _pages = new();
     byte[] _scratch = new byte[4096];
 
-    public Atlas(GraphicsDevice device, int pageSize = 2048, int maxPages = 8)
+    /// <summary>An atlas whose pages are made as they are needed, each of its size in <paramref name="pageSizes"/>, in order.</summary>
+    public Atlas(GraphicsDevice device, params int[] pageSizes)
     {
         _device = device;
-        PageSize = pageSize;
-        MaxPages = maxPages;
+        _pageSizes = pageSizes;
+        PageSize = pageSizes.Max();
     }
 
+    readonly int[] _pageSizes;
+
+    /// <summary>The largest page's side: nothing larger fits.</summary>
     public int PageSize { get; }
-    public int MaxPages { get; }
+    public int MaxPages => _pageSizes.Length;
     public int PageCount => _pages.Count;
     /// <summary>Increases each time the atlas starts over: regions of an older generation are gone.</summary>
     public int Generation { get; private set; }
+
+    /// <summary>The side of a page made already, in pixels.</summary>
+    public int SizeOf(int page) => _pages[page].packer.Size;
 
     public Texture2D Page(int index) => _pages[index].texture;
 
@@ -50,12 +57,12 @@ internal sealed class Atlas : IDisposable
         int x = 0, y = 0;
         for (var i = 0; i < _pages.Count && page < 0; i++)
             if (_pages[i].packer.TryPlace(pw, ph, out x, out y)) page = i;
-        if (page < 0)
+        while (page < 0)
         {
             if (_pages.Count >= MaxPages) return false;
-            _pages.Add((new Texture2D(_device, PageSize, PageSize, false, SurfaceFormat.Color), new ShelfPacker(PageSize)));
-            page = _pages.Count - 1;
-            if (!_pages[page].packer.TryPlace(pw, ph, out x, out y)) return false;
+            var size = _pageSizes[_pages.Count];
+            _pages.Add((new Texture2D(_device, size, size, false, SurfaceFormat.Color), new ShelfPacker(size)));
+            if (_pages[^1].packer.TryPlace(pw, ph, out x, out y)) page = _pages.Count - 1;
         }
         var padded = Pad(rgba, width, height);
         _pages[page].texture.SetData(0, new XnaRect(x, y, pw, ph), padded, 0, pw * ph * 4);
@@ -68,9 +75,9 @@ internal sealed class Atlas : IDisposable
     {
         get
         {
-            var sum = 0f;
-            foreach (var (_, packer) in _pages) sum += packer.Filled;
-            return sum / MaxPages;
+            var used = 0f;
+            foreach (var (_, packer) in _pages) used += packer.Filled * packer.Size * packer.Size;
+            return used / _pageSizes.Sum(s => (float)s * s);
         }
     }
 

@@ -37,9 +37,9 @@ internal sealed class DrawListRenderer : IDisposable
     {
         _device = device;
         _batch = new QuadBatch(device);
-        // Two large pages rather than many small ones: a screen's pictures then share a page, and the frame
-        // switches textures (each a draw call) rarely.
-        _atlas = new Atlas(device, pageSize: 4096, maxPages: 2);
+        // Two large pages rather than many small ones: a screen's pictures then share a page, and the frame switches
+        // textures (each a draw call) rarely (a smaller first page spread the stations over three, up to 10 calls).
+        _atlas = new Atlas(device, 4096, 4096);
         _pictures = new Pictures(_atlas, log) { BeforeReset = DrawResolved };
         _hint = new TiltHint();
         _video = new VideoFrames(device, log);
@@ -151,7 +151,7 @@ internal sealed class DrawListRenderer : IDisposable
             return;
         }
         var region = rq.Region;
-        var inv = 1f / _atlas.PageSize;
+        var inv = 1f / _atlas.SizeOf(region.Page);
         NVector2 T(float u, float v) => new((region.X + u * region.Width) * inv, (region.Y + (1f - v) * region.Height) * inv);
         _batch.Add(rq.Texture, q.Origin, q.AxisX, q.AxisY, T(uv.X, uv.Y), T(uv.Z, uv.Y), T(uv.X, uv.W), T(uv.Z, uv.W), rq.Color);
     }
@@ -276,6 +276,18 @@ internal sealed class DrawListRenderer : IDisposable
         return MathF.Max(fullW * longer / MathF.Max(1e-3f, sprite.Width), fullH * longer / MathF.Max(1e-3f, sprite.Height));
     }
 
+    /// <summary>
+    /// The pixel size a text is rasterized at for a shown size: whole pixels up to 16, above that sizes an eighth of an
+    /// octave apart, so a text that grows or shrinks (a pulsing button) reuses a few rasters instead of making one a frame.
+    /// </summary>
+    internal static int TextRasterSize(float px)
+    {
+        var exact = Math.Clamp((int)MathF.Ceiling(px), 4, 512);
+        if (exact <= 16) return exact;
+        var step = MathF.Ceiling(MathF.Log2(px) * 8f - 1e-4f) / 8f;
+        return Math.Clamp((int)MathF.Ceiling(MathF.Pow(2f, step) - 1e-3f), exact, 512);
+    }
+
     /// <summary>Shrinks the text's rectangle to its rasterized block, placed by the alignment and centred vertically.</summary>
     bool PlaceText(TextRun run, ref ScreenQuad q, float ppu, out AtlasRegion region)
     {
@@ -284,7 +296,7 @@ internal sealed class DrawListRenderer : IDisposable
         var rectW = q.AxisX.Length();
         var rectH = q.AxisY.Length();
         if (!(px >= 1f) || rectW < 1e-3f || rectH < 1e-3f) return false;
-        var rasterSize = Math.Clamp((int)MathF.Ceiling(px), 4, 512);
+        var rasterSize = TextRasterSize(px);
         var scale = px / rasterSize;
         var wrap = (int)(rectW / scale) / 4 * 4;
         if (!_pictures.Text(run.Text, rasterSize, run.Bold, run.Alignment, wrap, out region)) return false;

@@ -77,6 +77,7 @@ internal sealed class Pictures : IDisposable
         _spentMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         LogWorkerErrors();
         region = (pixelsRgba is null ? null : Install(sprite, want, pixelsRgba)) ?? best?.region ?? _checker;
+        if (pixelsRgba is not null) Buffers.Return(pixelsRgba);
         return true;
     }
 
@@ -121,6 +122,12 @@ internal sealed class Pictures : IDisposable
         if (!Fits(sprite, want) && !_inFlight.ContainsKey((sprite, want))) queue.Enqueue((sprite, want));
     }
 
+    /// <summary>
+    /// The rasters' pixel buffers, reused: a picture's raster lives only until it is in the atlas, and buffers of
+    /// megabytes made and dropped for each would keep the collector busy compacting in the middle of frames.
+    /// </summary>
+    static readonly System.Buffers.ArrayPool<byte> Buffers = System.Buffers.ArrayPool<byte>.Create(64 << 20, 4);
+
     /// <summary>Rasters being made on workers at a time: the game's own thread keeps its core.</summary>
     static readonly int MaxInFlight = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
@@ -139,7 +146,9 @@ internal sealed class Pictures : IDisposable
             // Installing uploads pixels: past the frame's share the rest waits for the next frame.
             if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds > InstallBudgetMs) break;
             _inFlight.Remove(key, out var flight);
-            if (flight.Task.Result is { } rgba && !Fits(key.sprite, key.bucket)) Install(key.sprite, key.bucket, rgba, mayStartOver: !flight.Ahead);
+            if (flight.Task.Result is not { } rgba) continue;
+            if (!Fits(key.sprite, key.bucket)) Install(key.sprite, key.bucket, rgba, mayStartOver: !flight.Ahead);
+            Buffers.Return(rgba);
         }
         _finished.Clear();
         LogWorkerErrors();
@@ -193,18 +202,26 @@ internal sealed class Pictures : IDisposable
         var vector = Vector(sprite);
         if (vector is null) return null;
         var (w, h) = RasterSize(sprite.Width, sprite.Height, bucket);
-        try { return SvgRasterizer.Rasterize(vector, sprite.Width, sprite.Height, w, h); }
+        var pixels = Buffers.Rent(w * h * 4);
+        try
+        {
+            SvgRasterizer.RasterizeInto(vector, sprite.Width, sprite.Height, w, h, pixels);
+            return pixels;
+        }
         catch (Exception e)
         {
+            Buffers.Return(pixels);
             _workerErrors.Enqueue($"Cannot draw sprite '{sprite.Name}' ({sprite.FilePath}): {e.Message}");
             _vectors[sprite] = new Lazy<SKPicture?>((SKPicture?)null);
             return null;
         }
     }
 
-    AtlasRegion? Install(Sprite sprite, int bucket, byte[] rgba, bool mayStartOver = true)
+    /// <summary>Puts a raster (the first w × h × 4 bytes of a pooled buffer) into the atlas; the caller gives the buffer back.</summary>
+    AtlasRegion? Install(Sprite sprite, int bucket, byte[] buffer, bool mayStartOver = true)
     {
         var (w, h) = RasterSize(sprite.Width, sprite.Height, bucket);
+        var rgba = buffer.AsSpan(0, w * h * 4);
         if (!(mayStartOver ? Add(rgba, w, h, out var region) : _atlas.TryAdd(rgba, w, h, out region))) return null;
         region = region with { Opaque = AllOpaque(rgba) };
         // The atlas may have started over while adding: the rasters list was cleared with it.
@@ -242,7 +259,7 @@ internal sealed class Pictures : IDisposable
     /// <summary>The generation of the atlas that regions handed out now belong to.</summary>
     public int Generation { get { Sync(); return _generation; } }
 
-    bool Add(byte[] rgba, int width, int height, out AtlasRegion region)
+    bool Add(ReadOnlySpan<byte> rgba, int width, int height, out AtlasRegion region)
     {
         if (_atlas.TryAdd(rgba, width, height, out region)) return true;
         BeforeReset?.Invoke();
@@ -283,7 +300,7 @@ internal sealed class Pictures : IDisposable
         }
     }
 
-    static bool AllOpaque(byte[] rgba)
+    static bool AllOpaque(ReadOnlySpan<byte> rgba)
     {
         for (var i = 3; i < rgba.Length; i += 4)
             if (rgba[i] != 255) return false;
@@ -317,9 +334,11 @@ internal sealed class Pictures : IDisposable
 
     public void Dispose()
     {
-        Task.WaitAll([.. _inFlight.Values.Select(f => f.Task)], TimeSpan.FromSeconds(5));
-        foreach (var p in _vectors.Values)
-            if (p.IsValueCreated) p.Value?.Dispose();
+        // Pictures still being rasterized (asked for ahead, say) are not waited for: their vectors are left to the
+        // collector rather than freed under a worker drawing them.
+        if (_inFlight.Values.All(f => f.Task.IsCompleted))
+            foreach (var p in _vectors.Values)
+                if (p.IsValueCreated) p.Value?.Dispose();
         _vectors.Clear();
         _text.Dispose();
     }

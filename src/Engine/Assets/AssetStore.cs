@@ -191,8 +191,7 @@ public sealed class AssetStore : IResources
 
     static (float w, float h) Size((byte[] _, float W, float H) svg) => (svg.W, svg.H);
 
-    static (float w, float h) PngSize(string file) =>
-        FileDataCache.Get("png-size", file, f => Tuple.Create(Size(PngFile.Read(f)))).Item1;
+    static (float w, float h) PngSize(string file) => FileDataCache.GetKeptSize("png-size", file, f => Size(PngFile.Read(f)));
 
     static (float w, float h) Size((byte[] _, int W, int H) png) => (png.W, png.H);
 

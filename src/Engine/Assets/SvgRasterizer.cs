@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -55,5 +56,28 @@ public static class SvgRasterizer
             canvas.DrawPicture(picture);
         }
         return bitmap.Bytes;
+    }
+
+    /// <summary>
+    /// As <see cref="Rasterize"/>, drawn straight into the first width × height × 4 bytes of <paramref name="into"/>
+    /// (a buffer the caller reuses), with nothing allocated for the pixels.
+    /// </summary>
+    public static void RasterizeInto(SKPicture picture, float naturalWidth, float naturalHeight, int width, int height, byte[] into)
+    {
+        if (width is < 1 or > MaxSide || height is < 1 or > MaxSide)
+            throw new InvalidDataException($"a raster of {width}×{height} pixels is outside 1 to {MaxSide} on a side");
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        if (into.Length < info.BytesSize) throw new ArgumentException("the buffer is smaller than the raster", nameof(into));
+        var pin = GCHandle.Alloc(into, GCHandleType.Pinned);
+        try
+        {
+            using var surface = SKSurface.Create(info, pin.AddrOfPinnedObject(), info.RowBytes);
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(width / naturalWidth, height / naturalHeight);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+        }
+        finally { pin.Free(); }
     }
 }

@@ -13,6 +13,12 @@ public sealed class Log : ILog
     public IReadOnlyList<LogLine> Lines => _lines;
     public int ErrorCount { get; private set; }
 
+    /// <summary>
+    /// The longest line written, in characters: outside text quoted in a line (a scene name from the command
+    /// line, an address from the catalogue) can be of any length, and a stack trace still fits.
+    /// </summary>
+    public const int MaxLineLength = 4096;
+
     /// <summary>Keep at most this many lines in memory; the sinks still see every line.</summary>
     public int MaxKeptLines { get; set; } = 10_000;
 
@@ -30,7 +36,7 @@ public sealed class Log : ILog
 
     void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, Escape(text), _clock());
+        var line = new LogLine(level, Shorten(Escape(text)), _clock());
         if (_lines.Count >= MaxKeptLines) _lines.RemoveAt(0);
         _lines.Add(line);
         string? failed = null;
@@ -69,6 +75,8 @@ public sealed class Log : ILog
         }
         return sb.ToString();
     }
+
+    static string Shorten(string text) => text.Length <= MaxLineLength ? text : string.Concat(text.AsSpan(0, MaxLineLength - 1), "…");
 
     // Control characters, the Unicode line and paragraph separators, and the marks that reorder text as it is shown.
     static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029' or (>= '\u202a' and <= '\u202e') or (>= '\u2066' and <= '\u2069');

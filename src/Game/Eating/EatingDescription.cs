@@ -19,10 +19,6 @@ public static class EatingDescription
     /// <summary>The surprise toys: picture, animation controller and sound share the name.</summary>
     public static readonly string[] ToyNames = { "robot", "rocket", "duck", "dino", "teddy", "car", "top", "boat" };
 
-
-    /// <summary>Local y of the liquid at which the drink is empty, set from the drink's layout.</summary>
-    public static float DrinkEmptyY { get; private set; } = -122f;
-
     public static void SetUp(EatingSceneController eating, ToysController toys, Runtime runtime)
     {
         var a = runtime.Assets;
@@ -51,9 +47,10 @@ public static class EatingDescription
     /// <summary>
     /// Keeps the drink's liquid (child 1) and its surface (child 3) inside the glass while they sink: both are
     /// clipped to a window from the liquid's bottom up to the cup's rim, held by the cup's back (child 0),
-    /// which moves with the cup but never sinks. Sets the level at which the drink is empty from the same layout.
+    /// which moves with the cup but never sinks. Returns the liquid's local y at which the drink is empty,
+    /// worked out from the same layout.
     /// </summary>
-    public static void ClipDrinkToCup(GameObject drink)
+    public static float ClipDrinkToCup(GameObject drink)
     {
         var cup = drink.Rect();
         var liquid = (RectTransform)drink.Transform.GetChild(1);
@@ -63,7 +60,7 @@ public static class EatingDescription
         var target = window.Rect();
         liquid.GameObject.AddComponent<RectClipTo>().Target = target;
         drink.Transform.GetChild(3).GameObject.AddComponent<RectClipTo>().Target = target;
-        DrinkEmptyY = liquid.AnchoredPosition.Y - EmptyingDrop(liquid.SizeDelta.Y);
+        return liquid.AnchoredPosition.Y - EmptyingDrop(liquid.SizeDelta.Y);
     }
 
     /// <summary>
@@ -79,10 +76,10 @@ public static class EatingDescription
         return sink * seconds;
     }
 
-    /// <summary>The level at which the drink is empty, compared with the liquid's local y.</summary>
-    public static GameObject DrinkStopTarget(Transform parent)
+    /// <summary>The level at which the drink is empty (<paramref name="emptyY"/>), compared with the liquid's local y.</summary>
+    public static GameObject DrinkStopTarget(Transform parent, float emptyY)
     {
-        var target = Ui(parent, "DrinkStopTarget", new Vector2(0f, DrinkEmptyY), Vector2.Zero);
+        var target = Ui(parent, "DrinkStopTarget", new Vector2(0f, emptyY), Vector2.Zero);
         return target;
     }
 

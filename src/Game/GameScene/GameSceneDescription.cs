@@ -104,6 +104,9 @@ public static class GameSceneDescription
         m1.Sprite = maskSprite;
         m1.BackSortingOrder = m1.FrontSortingOrder = BackgroundOrder;
         game.maskingObjs = new[] { coverMask, slidingMask };
+        // The director sizes both masks and the background to the screen's width once; a resized window keeps them fitted.
+        coverMask.AddComponent<FollowScreenWidth>();
+        slidingMask.AddComponent<FollowScreenWidth>();
 
         var bg = WorldSprite(runtime, "ChooseFoodBg", art("choose-food-bg-tall"), new Vector3(0f, 0f, 0f), BackgroundOrder);
         // The director widens the background with the screen; drawn at its height's scale, the wide art crops
@@ -111,6 +114,7 @@ public static class GameSceneDescription
         var bgRenderer = bg.GetComponent<SpriteRenderer>()!;
         bgRenderer.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
         bgRenderer.PreserveAspect = true;
+        bg.AddComponent<FollowScreenWidth>();
         bg.SetActive(false);
         game.chooseFoodBg = bg;
     }
@@ -131,7 +135,12 @@ public static class GameSceneDescription
         var t = tray.Transform;
         // The tray and what lies on it fade away as the end panel rises over them, so nothing peeks out beside
         // the panel.
-        void FadesUnderEndPanel(GameObject part) => part.AddComponent<FadeWhile>().condition = () => EndPanelBelowScreen(game);
+        void FadesUnderEndPanel(GameObject part)
+        {
+            var fade = part.AddComponent<FadeWhile>();
+            fade.fadeSeconds = 0.4f;
+            fade.condition = () => EndPanelBelowScreen(game);
+        }
         // The tray's rim stays on the screen: it rises to 33 units below the middle of a 720-unit screen.
         FadesUnderEndPanel(Image(t, "TrayImage", art("tray"), new Vector2(0f, -205f), new Vector2(820f, 237f)));
 
@@ -155,12 +164,12 @@ public static class GameSceneDescription
         var burger = Ui(f, "FinishedBurger", OnTray(-255f, 0f), new Vector2(240f, 190f));
         burger.SetActive(false);
         var drink = DrinkStationDescription.FinishedDrink(f, runtime, OnTray(-85f, 0f));
-        EatingDescription.ClipDrinkToCup(drink);
+        var drinkEmptyY = EatingDescription.ClipDrinkToCup(drink);
         drink.SetActive(false);
         var fries = EatingDescription.FinishedFries(f, OnTray(85f, 0f), runtime);
         fries.SetActive(false);
         game.finishedFoodsObj = new[] { burger, drink, fries };
-        game.eatingSceneController.drinkStopTarget = EatingDescription.DrinkStopTarget(f);
+        game.eatingSceneController.drinkStopTarget = EatingDescription.DrinkStopTarget(f, drinkEmptyY);
 
         var animators = new Animator[3];
         // Over the menu board's cards, which keep their place at the middle of the wall at every screen width.
@@ -178,7 +187,7 @@ public static class GameSceneDescription
             button.AddComponent<FoodButtonRest>().food = i;
             // A food that is on the tray leaves the menu board: its card shows through, and its button is gone.
             var place = places[i];
-            button.AddComponent<ShowWhile>().condition = () => place.ActiveSelf;
+            button.AddComponent<FadeWhile>().condition = () => place.ActiveSelf;
         }
         game.foodAnimator = animators;
     }
@@ -195,8 +204,21 @@ public static class GameSceneDescription
         var panel = ColourPanel(root, "LoadingFinishedFood", Color.FromHex("#ffb84d"));
         var p = panel.Transform;
         Backdrop(p, "LoadingPicture", art("loading-bg"));
-        var spinner = Image(p, "LoadingSpinner", art("loading-spinner-01"), new Vector2(0f, -200f), new Vector2(200f, 200f));
-        spinner.AddComponent<Animator>().Controller = runtime.Assets.Controller("assets/game/loading-spinner");
+        // The food just made bounces on the panel: the burger mascot, the drink or the fries.
+        (string name, string picture, string controller)[] mascots =
+        {
+            ("LoadingSpinner", "loading-spinner-01", "loading-spinner"),
+            ("LoadingDrink", "loading-drink", "loading-bounce"),
+            ("LoadingFries", "loading-fries", "loading-bounce"),
+        };
+        for (var i = 0; i < mascots.Length; i++)
+        {
+            var (name, picture, controller) = mascots[i];
+            var food = i;
+            var mascot = Image(p, name, art(picture), new Vector2(0f, -200f), new Vector2(200f, 200f));
+            mascot.AddComponent<Animator>().Controller = runtime.Assets.Controller($"assets/game/{controller}");
+            mascot.AddComponent<FadeWhile>().condition = () => GameStaticFunction.currentFoodChoose == food;
+        }
         return panel;
     }
 

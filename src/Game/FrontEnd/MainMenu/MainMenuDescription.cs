@@ -55,7 +55,7 @@ public static class MainMenuDescription
         hint.Transform.SetParent(restaurant.Transform, keepWorld: false);
         hint.AddComponent<Animator>().Controller = a.Controller("assets/frontend/tap-hint");
         var closed = menu.restaurantsImg[0];
-        hint.AddComponent<ShowWhile>().condition = () => restaurant.GetComponent<SpriteRenderer>()!.Sprite == closed;
+        hint.AddComponent<FadeWhile>().condition = () => restaurant.GetComponent<SpriteRenderer>()!.Sprite == closed;
 
         BuildSoundObjects(runtime);
 

@@ -70,7 +70,7 @@ public static class SplashDescription
         player.Clip = clip;
         player.TargetImage = picture;
         var audio = go.Sound(a.Clip("assets/sounds/" + soundTrack));
-        still.AddComponent<ShowWhile>().condition = () => player.IsPrepared && player.FrameCount == 0;
+        still.AddComponent<FadeWhile>().condition = () => player.IsPrepared && player.FrameCount == 0;
         return (player, audio, display);
     }
 

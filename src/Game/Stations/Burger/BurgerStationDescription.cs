@@ -275,9 +275,15 @@ public static class BurgerStationDescription
         select.btnProceedIngredients = proceed;
         Func<bool> hinting = () => !station.moveBottomBun && !select.moveScrollBotToUp
             && station.selectedListIngredients.Count == 0 && dragLayer.Transform.ChildCount <= 1 && !select.haltAllAction;
-        foreach (var part in new[] { dragHint, holdRing, dragTrail }) part.AddComponent<ShowWhile>().condition = hinting;
+        foreach (var part in new[] { dragHint, holdRing, dragTrail }) part.AddComponent<FadeWhile>().condition = hinting;
+        // Once the burger is finished, the strip and the proceed button fade away: the closed burger leaves in
+        // front of an empty counter.
         foreach (var part in new[] { stripBg, view, proceed })
-            part.AddComponent<FadeWhile>().condition = () => !select.haltAllAction;
+        {
+            var fade = part.AddComponent<FadeWhile>();
+            fade.fadeSeconds = 0.4f;
+            fade.condition = () => !select.haltAllAction;
+        }
         var room = panel.AddComponent<BurgerLeavingRoom>();
         room.station = station;
         room.select = select;
@@ -330,7 +336,7 @@ public static class BurgerStationDescription
         anim.AddComponent<Animator>().Controller = a.Controller("assets/burger/patty");
         var steam = Image(patty.Transform, "BurgerPattySteam", art("steam-01"), new Vector2(0f, 80f), new Vector2(130f, 91f));
         steam.AddComponent<Animator>().Controller = a.Controller("assets/burger/steam");
-        steam.AddComponent<ShowWhile>().condition = () => drag.dropInFryingPan;
+        steam.AddComponent<FadeWhile>().condition = () => drag.dropInFryingPan;
 
         // The patty slides within x from -260 to -120 and y from -180 to -70: it stays on the pan's cooking floor,
         // clear of the rim and the handle.
@@ -349,9 +355,10 @@ public static class BurgerStationDescription
         drag.burgerStationPanelHandler = station;
         drag.fryingPanLimit = limit;
         drag.flipClip = sfx("flip");
-        panGlow.condition = () => !drag.dropInFryingPan && !station.moveCookingMeatPanel && !station.btnDoneMeat.ActiveSelf;
+        bool panWaits() => !drag.dropInFryingPan && !station.moveCookingMeatPanel && !station.btnDoneMeat.ActiveSelf;
+        panGlow.condition = panWaits;
         var home = new Vector3(pattyHome, 0f);
-        pattyGlow.condition = () => panGlow.condition() && Vector3.DistanceSquared(patty.Transform.LocalPosition, home) < 1f;
+        pattyGlow.condition = () => panWaits() && Vector3.DistanceSquared(patty.Transform.LocalPosition, home) < 1f;
 
         station.btnDoneMeat = done;
         station.flipPattyAnimObj = flipHint;
@@ -371,10 +378,10 @@ public static class BurgerStationDescription
         return button;
     }
 
-    static ShowWhile Glow(Transform parent, string name, Sprite sprite, Vector2 position, Vector2 size, Engine.Assets.AssetStore a)
+    static FadeWhile Glow(Transform parent, string name, Sprite sprite, Vector2 position, Vector2 size, Engine.Assets.AssetStore a)
     {
         var glow = Image(parent, name, sprite, position, size);
         glow.AddComponent<Animator>().Controller = a.Controller("assets/burger/glow");
-        return glow.AddComponent<ShowWhile>();
+        return glow.AddComponent<FadeWhile>();
     }
 }

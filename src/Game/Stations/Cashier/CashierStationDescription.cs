@@ -15,6 +15,9 @@ using static SceneKit;
 /// </summary>
 public static class CashierStationDescription
 {
+    /// <summary>The tray's local x at the register.</summary>
+    const float TrayLeftStop = -500f;
+
     public const string PanelName = "CashRegisterStation";
 
     /// <summary>The register's and the purse's places: fractions of the screen's width; the register's height on the panel.</summary>
@@ -92,20 +95,20 @@ public static class CashierStationDescription
         // lower edge when open. It takes hits only while a coin is held.
         var drop = Ui(front.Transform, "CashierDrawerDropArea", new Vector2(0f, 32f), new Vector2(440f, 164f));
         drop.Picture(Art("transparent"), preserveAspect: false);
-        drop.AddComponent<ShowWhile>().condition = () => register.isCoinDragging;
+        drop.AddComponent<FadeWhile>().condition = () => register.isCoinDragging;
         var dropHandler = drop.AddComponent<CashierCoinsDropHandler>();
         dropHandler.cashRegisterPanelHandler = register;
         drop.Sound(Sfx("coins"));
         var dropGlow = Image(front.Transform, "CashierDrawerGlow", Art("drop-glow"), new Vector2(0f, 72f), new Vector2(400f, 66f));
         dropGlow.AddComponent<Animator>().Controller = a.Controller("assets/cashier/glow");
-        dropGlow.AddComponent<ShowWhile>().condition = () => register.isCoinDragging;
+        dropGlow.AddComponent<FadeWhile>().condition = () => register.isCoinDragging;
 
         var purse = Ui(panel.Transform, "CashierPurse", new Vector2(0f, 480f), PurseSize);
         purse.AnchorX(PurseAnchor);
         purse.Sound(Sfx("purse-drop"));
         var purseImg = Image(purse.Transform, "CashierPurseImg", Art("purse-closed"), new Vector2(0f, PursePictureY), PursePictureSize);
         // Hidden while it waits above the screen (its picture reaches below its rectangle), shown once it drops.
-        purseImg.AddComponent<ShowWhile>().condition = () =>
+        purseImg.AddComponent<FadeWhile>().condition = () =>
             !register.movePurse || register.moveCashierDrawer || register.isCashierDrawerOpen || register.isMoneyPutted;
         // Nine coin-sized cells over the open purse: the coins fill it, each one whole.
         var spawn = Ui(purse.Transform, "CashierCoinsSpawnArea", new Vector2(0f, 2f), new Vector2(3f * 96f, 3f * 90f));
@@ -133,10 +136,10 @@ public static class CashierStationDescription
         // A glove taps a number key while the register waits for a price, then Enter once a price shows, and
         // Enter again once every coin is in the drawer.
         var keyHint = TapHint(r, "CashierKeyHint", new Vector2(-56f, 104f), a);
-        keyHint.AddComponent<ShowWhile>().condition = () => register.canClickBtn && !register.flashEnter
+        keyHint.AddComponent<FadeWhile>().condition = () => register.canClickBtn && !register.flashEnter
             && !register.isCashierDrawerOpen && !register.moveCashierDrawer;
         var enterHint = TapHint(r, "CashierEnterHint", new Vector2(150f, 104f), a);
-        enterHint.AddComponent<ShowWhile>().condition = () => !register.moveCashierDrawer
+        enterHint.AddComponent<FadeWhile>().condition = () => !register.moveCashierDrawer
             && (register.flashEnter && !register.isCashierDrawerOpen && !register.isMoneyPutted
                 || register.isMoneyPutted && register.isCashierDrawerOpen);
 
@@ -149,7 +152,10 @@ public static class CashierStationDescription
         guide.condition = () => register.isCashierDrawerOpen && !register.isMoneyPutted && !register.isCoinDragging
             && inside.Transform.ChildCount == 0;
 
-        game.tray.AddComponent<CashierTrayFade>();
+        // The tray fades as it slides over for the register: wholly shown in the middle (local x 0), gone at its
+        // left stop (-500), so the register stands alone while the child pays; the meal comes back whole.
+        var tray = game.tray.Transform;
+        game.tray.AddComponent<FadeWhile>().opacity = () => 1f - tray.LocalPosition.X / TrayLeftStop;
         panel.SetActive(false);
         return panel;
     }

@@ -61,4 +61,10 @@ public sealed class AnotherDragHandler : Component, IBeginDragHandler, IDragHand
         itemBeingDrag = null;
         if (Transform.Parent != startParent) Transform.LocalPosition = startPosition;
     }
+
+    // An object that goes mid-drag (its scene ends) is no longer the one being dragged.
+    protected override void OnDestroy()
+    {
+        if (itemBeingDrag == GameObject) itemBeingDrag = null;
+    }
 }

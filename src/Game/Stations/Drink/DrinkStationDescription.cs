@@ -98,7 +98,7 @@ public static class DrinkStationDescription
         var cupGlow = Image(t, "DrinkCupGlow", Art("cup-glow"), CupHome + new Vector2(0f, -62f), new Vector2(220f, 80f));
         cupGlow.AddComponent<Animator>().Controller = a.Controller("assets/burger/glow");
         var cup = Cup(t, panelHandler, canvas, Art, Sfx, a, transparent);
-        cupGlow.AddComponent<ShowWhile>().condition = () => cup.GetComponent<Animator>() is not null;
+        cupGlow.AddComponent<FadeWhile>().condition = () => cup.GetComponent<Animator>() is not null;
 
         panelHandler.gameController = gameController;
         panelHandler.drinkMachinePressedSprite = Array.ConvertAll(DrinkNames, n => Art($"machine-{n}-pour"));
@@ -144,11 +144,11 @@ public static class DrinkStationDescription
         lid.AddComponent<DrinkLidLanding>().drinkPanelHandler = panel;
         lid.SetActive(false);
         // The fill line's arrows say "fill to here": once the lid drops on the full cup they have said it.
-        mark.AddComponent<ShowWhile>().condition = () => !lid.ActiveSelf;
+        mark.AddComponent<FadeWhile>().condition = () => !lid.ActiveSelf;
 
         var hint = Image(c, "CupHint", art("cup-hint"), new Vector2(0f, 150f), new Vector2(80f, 140f));
         cup.AddComponent<Animator>().Controller = a.Controller("assets/drink/cup-hint");
-        hint.AddComponent<ShowWhile>().condition = () => cup.GetComponent<Animator>() is not null;
+        hint.AddComponent<FadeWhile>().condition = () => cup.GetComponent<Animator>() is not null;
 
         var drag = cup.AddComponent<DragCupHandler>();
         drag.canvas = canvas;

@@ -86,8 +86,10 @@ public static class FriesStationDescription
             select.friesPanelHandler = station;
             select.chooseFriesAudioSource = choose;
         }
-        // The strip is hidden where its slide out ends, part way off the screen: it fades out on its way there.
-        strip.AddComponent<FriesFadeOnLeaving>().station = station;
+        // The strip is hidden where its slide out ends (local x -800), part way off the screen: it fades out on
+        // its way there, gone from sight by -700.
+        var place = strip.Transform;
+        strip.AddComponent<FadeWhile>().opacity = () => station.moveHideFriesSelectionPanel ? 1f - place.LocalPosition.X / -700f : 1f;
         return strip;
     }
 
@@ -186,7 +188,7 @@ public static class FriesStationDescription
         drop.AddComponent<FriesFryingDropHandler>().friesPanelHandler = station;
         Image(f, "FriesFryerFront", art("fryer-front"), new Vector2(0f, pictureY), new Vector2(440f, 385f));
 
-        glow.AddComponent<ShowWhile>().condition = () => station.canDragFries && !station.moveFriesIntoBox && FriesLiftWhileDragged.AnyDragged(station);
+        glow.AddComponent<FadeWhile>().condition = () => station.canDragFries && !station.moveFriesIntoBox && FriesLiftWhileDragged.AnyDragged(station);
         return fryer;
     }
 
@@ -208,12 +210,12 @@ public static class FriesStationDescription
         foreach (var (name, controller, from, to, when) in hints)
         {
             var trail = DragTrail(parent, name + "Trail", a.Sprite("assets/game/drag-trail"), from, to);
-            trail.AddComponent<ShowWhile>().condition = () => when() && !FriesLiftWhileDragged.AnyDragged(station);
+            trail.AddComponent<FadeWhile>().condition = () => when() && !FriesLiftWhileDragged.AnyDragged(station);
             var hand = Image(parent, name, art("swipe-hand"), Vector2.Zero, new Vector2(110f, 112f));
             // The picture's own point is the fingertip.
             hand.Rect().Pivot = new Vector2(52f / 130f, 1f - 6f / 132f);
             hand.AddComponent<Animator>().Controller = a.Controller($"assets/fries/{controller}");
-            hand.AddComponent<ShowWhile>().condition = () => when() && !FriesLiftWhileDragged.AnyDragged(station);
+            hand.AddComponent<FadeWhile>().condition = () => when() && !FriesLiftWhileDragged.AnyDragged(station);
         }
     }
 
@@ -229,7 +231,7 @@ public static class FriesStationDescription
         var drop = box.AddComponent<FriesBoxDropHandler>();
         drop.friesPanelHandler = station;
         drop.friesImg = box.GetComponent<Image>()!;
-        glow.AddComponent<ShowWhile>().condition = () => station.moveFriesIntoBox && FriesLiftWhileDragged.AnyDragged(station);
+        glow.AddComponent<FadeWhile>().condition = () => station.moveFriesIntoBox && FriesLiftWhileDragged.AnyDragged(station);
         return panel;
     }
 }
