@@ -236,10 +236,11 @@ public sealed class AppTests : IDisposable
         { "a folder that cannot be written", "/proc", false, "No settings file at", null },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(SettingsCases))]
     public void The_game_starts_with_the_settings_file_and_saves_the_sound_switch(string what, string? content, bool muted, string? line, string? after)
     {
+        Skip.If(content == "/proc" && !OperatingSystem.IsLinux(), $"{what}: /proc is Linux's");
         var folder = content == "/proc" ? "/proc/restaurant-settings" : File("config");
         var settings = Path.Combine(folder, "settings.json");
         if (content is not null && content != "/proc")

@@ -152,12 +152,13 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal([SettingsFile.FileName], Directory.GetFiles(_dir).Select(Path.GetFileName));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("/proc/restaurant-settings")]
     [InlineData("/dev/null/restaurant")]
     [InlineData("")]
     public void A_folder_that_cannot_be_written_gives_one_line_however_often_it_is_tried(string folder)
     {
+        Skip.If(folder.StartsWith('/') && !OperatingSystem.IsLinux(), "/proc and /dev/null are Linux's");
         var file = new SettingsFile(folder, _log);
         Assert.Equal(GameSettings.Defaults, file.Load());
         _log.Info("-");
