@@ -10,6 +10,8 @@ public sealed class DesktopOptions
     public bool VSync { get; init; } = true;
     /// <summary>PNG files written after the first frame drawn at or past each game time (seconds).</summary>
     public IReadOnlyList<(string File, float AtSeconds)> Screenshots { get; init; } = [];
+    /// <summary>Where the screenshot key (F12) writes; null is the user's pictures folder.</summary>
+    public string? ScreenshotFolder { get; init; }
     /// <summary>Closes the window after the frame drawn at or past this game time.</summary>
     public float? QuitAfterSeconds { get; init; }
     /// <summary>Called before every frame's step (the bot, tape replay), with the window it runs in.</summary>

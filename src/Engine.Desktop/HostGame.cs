@@ -31,7 +31,8 @@ internal sealed class HostGame : Game
     // A stepped frame not drawn yet: MonoGame updates once before its first draw, and every frame is shown.
     bool _awaitingDraw;
     long _lastStep;
-    // SDL's touch and window events, seen as they arrive (on this thread, while MonoGame pumps events).
+    bool _altHeld;
+    // SDL's mouse, touch and window events, seen as they arrive (on this thread, while MonoGame pumps events).
     readonly SdlNative.EventFilter _watch;
     uint _windowId;
 
@@ -49,7 +50,8 @@ internal sealed class HostGame : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
-        Window.KeyDown += (_, e) => _input.KeyDown(e.Key);
+        // Esc in full screen only leaves it: the game does not see it.
+        Window.KeyDown += (_, e) => _input.KeyDown(e.Key, windowTakes: e.Key == Keys.Escape && _shape.Graphics.IsFullScreen);
         Window.KeyUp += (_, e) => _input.KeyUp(e.Key);
         Activated += (_, _) => _away.FocusChanged(lost: false);
         Deactivated += (_, _) => _away.FocusChanged(lost: true);
@@ -77,7 +79,11 @@ internal sealed class HostGame : Game
         {
             var e = SdlNative.Read(sdlEvent);
             if (e.Type == SdlNative.WindowEvent && (e.WindowId == _windowId || _windowId == 0)) _away.OnWindowEvent(e.WindowWhat);
-            else if (e.Type is SdlNative.FingerDown or SdlNative.FingerMotion or SdlNative.FingerUp) _input.OnFinger(e.Type, e.Finger, e.X, e.Y, Window.ClientBounds);
+            else if (e.Type is SdlNative.FingerDown or SdlNative.FingerMotion or SdlNative.FingerUp) _input.OnFinger(e.Type, e.Device, e.X, e.Y, Window.ClientBounds);
+            // The mouse events SDL makes up from touches are left out: the touches come as themselves. A button
+            // event that comes before the window has the pointer's focus names no window: it is this one's.
+            else if (e.Type is SdlNative.MouseMotion or SdlNative.MouseButtonDown or SdlNative.MouseButtonUp
+                     && (e.WindowId == _windowId || e.WindowId == 0) && e.Device != SdlNative.TouchMouseId) _input.OnMouse(e.Type, e.Button, e.X, e.Y);
         }
         catch (Exception) { /* an event the host cannot read is one it does not need */ }
         return 1;
@@ -133,7 +139,7 @@ internal sealed class HostGame : Game
         _shape.RememberWindow();
         if (_away.Paused)
         {
-            _input.ForgetTaps();
+            _input.ForgetKeys();
             return;
         }
         if (_awaitingDraw) return;
@@ -153,12 +159,31 @@ internal sealed class HostGame : Game
         Call(_options.AfterFrame, "after-frame");
     }
 
-    /// <summary>The window's own keys: full screen, mute, a screenshot.</summary>
+    /// <summary>The window's own keys, each press acted on once: full screen (Esc only leaves it), mute, a screenshot.</summary>
     void HostKeys()
     {
-        if (_input.Tapped(Keys.F11) || (_input.AltHeld && _input.Tapped(Keys.Enter))) _shape.ToggleFullscreen();
-        if (_input.Tapped(Keys.M)) _runtime.Audio.Muted = !_runtime.Audio.Muted;
-        if (_input.Tapped(Keys.F12)) _window.RequestScreenshot(Path.Combine(Directory.GetCurrentDirectory(), $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        foreach (var (key, down) in _input.TakeHostKeys())
+        {
+            if (key is Keys.LeftAlt or Keys.RightAlt) _altHeld = down;
+            if (!down) continue;
+            switch (key)
+            {
+                case Keys.F11:
+                case Keys.Enter when _altHeld:
+                case Keys.Escape when _shape.Graphics.IsFullScreen:
+                    _shape.ToggleFullscreen();
+                    break;
+                case Keys.M: _runtime.Audio.Muted = !_runtime.Audio.Muted; break;
+                case Keys.F12: _window.RequestScreenshot(ScreenshotFile()); break;
+            }
+        }
+    }
+
+    /// <summary>A new file in the user's pictures folder, named after the game and the moment.</summary>
+    string ScreenshotFile()
+    {
+        var name = string.Concat(_options.Title.Select(c => Path.GetInvalidFileNameChars().Contains(c) ? '-' : c));
+        return Path.Combine(_options.ScreenshotFolder ?? PicturesFolder.Find(), $"{name} {DateTime.Now:yyyy-MM-dd HH.mm.ss.fff}.png");
     }
 
     void FollowAway()
@@ -168,6 +193,7 @@ internal sealed class HostGame : Game
             case true:
                 _runtime.Events.CancelAll();
                 _input.LetGoOfEverything();
+                _altHeld = false;
                 break;
             case false:
                 _lastStep = Stopwatch.GetTimestamp();

@@ -5,7 +5,7 @@ using Microsoft.Xna.Framework;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The few SDL calls MonoGame does not expose (minimum size, icon, touch and window events), taken from
+/// The few SDL calls MonoGame does not expose (minimum size, icon, mouse, touch and window events), taken from
 /// the same SDL library MonoGame loaded. Every call is optional: without the library they do nothing.
 /// </summary>
 internal static class SdlNative
@@ -13,6 +13,10 @@ internal static class SdlNative
     // SDL_Event layouts (SDL 2): a 56-byte union whose first field is the event type.
     public const int EventSize = 56;
     public const uint WindowEvent = 0x200, FingerDown = 0x700, FingerUp = 0x701, FingerMotion = 0x702;
+    public const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
+    public const byte ButtonLeft = 1, ButtonRight = 3;
+    /// <summary>The mouse id of the mouse events SDL makes up from touches (the touches themselves come as finger events).</summary>
+    public const uint TouchMouseId = uint.MaxValue;
     public const byte WindowShown = 1, WindowHidden = 2, WindowMinimized = 7, WindowRestored = 9, WindowFocusGained = 12, WindowFocusLost = 13;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate void SetSizeFn(IntPtr window, int w, int h);
@@ -128,8 +132,29 @@ internal static class SdlNative
         return e;
     }
 
-    /// <summary>The fields of a window or touch event that the host uses.</summary>
-    public readonly record struct Event(uint Type, uint WindowId, byte WindowWhat, long Finger, float X, float Y);
+    /// <summary>A mouse event for <see cref="Push"/>: x and y in window pixels; a motion carries no button.</summary>
+    public static byte[] MakeMouseEvent(uint type, uint windowId, byte button, int x, int y, uint mouse = 0)
+    {
+        var e = new byte[EventSize];
+        BitConverter.TryWriteBytes(e.AsSpan(0), type);
+        BitConverter.TryWriteBytes(e.AsSpan(8), windowId);
+        BitConverter.TryWriteBytes(e.AsSpan(12), mouse);
+        if (type != MouseMotion)
+        {
+            e[16] = button;
+            e[17] = (byte)(type == MouseButtonDown ? 1 : 0);
+            e[18] = 1;
+        }
+        BitConverter.TryWriteBytes(e.AsSpan(20), x);
+        BitConverter.TryWriteBytes(e.AsSpan(24), y);
+        return e;
+    }
+
+    /// <summary>
+    /// The fields of a window, touch or mouse event that the host uses. X and Y are fractions of the
+    /// window for a touch, window pixels for the mouse; Device is the finger or the mouse.
+    /// </summary>
+    public readonly record struct Event(uint Type, uint WindowId, byte WindowWhat, long Device, float X, float Y, byte Button = 0);
 
     public static Event Read(IntPtr sdlEvent)
     {
@@ -139,6 +164,9 @@ internal static class SdlNative
         if (type is FingerDown or FingerUp or FingerMotion)
             return new Event(type, (uint)Marshal.ReadInt32(sdlEvent, 44), 0, Marshal.ReadInt64(sdlEvent, 16),
                 BitConverter.Int32BitsToSingle(Marshal.ReadInt32(sdlEvent, 24)), BitConverter.Int32BitsToSingle(Marshal.ReadInt32(sdlEvent, 28)));
+        if (type is MouseMotion or MouseButtonDown or MouseButtonUp)
+            return new Event(type, (uint)Marshal.ReadInt32(sdlEvent, 8), 0, (uint)Marshal.ReadInt32(sdlEvent, 12),
+                Marshal.ReadInt32(sdlEvent, 20), Marshal.ReadInt32(sdlEvent, 24), type == MouseMotion ? (byte)0 : Marshal.ReadByte(sdlEvent, 16));
         return new Event(type, 0, 0, 0, 0, 0);
     }
 }

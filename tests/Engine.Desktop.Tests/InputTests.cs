@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine.Desktop.Input;
+using Engine.Hosting;
 using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace Engine.Desktop.Tests;
 
@@ -64,71 +67,125 @@ public class TiltTests
 
 public class PointerFeedTests
 {
-    const int H = 540;
+    const int W = 960, H = 540;
 
-    static List<PointerInput> Capture(Action<InputState> act)
+    sealed class Pad : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public List<string> Seen = new();
+        void Write(string what, PointerEventData e) => Seen.Add($"{Name}.{what}#{e.PointerId}");
+        public void OnPointerDown(PointerEventData e) => Write("down", e);
+        public void OnPointerUp(PointerEventData e) => Write("up", e);
+        public void OnPointerClick(PointerEventData e) => Write("tap", e);
+        public void OnBeginDrag(PointerEventData e) => Write("begin", e);
+        public void OnDrag(PointerEventData e) { if (Seen[^1] != $"{Name}.drag#{e.PointerId}") Write("drag", e); }
+        public void OnEndDrag(PointerEventData e) => Write("end", e);
+    }
+
+    /// <summary>A 960 × 540 screen with a pad on each half: Left from x 0 to 480, Right from 480 to 960.</summary>
+    static (HeadlessHost host, List<string> seen) Screen()
+    {
+        var runtime = new Runtime(new RuntimeOptions { AssetRoot = Path.GetTempPath(), ScreenWidth = W, ScreenHeight = H });
+        var seen = new List<string>();
+        runtime.Scenes.Register("Pads", r =>
+        {
+            new GameObject(r, "Main Camera").AddComponent<Camera>();
+            var canvas = new GameObject(r, "Canvas", isUI: true);
+            canvas.AddComponent<Canvas>();
+            foreach (var (name, min, max) in new[] { ("Left", 0f, 0.5f), ("Right", 0.5f, 1f) })
+            {
+                var go = new GameObject(name, canvas.Transform);
+                var rt = (RectTransform)go.Transform;
+                rt.AnchorMin = new Vector2(min, 0f);
+                rt.AnchorMax = new Vector2(max, 1f);
+                rt.SizeDelta = Vector2.Zero;
+                go.AddComponent<Image>();
+                go.AddComponent<Pad>().Seen = seen;
+            }
+        });
+        runtime.LoadSceneNow("Pads");
+        var host = new HeadlessHost(runtime);
+        host.Frame();
+        return (host, seen);
+    }
+
+    /// <summary>
+    /// Parses "md x y", "mm x y", "mu x y" (mouse down, move, up) and "td N x y", "tm N x y", "tu N x y"
+    /// (finger N) in window pixels; "|" ends a frame.
+    /// </summary>
+    static List<List<WindowPointer>> Frames(string events)
+    {
+        var frames = new List<List<WindowPointer>> { new() };
+        foreach (var step in events.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (step == "|") { frames.Add(new()); continue; }
+            var p = step.Split(' ');
+            float F(int i) => float.Parse(p[i], System.Globalization.CultureInfo.InvariantCulture);
+            var kind = p[0] switch
+            {
+                "md" => WindowPointerKind.MouseDown, "mm" => WindowPointerKind.MouseMove, "mu" => WindowPointerKind.MouseUp,
+                "td" => WindowPointerKind.TouchDown, "tm" => WindowPointerKind.TouchMove, "tu" => WindowPointerKind.TouchUp,
+                _ => throw new FormatException(step),
+            };
+            frames[^1].Add(p[0][0] == 't' ? new WindowPointer(kind, long.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture), new Vector2(F(2), F(3)))
+                : WindowPointer.Mouse(kind, new Vector2(F(1), F(2))));
+        }
+        return frames;
+    }
+
+    public static TheoryData<string, string, string[]> Gestures => new()
+    {
+        { "a press and release in one frame is a tap", "md 100 100; mu 100 100", ["Left.down#0", "Left.up#0", "Left.tap#0"] },
+        {
+            "two clicks in one frame are two taps, each where it was made", "md 100 100; mu 100 100; md 700 100; mu 700 100",
+            ["Left.down#0", "Left.up#0", "Left.tap#0", "Right.down#0", "Right.up#0", "Right.tap#0"]
+        },
+        { "a press outside the screen and a release inside touch nothing", "md -20 100; mm 100 100; mu 100 100", [] },
+        { "a press inside and a release beyond the window is no tap", "md 100 100; | ; mu 100 -30", ["Left.down#0", "Left.begin#0", "Left.drag#0", "Left.up#0", "Left.end#0"] },
+        { "the mouse moving with no button is nothing", "mm 100 100; mm 700 300; | ; mm 120 100; mu 120 100", [] },
+        {
+            "a drag of warps in one frame begins, drags and ends", "md 100 100; mm 140 100; mm 200 100; mu 200 100",
+            ["Left.down#0", "Left.begin#0", "Left.drag#0", "Left.up#0", "Left.end#0"]
+        },
+        {
+            "a finger's tap in one frame is a tap; a mouse press while a finger is down is its echo", "td 7 700 100; md 700 100; tu 7 700 100; mu 700 100",
+            ["Right.down#1", "Right.up#1", "Right.tap#1"]
+        },
+        {
+            "fingers take the lowest free ids from one", "td 7 100 100; td 9 700 100; | ; tu 7 100 100; td 11 100 200; | ; tu 9 700 100; tu 11 100 200",
+            ["Left.down#1", "Right.down#2", "Left.up#1", "Left.tap#1", "Left.down#1", "Right.up#2", "Right.tap#2", "Left.up#1", "Left.tap#1"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gestures))]
+    public void Every_event_the_window_sends_reaches_the_game_in_order(string what, string events, string[] expected)
+    {
+        var (host, seen) = Screen();
+        var feed = new PointerFeed();
+        foreach (var frame in Frames(events))
+        {
+            feed.Feed(host.Runtime.Input, frame.ToArray(), H);
+            host.Frame();
+        }
+        Assert.True(expected.SequenceEqual(seen), $"{what}: saw {string.Join(", ", seen)}");
+    }
+
+    [Fact]
+    public void The_mouse_is_pointer_zero_in_screen_pixels_from_the_lower_left_corner_and_losing_focus_cancels_it()
     {
         var input = new InputState();
         var seen = new List<PointerInput>();
         input.PointerQueued += seen.Add;
-        act(input);
-        return seen;
-    }
-
-    [Fact]
-    public void The_mouse_is_pointer_zero_in_screen_pixels_from_the_lower_left_corner()
-    {
         var feed = new PointerFeed();
-        var events = Capture(i =>
-        {
-            feed.Update(i, true, new Vector2(10, 0), [], H);
-            feed.Update(i, true, new Vector2(10, 0), [], H);
-            feed.Update(i, true, new Vector2(20, 539), [], H);
-            feed.Update(i, false, new Vector2(30, 539), [], H);
-        });
+        feed.Feed(input, Frames("md 10 0; mm 10 0; mm 20 539").Single().ToArray(), H);
+        feed.CancelAll(input);
+        feed.Feed(input, Frames("mu 30 539").Single().ToArray(), H);
         Assert.Equal(
         [
             new PointerInput(0, PointerAction.Down, new Vector2(10.5f, 539.5f)),
             new PointerInput(0, PointerAction.Move, new Vector2(20.5f, 0.5f)),
-            new PointerInput(0, PointerAction.Move, new Vector2(30.5f, 0.5f)),
-            new PointerInput(0, PointerAction.Up, new Vector2(30.5f, 0.5f)),
-        ], events);
-    }
-
-    [Fact]
-    public void Touches_take_the_lowest_free_ids_from_one_and_their_mouse_echo_is_ignored()
-    {
-        var feed = new PointerFeed();
-        var events = Capture(i =>
-        {
-            // Touch 7 goes down (the window system echoes it as a mouse press), then touch 9.
-            feed.Update(i, true, new Vector2(5, 5), [new WindowTouch(7, true, new Vector2(5, 5))], H);
-            feed.Update(i, true, new Vector2(5, 5), [new WindowTouch(7, true, new Vector2(5, 5)), new WindowTouch(9, true, new Vector2(50, 50))], H);
-            feed.Update(i, true, new Vector2(5, 5), [new WindowTouch(7, false, new Vector2(6, 5)), new WindowTouch(9, true, new Vector2(50, 50))], H);
-            feed.Update(i, false, new Vector2(6, 5), [new WindowTouch(9, true, new Vector2(50, 50)), new WindowTouch(11, true, new Vector2(70, 70))], H);
-            // Touch 9 vanishes without a release; 11 is held when focus goes.
-            feed.Update(i, false, new Vector2(6, 5), [new WindowTouch(11, true, new Vector2(70, 70))], H);
-            feed.CancelAll(i);
-        });
-        Assert.DoesNotContain(events, e => e.PointerId == 0);
-        Assert.Equal(
-        [
-            (1, PointerAction.Down), (2, PointerAction.Down), (1, PointerAction.Move), (1, PointerAction.Up),
-            (1, PointerAction.Down), (2, PointerAction.Cancel), (1, PointerAction.Cancel),
-        ], events.Select(e => (e.PointerId, e.Action)));
-    }
-
-    [Fact]
-    public void Losing_focus_cancels_a_held_mouse_button()
-    {
-        var feed = new PointerFeed();
-        var events = Capture(i =>
-        {
-            feed.Update(i, true, new Vector2(100, 100), [], H);
-            feed.CancelAll(i);
-            feed.Update(i, false, new Vector2(100, 100), [], H);
-        });
-        Assert.Equal([PointerAction.Down, PointerAction.Cancel], events.Select(e => e.Action));
+            new PointerInput(0, PointerAction.Cancel, new Vector2(20.5f, 0.5f)),
+        ], seen);
         Assert.False(feed.MouseDown);
     }
 }

@@ -5,7 +5,7 @@ using System.Runtime.InteropServices;
 namespace Engine.Desktop.Tests;
 
 [CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<WindowFixture>
+public sealed class WindowCollection : ICollectionFixture<WindowFixture>, ICollectionFixture<RealDisplay>
 {
     public const string Name = "window";
 }

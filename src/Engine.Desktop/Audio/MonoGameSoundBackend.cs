@@ -16,7 +16,7 @@ internal sealed class MonoGameSoundBackend : ISoundBackend
 
     public void Open()
     {
-        ShortDeviceUpdates.Ask();
+        using var asked = ShortDeviceUpdates.Ask();
         // Making a sound initialises the device; without one this throws.
         using var probe = new SoundEffect(new byte[4], 44100, AudioChannels.Mono);
     }

@@ -13,24 +13,50 @@ internal static class ShortDeviceUpdates
     const string Variable = "ALSOFT_CONF";
     const string Settings = "[general]\nperiod_size = 256\nperiods = 4\n";
 
-    /// <summary>Call before the device opens. Best effort: without it the game sounds the same, with coarser fades.</summary>
-    public static void Ask()
+    /// <summary>
+    /// Call before the device opens, and dispose of what it returns once the device is open (the library
+    /// has read its settings by then). Best effort: without it the game sounds the same, with coarser fades.
+    /// </summary>
+    public static IDisposable Ask()
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable))) return;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable))) return Nothing.Instance;
         try
         {
-            var file = Path.Combine(Path.GetTempPath(), "restaurant-openal.conf");
+            // A file of our own, made new with a unique name (never a fixed name in a folder other users
+            // share, where one could be planted for us to write through or to read).
+            var file = Path.GetTempFileName();
             File.WriteAllText(file, Settings);
             SetNative(file);
-            Environment.SetEnvironmentVariable(Variable, file);
+            return new Asked(file);
         }
-        catch (Exception) { /* a read-only temp folder or no C library: the defaults stay */ }
+        catch (Exception) { return Nothing.Instance; /* a read-only temp folder or no C library: the defaults stay */ }
+    }
+
+    /// <summary>Takes the settings file away again, so that programs the game starts (the browser) do not inherit it.</summary>
+    sealed class Asked(string file) : IDisposable
+    {
+        public void Dispose()
+        {
+            try
+            {
+                SetNative(null);
+                File.Delete(file);
+            }
+            catch (Exception) { /* a leftover in the temp folder is harmless */ }
+        }
+    }
+
+    sealed class Nothing : IDisposable
+    {
+        public static readonly Nothing Instance = new();
+        public void Dispose() { }
     }
 
     // The managed environment is a copy the native library never reads.
-    static void SetNative(string file)
+    static void SetNative(string? file)
     {
-        if (OperatingSystem.IsWindows()) _ = WindowsCrt._wputenv_s(Variable, file);
+        if (OperatingSystem.IsWindows()) _ = WindowsCrt._wputenv_s(Variable, file ?? "");
+        else if (file is null) _ = Libc.unsetenv(Variable);
         else _ = Libc.setenv(Variable, file, 1);
     }
 
@@ -38,6 +64,9 @@ internal static class ShortDeviceUpdates
     {
         [DllImport("libc", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
         public static extern int setenv(string name, string value, int overwrite);
+
+        [DllImport("libc", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+        public static extern int unsetenv(string name);
     }
 
     static class WindowsCrt

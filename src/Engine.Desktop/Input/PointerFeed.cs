@@ -3,93 +3,96 @@ using Engine.Input;
 
 namespace Engine.Desktop.Input;
 
-/// <summary>A touch as the window reports it: its id, whether it is down, and its position in window pixels (top-left origin).</summary>
-internal readonly record struct WindowTouch(int Id, bool Down, Vector2 Position);
+internal enum WindowPointerKind { MouseDown, MouseMove, MouseUp, TouchDown, TouchMove, TouchUp }
 
 /// <summary>
-/// Turns the window's mouse and touches into the engine's pointer events: the mouse is pointer 0, each
-/// touch gets the lowest free id from 1. Positions go from window pixels (top-left origin, y down) to
-/// screen pixels (lower-left origin, y up), at pixel centres. While touches are down (and the frame
-/// after) a mouse press is ignored: the window system echoes each touch as mouse events too.
+/// One press, move or release as the window system sent it: the finger's id for a touch, the position
+/// in window pixels (top-left origin, y down).
+/// </summary>
+internal readonly record struct WindowPointer(WindowPointerKind Kind, long Touch, Vector2 Position)
+{
+    public static WindowPointer Mouse(WindowPointerKind kind, Vector2 at) => new(kind, 0, at);
+}
+
+/// <summary>
+/// Turns the window's mouse and touches into the engine's pointer events, one for each the window system
+/// sent and in its order, so that a click shorter than a frame, or two in one frame, still reach the game.
+/// The mouse (its left button) is pointer 0, each touch gets the lowest free id from 1. Positions go from
+/// window pixels (top-left origin, y down) to screen pixels (lower-left origin, y up), at pixel centres.
+/// The mouse moving with its button up is no pointer event. While a touch is down a mouse press is
+/// ignored: some window systems echo a touch as mouse events too.
 /// </summary>
 internal sealed class PointerFeed
 {
-    readonly Dictionary<int, (int pointer, Vector2 at)> _touches = new();
-    readonly HashSet<int> _seen = new();
-    readonly List<int> _gone = new();
+    readonly Dictionary<long, (int pointer, Vector2 at)> _touches = new();
     bool _mouseDown;
     Vector2 _mouse;
-    bool _touchedLastFrame;
 
     public static Vector2 ToScreen(float windowX, float windowY, int windowHeight) => new(windowX + 0.5f, windowHeight - windowY - 0.5f);
 
     public bool MouseDown => _mouseDown;
 
-    public void Update(InputState input, bool mouseButton, Vector2 mouseWindow, ReadOnlySpan<WindowTouch> touches, int windowHeight)
+    public void Feed(InputState input, ReadOnlySpan<WindowPointer> events, int windowHeight)
     {
-        var touching = touches.Length > 0 || _touches.Count > 0;
-        Touches(input, touches, windowHeight);
-        var echo = !_mouseDown && (touching || _touchedLastFrame);
-        _touchedLastFrame = touching;
-        if (echo) return;
-        var p = ToScreen(mouseWindow.X, mouseWindow.Y, windowHeight);
-        if (mouseButton && !_mouseDown)
+        foreach (var e in events)
         {
-            _mouseDown = true;
-            _mouse = p;
-            input.QueuePointer(new PointerInput(0, PointerAction.Down, p));
-        }
-        else if (mouseButton && p != _mouse)
-        {
-            _mouse = p;
-            input.QueuePointer(new PointerInput(0, PointerAction.Move, p));
-        }
-        else if (!mouseButton && _mouseDown)
-        {
-            _mouseDown = false;
-            if (p != _mouse) input.QueuePointer(new PointerInput(0, PointerAction.Move, p));
-            _mouse = p;
-            input.QueuePointer(new PointerInput(0, PointerAction.Up, p));
+            var p = ToScreen(e.Position.X, e.Position.Y, windowHeight);
+            switch (e.Kind)
+            {
+                case WindowPointerKind.MouseDown: MousePressed(input, p); break;
+                case WindowPointerKind.MouseMove: MouseMoved(input, p); break;
+                case WindowPointerKind.MouseUp: MouseReleased(input, p); break;
+                case WindowPointerKind.TouchDown: TouchPressed(input, e.Touch, p); break;
+                case WindowPointerKind.TouchMove: TouchMoved(input, e.Touch, p); break;
+                case WindowPointerKind.TouchUp: TouchReleased(input, e.Touch, p); break;
+            }
         }
     }
 
-    void Touches(InputState input, ReadOnlySpan<WindowTouch> touches, int windowHeight)
+    void MousePressed(InputState input, Vector2 p)
     {
-        _seen.Clear();
-        foreach (var t in touches)
-        {
-            var p = ToScreen(t.Position.X, t.Position.Y, windowHeight);
-            _seen.Add(t.Id);
-            if (_touches.TryGetValue(t.Id, out var held))
-            {
-                if (t.Down)
-                {
-                    if (p != held.at) input.QueuePointer(new PointerInput(held.pointer, PointerAction.Move, p));
-                    _touches[t.Id] = (held.pointer, p);
-                }
-                else
-                {
-                    if (p != held.at) input.QueuePointer(new PointerInput(held.pointer, PointerAction.Move, p));
-                    input.QueuePointer(new PointerInput(held.pointer, PointerAction.Up, p));
-                    _touches.Remove(t.Id);
-                }
-            }
-            else if (t.Down)
-            {
-                var id = FreeId();
-                _touches[t.Id] = (id, p);
-                input.QueuePointer(new PointerInput(id, PointerAction.Down, p));
-            }
-        }
-        // A touch that vanished without a release ends as cancelled.
-        _gone.Clear();
-        foreach (var (touch, _) in _touches) if (!_seen.Contains(touch)) _gone.Add(touch);
-        foreach (var touch in _gone)
-        {
-            var held = _touches[touch];
-            input.QueuePointer(new PointerInput(held.pointer, PointerAction.Cancel, held.at));
-            _touches.Remove(touch);
-        }
+        if (_mouseDown || _touches.Count > 0) return;
+        _mouseDown = true;
+        _mouse = p;
+        input.QueuePointer(new PointerInput(0, PointerAction.Down, p));
+    }
+
+    void MouseMoved(InputState input, Vector2 p)
+    {
+        if (!_mouseDown || p == _mouse) return;
+        _mouse = p;
+        input.QueuePointer(new PointerInput(0, PointerAction.Move, p));
+    }
+
+    void MouseReleased(InputState input, Vector2 p)
+    {
+        if (!_mouseDown) return;
+        MouseMoved(input, p);
+        _mouseDown = false;
+        input.QueuePointer(new PointerInput(0, PointerAction.Up, p));
+    }
+
+    void TouchPressed(InputState input, long touch, Vector2 p)
+    {
+        if (_touches.ContainsKey(touch)) return;
+        var id = FreeId();
+        _touches[touch] = (id, p);
+        input.QueuePointer(new PointerInput(id, PointerAction.Down, p));
+    }
+
+    void TouchMoved(InputState input, long touch, Vector2 p)
+    {
+        if (!_touches.TryGetValue(touch, out var held) || p == held.at) return;
+        _touches[touch] = (held.pointer, p);
+        input.QueuePointer(new PointerInput(held.pointer, PointerAction.Move, p));
+    }
+
+    void TouchReleased(InputState input, long touch, Vector2 p)
+    {
+        if (!_touches.TryGetValue(touch, out var held)) return;
+        TouchMoved(input, touch, p);
+        input.QueuePointer(new PointerInput(held.pointer, PointerAction.Up, p));
+        _touches.Remove(touch);
     }
 
     int FreeId()
@@ -109,6 +112,5 @@ internal sealed class PointerFeed
         _mouseDown = false;
         foreach (var (_, held) in _touches) input.QueuePointer(new PointerInput(held.pointer, PointerAction.Cancel, held.at));
         _touches.Clear();
-        _touchedLastFrame = false;
     }
 }

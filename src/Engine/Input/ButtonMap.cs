@@ -6,7 +6,7 @@ public enum FocusAction { Next, Previous, Up, Down, Left, Right, Press, Back }
 /// <summary>
 /// Which keys and pad buttons do which focus action. Shift held with a key of <see cref="FocusAction.Next"/>
 /// asks for <see cref="FocusAction.Previous"/>. The defaults: Tab and Shift+Tab, the arrow keys, Enter and
-/// Space, Escape; on a pad the d-pad, A, B and the shoulder buttons.
+/// Space, Escape; on a pad the d-pad (and the left stick's directions), A, B and the shoulder buttons.
 /// </summary>
 public sealed class ButtonMap
 {
@@ -32,6 +32,10 @@ public sealed class ButtonMap
         [(ButtonDevice.Pad, "DPadDown")] = FocusAction.Down,
         [(ButtonDevice.Pad, "DPadLeft")] = FocusAction.Left,
         [(ButtonDevice.Pad, "DPadRight")] = FocusAction.Right,
+        [(ButtonDevice.Pad, "LeftThumbstickUp")] = FocusAction.Up,
+        [(ButtonDevice.Pad, "LeftThumbstickDown")] = FocusAction.Down,
+        [(ButtonDevice.Pad, "LeftThumbstickLeft")] = FocusAction.Left,
+        [(ButtonDevice.Pad, "LeftThumbstickRight")] = FocusAction.Right,
         [(ButtonDevice.Pad, "A")] = FocusAction.Press,
         [(ButtonDevice.Pad, "B")] = FocusAction.Back,
     });

@@ -104,6 +104,9 @@ public static class GameSceneDescription
         m1.Sprite = maskSprite;
         m1.BackSortingOrder = m1.FrontSortingOrder = BackgroundOrder;
         game.maskingObjs = new[] { coverMask, slidingMask };
+        // The director sizes both masks and the background to the screen's width once; a resized window keeps them fitted.
+        coverMask.AddComponent<FollowScreenWidth>();
+        slidingMask.AddComponent<FollowScreenWidth>();
 
         var bg = WorldSprite(runtime, "ChooseFoodBg", art("choose-food-bg-tall"), new Vector3(0f, 0f, 0f), BackgroundOrder);
         // The director widens the background with the screen; drawn at its height's scale, the wide art crops
@@ -111,6 +114,7 @@ public static class GameSceneDescription
         var bgRenderer = bg.GetComponent<SpriteRenderer>()!;
         bgRenderer.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
         bgRenderer.PreserveAspect = true;
+        bg.AddComponent<FollowScreenWidth>();
         bg.SetActive(false);
         game.chooseFoodBg = bg;
     }
@@ -200,8 +204,21 @@ public static class GameSceneDescription
         var panel = ColourPanel(root, "LoadingFinishedFood", Color.FromHex("#ffb84d"));
         var p = panel.Transform;
         Backdrop(p, "LoadingPicture", art("loading-bg"));
-        var spinner = Image(p, "LoadingSpinner", art("loading-spinner-01"), new Vector2(0f, -200f), new Vector2(200f, 200f));
-        spinner.AddComponent<Animator>().Controller = runtime.Assets.Controller("assets/game/loading-spinner");
+        // The food just made bounces on the panel: the burger mascot, the drink or the fries.
+        (string name, string picture, string controller)[] mascots =
+        {
+            ("LoadingSpinner", "loading-spinner-01", "loading-spinner"),
+            ("LoadingDrink", "loading-drink", "loading-bounce"),
+            ("LoadingFries", "loading-fries", "loading-bounce"),
+        };
+        for (var i = 0; i < mascots.Length; i++)
+        {
+            var (name, picture, controller) = mascots[i];
+            var food = i;
+            var mascot = Image(p, name, art(picture), new Vector2(0f, -200f), new Vector2(200f, 200f));
+            mascot.AddComponent<Animator>().Controller = runtime.Assets.Controller($"assets/game/{controller}");
+            mascot.AddComponent<FadeWhile>().condition = () => GameStaticFunction.currentFoodChoose == food;
+        }
         return panel;
     }
 
