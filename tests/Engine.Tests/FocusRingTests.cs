@@ -179,6 +179,99 @@ public class FocusRingTests
         Assert.Equal("A", Name(ring.CurrentScanStep!));
     }
 
+    /// <summary>Takes only drags: a stroke over what it lies on.</summary>
+    sealed class StrokeProbe : Component, IBeginDragHandler, IDragHandler
+    {
+        public void OnBeginDrag(PointerEventData e) => Journal.Write(Runtime, $"{Name}.stroke");
+        public void OnDrag(PointerEventData e) { }
+    }
+
+    static readonly Sprite Clear = new("clear", 4f, 4f) { IsEmpty = true };
+
+    static GameObject ClearPanel(TestWorld w, string name, Vector2 center, Vector2 size)
+    {
+        var go = w.Panel(name, center, size);
+        go.GetComponent<Image>()!.Sprite = Clear;
+        return go;
+    }
+
+    /// <summary>
+    /// Canvas points on a 1280 × 720 screen: what is drawn and what only takes hits. Knife: a clear area over
+    /// a drawn Bun (which taps, but is covered) on a wide Backdrop (no handlers) hiding what is Behind it,
+    /// taking strokes. EmptyTap: a clear area that taps, over
+    /// nothing. Drawer: a clear area that takes drops. Dimmed: taps, drawn through a group faded out.
+    /// Crumbs: a drawn picture whose food no longer takes hits. Plate: taps, drawn. Cup: carried.
+    /// </summary>
+    static TestWorld Shown() => TestWorld.Create(w =>
+    {
+        // Behind the backdrop, out of sight: not what the knife cuts.
+        w.Panel("Behind", new Vector2(-300, -60), new Vector2(100, 100)).AddComponent<TapProbe>();
+        w.Panel("Backdrop", new Vector2(0, 0), new Vector2(1280, 720));
+        w.Panel("Bun", new Vector2(-300, 100), new Vector2(160, 100)).AddComponent<TapProbe>();
+        ClearPanel(w, "Knife", new Vector2(-300, 60), new Vector2(600, 400)).AddComponent<StrokeProbe>();
+        ClearPanel(w, "EmptyTap", new Vector2(300, 200), new Vector2(120, 120)).AddComponent<TapProbe>();
+        ClearPanel(w, "Drawer", new Vector2(300, -200), new Vector2(200, 120)).AddComponent<DropProbe>();
+        var dimmed = w.Panel("Dimmed", new Vector2(150, 0), new Vector2(100, 100));
+        dimmed.AddComponent<TapProbe>();
+        dimmed.AddComponent<CanvasGroup>().Alpha = 0.1f;
+        var crumbs = w.Panel("Crumbs", new Vector2(450, 0), new Vector2(100, 100));
+        crumbs.AddComponent<TapProbe>();
+        crumbs.GetComponent<Image>()!.RaycastTarget = false;
+        w.Panel("Plate", new Vector2(-300, -280), new Vector2(100, 80)).AddComponent<TapProbe>();
+        var cup = w.Panel("Cup", new Vector2(0, -280), new Vector2(80, 80));
+        cup.AddComponent<CanvasGroup>();
+        cup.AddComponent<Carryable>();
+    });
+
+    public static TheoryData<string, string, bool, bool, bool, bool> Offered => new()
+    {
+        // what, name, while the cup is carried, offered, pressable, takes strokes
+        { "a clear area that strokes is offered for the picture it lies on", "Knife", false, true, true, true },
+        { "a clear area that taps over nothing is not offered", "EmptyTap", false, false, false, false },
+        { "an empty drop area is not offered while nothing is carried", "Drawer", false, false, false, false },
+        { "an empty drop area is a place to let go while something is carried, never to press", "Drawer", true, true, false, false },
+        { "a picture faded through its group is not offered", "Dimmed", false, false, false, false },
+        { "a picture that no longer takes hits is not offered", "Crumbs", false, false, false, false },
+        { "a drawn picture that taps is offered", "Plate", false, true, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Offered))]
+    public void Only_what_is_seen_and_used_is_offered(string what, string name, bool carrying, bool offered, bool pressable, bool strokes)
+    {
+        var w = Shown();
+        w.Frames(2);
+        if (carrying)
+        {
+            w.Down(TestWorld.Px(0, -280));
+            w.Frame();
+            w.Move(TestWorld.Px(0, -200));
+            w.Frames(2);
+        }
+        var target = FocusTargets.Find(w.Runtime).Find(t => t.Object.Name == name);
+        Assert.True(offered == target is not null, what);
+        Assert.Equal(pressable, target?.IsPressable ?? false);
+        Assert.Equal(strokes, target?.Strokes ?? false);
+    }
+
+    [Fact]
+    public void The_ring_goes_round_the_picture_a_stroke_area_lies_on_and_an_arrow_strokes_across_it()
+    {
+        var w = Shown();
+        // Nothing else on the screen takes drops: an arrow strokes.
+        w.Find("Drawer").SetActive(false);
+        w.Frame();
+        Keys(w, "Tab");
+        Assert.Equal("Knife", w.Runtime.Focus.Current?.Object.Name);
+        var bun = new ScreenBox(TestWorld.Px(-380, 50).X, TestWorld.Px(-380, 50).Y, TestWorld.Px(-220, 150).X, TestWorld.Px(-220, 150).Y);
+        var box = w.Runtime.Focus.Current!.Box;
+        Assert.Equal([bun.XMin, bun.YMin, bun.XMax, bun.YMax], [box.XMin, box.YMin, box.XMax, box.YMax], (a, b) => MathF.Abs(a - b) < 0.01f);
+        Assert.True(w.Runtime.Focus.RingBox.Contains(bun.Center));
+        Assert.True(w.Runtime.Focus.RingBox.Width < 2f * bun.Width, "the ring hugs the bun, not the clear area");
+        Keys(w, "Left");
+        Assert.Equal(["Knife.stroke"], w.Events());
+    }
+
     static string Name(ScanStep s) => s.Kind switch
     {
         ScanStepKind.Target => s.Target!.Object.Name,

@@ -22,6 +22,9 @@ public sealed class EventSystem
 
     internal EventSystem(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>Some pointer is dragging something now.</summary>
+    public bool AnyDragging => _pointers.Values.Any(static e => e.Dragging);
+
     internal void Dispatch(List<PointerInput> inputs)
     {
         foreach (var input in inputs)

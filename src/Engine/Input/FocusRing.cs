@@ -83,7 +83,11 @@ public sealed partial class FocusRing
         // What the finger did is handled first: a drop or a put-back changes what is offered.
         Flush();
         KeepOnSomething();
+        // Found in the input phase, from the last frame's pictures: the draw list is being built when the ring is drawn.
+        _shownBox = Visible ? Current?.Box ?? ScreenBox.Empty : ScreenBox.Empty;
     }
+
+    ScreenBox _shownBox;
 
     /// <summary>How often the ring checks that what it stands on is still offered.</summary>
     const float RecheckSeconds = 0.3f;
@@ -194,11 +198,12 @@ public sealed partial class FocusRing
     }
 
     /// <summary>
-    /// A wide area that takes only drags (a quarter of the screen or more: a board to cut on, not a thing to
-    /// pick up), on a screen where nothing takes a drop: an arrow strokes across it that way.
+    /// An area that takes strokes over pictures, or a wide one that takes only drags (a quarter of the screen or
+    /// more: a board to cut on, not a thing to pick up), on a screen where nothing takes a drop: an arrow strokes
+    /// across it that way.
     /// </summary>
     public static bool IsSwipe(FocusTarget t, IReadOnlyList<FocusTarget> all, Screen screen) =>
-        t.Drags && !t.Taps && t.Box.Width * t.Box.Height >= 0.25f * screen.Width * screen.Height
+        t.Drags && !t.Taps && (t.Strokes || t.Box.Width * t.Box.Height >= 0.25f * screen.Width * screen.Height)
         && !all.Any(o => o.TakesDrops && o.Object != t.Object);
 
     /// <summary>

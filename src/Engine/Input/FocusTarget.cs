@@ -10,4 +10,6 @@ public sealed record FocusTarget(GameObject Object, ScreenBox Box, Vector2 Point
 {
     /// <summary>What a press on it does: a tap, a pick-up, or both (a short press taps, a long one picks up).</summary>
     public bool IsPressable => Taps || Drags;
+    /// <summary>It is an area with nothing drawn that takes strokes over the pictures in <see cref="Box"/>.</summary>
+    public bool Strokes { get; init; }
 }

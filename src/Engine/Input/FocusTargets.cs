@@ -31,6 +31,8 @@ public static class FocusTargets
         // What takes a press is found as the layout check finds it; what takes a drop, by the nearest drop handler.
         var presses = new Dictionary<GameObject, ScreenBox>();
         var drops = new Dictionary<GameObject, ScreenBox>();
+        var touchAreas = new Dictionary<GameObject, ScreenBox>();
+        var drawnBoxes = new Dictionary<GameObject, ScreenBox>();
         var order = new List<GameObject>();
         var visible = VisibleObjects(runtime);
         runtime.Registry.Visit(go =>
@@ -46,31 +48,49 @@ public static class FocusTargets
                     _ => ScreenBox.Empty,
                 };
                 if (box.IsEmpty) continue;
-                var touchArea = c is Image image && IsTouchArea(image);
-                if (HandlerOf(go) is { } handler) Add(presses, handler, box, touchArea);
-                if (EventSystem.FindHandler<IDropHandler>(go) is { } drop) Add(drops, drop, box, touchArea);
+                var clear = c is Image { Sprite.IsEmpty: true } image;
+                var touchArea = clear && IsTouchArea((Image)c);
+                if (HandlerOf(go) is { } handler) Add(presses, handler, box, clear, touchArea);
+                if (EventSystem.FindHandler<IDropHandler>(go) is { } drop) Add(drops, drop, box, clear, touchArea);
             }
         });
         foreach (var target in order)
         {
             var pressed = presses.TryGetValue(target, out var pressBox);
             var dropped = drops.TryGetValue(target, out var dropBox);
-            var box = pressBox.Union(dropBox).Intersect(screen);
-            if (box.IsEmpty || !visible.Contains(target)) continue;
-            if (PressPoint(runtime, target, box, pressed) is not { } point) continue;
-            found.Add(new FocusTarget(target, box, point,
-                Taps: pressed && (EventSystem.FindHandler<IPointerClickHandler>(target) == target || EventSystem.FindHandler<IPointerDownHandler>(target) == target),
-                Drags: pressed && EventSystem.FindHandler<IDragHandler>(target) is not null,
-                TakesDrops: dropped));
+            var hitBox = pressBox.Union(dropBox).Intersect(screen);
+            if (hitBox.IsEmpty) continue;
+            var taps = pressed && (EventSystem.FindHandler<IPointerClickHandler>(target) == target || EventSystem.FindHandler<IPointerDownHandler>(target) == target);
+            var drags = pressed && EventSystem.FindHandler<IDragHandler>(target) is not null;
+            var drawn = drawnBoxes.GetValueOrDefault(target, ScreenBox.Empty).Intersect(screen);
+            var seen = visible.Contains(target);
+            // An area with nothing drawn in it that takes strokes stands for what it strokes: its own pictures
+            // (a potato on its board), or, with none, the pictures under it (a bun under a knife's way).
+            // With neither, nothing a child sees stands for it.
+            var strokes = drags && !taps && touchAreas.ContainsKey(target) && (!seen || !drawn.IsEmpty);
+            var box = !drawn.IsEmpty ? drawn : strokes ? PicturesIn(runtime, camera, target, touchAreas[target]).Intersect(screen) : hitBox;
+            if (box.IsEmpty) continue;
+            if (!strokes && !seen)
+            {
+                // An empty area that takes drops is a place to let go while something is carried, never a thing to press.
+                if (dropped && touchAreas.ContainsKey(target) && runtime.Events.AnyDragging
+                    && PressPoint(runtime, target, dropBox.Intersect(screen), pressed: false) is { } at)
+                    found.Add(new FocusTarget(target, dropBox.Intersect(screen), at, Taps: false, Drags: false, TakesDrops: true));
+                continue;
+            }
+            if ((PressPoint(runtime, target, box, pressed) ?? PressPoint(runtime, target, hitBox, pressed)) is not { } point) continue;
+            found.Add(new FocusTarget(target, box, point, taps, drags, dropped) { Strokes = strokes });
         }
         SortByReadingOrder(found, runtime.Screen.Height);
         return found;
 
-        void Add(Dictionary<GameObject, ScreenBox> boxes, GameObject target, ScreenBox box, bool touchArea)
+        void Add(Dictionary<GameObject, ScreenBox> boxes, GameObject target, ScreenBox box, bool clear, bool touchArea)
         {
             if (!presses.ContainsKey(target) && !drops.ContainsKey(target)) order.Add(target);
             boxes[target] = boxes.TryGetValue(target, out var had) ? had.Union(box) : box;
-            if (touchArea) visible.Add(target);
+            if (clear && !touchArea) return;
+            var parts = clear ? touchAreas : drawnBoxes;
+            parts[target] = parts.TryGetValue(target, out var part) ? part.Union(box) : box;
         }
     }
 
@@ -140,7 +160,6 @@ public static class FocusTargets
     /// </summary>
     static bool IsTouchArea(Image image)
     {
-        if (image.Sprite is not { IsEmpty: true }) return false;
         var alpha = image.Color.A;
         for (var t = image.Transform; t is not null; t = t.Parent)
         {
@@ -149,6 +168,31 @@ public static class FocusTargets
             if (group.IgnoreParentGroups) break;
         }
         return alpha >= VisibleAlpha;
+    }
+
+    /// <summary>
+    /// The box around the pictures drawn this frame under an area (their centres in it) of things that take
+    /// presses of their own, other than the area's, and not hidden by a backdrop: what a stroke over the area
+    /// is seen to cut (a bun under a knife's way). A backdrop takes no presses and does not count.
+    /// </summary>
+    public static ScreenBox PicturesIn(Runtime runtime, Camera camera, GameObject area, ScreenBox box)
+    {
+        var under = ScreenBox.Empty;
+        foreach (var item in runtime.DrawList.Items)
+        {
+            if (item.Source is not { } source || item.Text is not null || item.Color.A < VisibleAlpha || item.Sprite is { IsEmpty: true }) continue;
+            var o = new Vector3(item.Origin, 0f);
+            var x = new Vector3(item.AxisX, 0f);
+            var y = new Vector3(item.AxisY, 0f);
+            var b = ScreenBox.Around(camera, [o, o + x, o + y, o + x + y]);
+            if (b.IsEmpty) continue;
+            var owner = HandlerOf(source);
+            // A backdrop over the whole area hides what was drawn before it.
+            var covers = b.XMin <= box.XMin && b.YMin <= box.YMin && b.XMax >= box.XMax && b.YMax >= box.YMax;
+            if (owner is null && covers && item.Color.A >= 0.99f) under = ScreenBox.Empty;
+            else if (owner is not null && owner != area && box.Contains(b.Center)) under = under.Union(b);
+        }
+        return under;
     }
 
     /// <summary>The objects drawn this frame with a visible picture or text, and everything above them.</summary>

@@ -50,6 +50,14 @@ public sealed class EatingFoodClickHandler : Component, IPointerClickHandler, IP
         if (count != LastStage + 1) return;
         if (foodType == "burger") eating.isBurgerFinished = true;
         else eating.isFriesFinished = true;
+        // Only crumbs are left: nothing more to tap, so taps go to what is under them.
+        StopTakingHits(Transform);
+    }
+
+    static void StopTakingHits(Transform t)
+    {
+        if (t.GameObject.GetComponent<Graphic>() is { } picture) picture.RaycastTarget = false;
+        foreach (var child in t.Children) StopTakingHits(child);
     }
 
     void DrawBurgerStage(EatingSceneController eating)

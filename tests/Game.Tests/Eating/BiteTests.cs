@@ -26,6 +26,7 @@ public class BiteTests
         for (var stage = 1; stage <= 6; stage++)
         {
             Assert.False(f.Eating.isBurgerFinished);
+            Assert.Contains(Engine.Input.FocusTargets.Find(f.Runtime), t => t.Object == f.Burger);
             f.Tap(f.Burger.Transform.GetChild(0).GameObject);
             var expected = new[] { $"assets/eating/bun-{kind}-bottom-{stage}" }
                 .Concat(recipe.Select(n => $"assets/eating/ing-{n}-{stage}"))
@@ -34,6 +35,8 @@ public class BiteTests
             Assert.Equal(stage, f.Played("bite"));
         }
         Assert.True(f.Eating.isBurgerFinished);
+        // Only crumbs are left: keys and switches are no longer offered the burger.
+        Assert.DoesNotContain(Engine.Input.FocusTargets.Find(f.Runtime), t => t.Object == f.Burger);
 
         // The seventh tap, and any after it: nothing drawn, no sound.
         var eaten = f.BurgerPictures();
