@@ -14,7 +14,8 @@ namespace Engine.Desktop.Rendering;
 /// </summary>
 internal sealed class Pictures : IDisposable
 {
-    const int MaxRastersPerSprite = 4;
+    /// <summary>Each raster serves sizes down to half its own: eight cover a sprite that grows from a dot to a full screen.</summary>
+    const int MaxRastersPerSprite = 8;
 
     readonly Atlas _atlas;
     readonly ILog _log;
