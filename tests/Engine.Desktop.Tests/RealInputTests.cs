@@ -194,7 +194,7 @@ public sealed class RealInputTests(WindowFixture fixture, RealDisplay display, I
             display.Xdo("click", "--repeat", "3", "--delay", "60", "5");
             display.Xdo("click", "4");
             // Over the left half, which scrolls nothing.
-            display.Xdo("mousemove", "--window", window, "200", "270");
+            display.Xdo("mousemove", "--window", window, "150", "400");
             display.Xdo("click", "--repeat", "2", "--delay", "60", "5");
             Thread.Sleep(500);
         });
