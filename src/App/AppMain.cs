@@ -6,6 +6,8 @@ using Engine.Audio;
 using Engine.Hosting;
 using Engine.Platform;
 
+#pragma warning disable CA1031 // Catches everything on purpose: the executable's last line of defence: any error is logged and becomes exit code 1.
+
 namespace App;
 
 /// <summary>

@@ -42,6 +42,34 @@ public sealed class KeptBetweenRunsTests : IDisposable
         Assert.Equal((byte)File.ReadAllText(_picture).Length, changed[0]);
     }
 
+    [Fact]
+    public void A_folder_grown_past_its_bound_by_earlier_copies_of_the_game_is_cut_back_to_its_newest_values()
+    {
+        Directory.CreateDirectory(Kept);
+        var start = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var count = FileDataCache.MaxKeptFiles + 100;
+        for (var i = 0; i < count; i++)
+        {
+            var stale = Path.Combine(Kept, $"{i:x16}.bin");
+            File.WriteAllBytes(stale, [1]);
+            File.SetLastWriteTimeUtc(stale, start.AddMinutes(i));
+        }
+        var leftOver = Path.Combine(Kept, "0000000000000000.bin.abc.tmp");
+        File.WriteAllBytes(leftOver, [1]);
+        File.SetLastWriteTimeUtc(leftOver, start);
+
+        FileDataCache.Kept(Kept, "alpha", _picture, 3, Make);
+
+        var left = Directory.GetFiles(Kept, "*.bin").Select(Path.GetFileName).ToHashSet();
+        Assert.Equal(FileDataCache.MaxKeptFiles / 2 + 1, left.Count);
+        Assert.Contains($"{count - 1:x16}.bin", left);
+        Assert.DoesNotContain($"{0:x16}.bin", left);
+        Assert.False(File.Exists(leftOver));
+        // The value just made is kept and read back.
+        FileDataCache.Kept(Kept, "alpha", _picture, 3, Make);
+        Assert.Equal(1, _made);
+    }
+
     [Theory]
     [InlineData("torn")]
     [InlineData("another key")]

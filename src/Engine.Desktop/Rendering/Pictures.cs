@@ -4,6 +4,8 @@ using Engine.Platform;
 using Engine.Rendering;
 using SkiaSharp;
 
+#pragma warning disable CA1031 // Catches everything on purpose: a picture that cannot be drawn, whatever the rasterizer throws, is named once and left out.
+
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
@@ -14,7 +16,8 @@ namespace Engine.Desktop.Rendering;
 /// </summary>
 internal sealed class Pictures : IDisposable
 {
-    const int MaxRastersPerSprite = 4;
+    /// <summary>Each raster serves sizes down to half its own: eight cover a sprite that grows from a dot to a full screen.</summary>
+    const int MaxRastersPerSprite = 8;
 
     readonly Atlas _atlas;
     readonly ILog _log;

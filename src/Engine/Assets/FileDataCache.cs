@@ -105,7 +105,9 @@ internal static class FileDataCache
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var folder = Path.GetDirectoryName(path)!;
+            Directory.CreateDirectory(folder);
+            PruneOnce(folder);
             var temp = $"{path}.{Path.GetRandomFileName()}.tmp";
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
@@ -115,6 +117,43 @@ internal static class FileDataCache
             }
             File.Move(temp, path, overwrite: true);
         }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// The most values the folder keeps. The game's own pictures need a few hundred; each update of the game
+    /// (new files, new last writes) and each copy of it elsewhere add their own, which nothing reads again.
+    /// </summary>
+    internal const int MaxKeptFiles = 4096;
+
+    static readonly object PruneSync = new();
+    static string? _prunedFolder;
+
+    /// <summary>
+    /// Once a process, before its first write to a folder: past <see cref="MaxKeptFiles"/>, the values written
+    /// longest ago go until half as many are left (a value still wanted is simply made again), and so do
+    /// temporary files that a run stopped mid-write left behind.
+    /// </summary>
+    static void PruneOnce(string folder)
+    {
+        lock (PruneSync)
+        {
+            if (_prunedFolder == folder) return;
+            _prunedFolder = folder;
+        }
+        var dir = new DirectoryInfo(folder);
+        // A write under way in another run at this moment only fails to keep its value.
+        foreach (var stale in dir.GetFiles("*.tmp")) TryDelete(stale);
+        var kept = dir.GetFiles("*.bin");
+        if (kept.Length <= MaxKeptFiles) return;
+        foreach (var old in kept.OrderBy(f => f.LastWriteTimeUtc).Take(kept.Length - MaxKeptFiles / 2))
+            TryDelete(old);
+    }
+
+    static void TryDelete(FileInfo file)
+    {
+        try { file.Delete(); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
     }
