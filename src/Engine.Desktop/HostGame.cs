@@ -7,6 +7,8 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 
+#pragma warning disable CA1031 // Catches everything on purpose: an SDL event or a host callback that throws anything is logged or ignored and the window goes on.
+
 namespace Engine.Desktop;
 
 /// <summary>

@@ -2,6 +2,8 @@ using System.Reflection;
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 
+#pragma warning disable CA1031 // Catches everything on purpose: the SDL handle is found by reflection; whatever that throws means there is none.
+
 namespace Engine.Desktop;
 
 /// <summary>

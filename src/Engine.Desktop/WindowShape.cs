@@ -2,6 +2,8 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input.Touch;
 
+#pragma warning disable CA1031 // Catches everything on purpose: the screen's size and the full-screen callback may throw anything; the window goes on.
+
 namespace Engine.Desktop;
 
 /// <summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.UI;
 
+#pragma warning disable CA1031 // Catches everything on purpose: a pointer handler that throws anything is logged and the event goes on to the others.
+
 namespace Engine.Input;
 
 /// <summary>

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Restaurant.Glue;
+
 /// <summary>
 /// Lays the listings out in rows under the top of the container, in their order, and makes the container
 /// as tall as its rows so that the scroll view knows how far it scrolls.
