@@ -371,6 +371,15 @@ public sealed class AppTests : IDisposable
         if (failure is not null) Assert.Contains($"Autoplay gave up: {failure}", error);
     }
 
+    [Fact]
+    public void A_bot_still_playing_when_the_game_s_own_limit_ends_a_headless_run_fails_it()
+    {
+        _bot = (_, seed, _) => new ScriptedBot(float.PositiveInfinity, null) { Seed = seed };
+        var (code, output, error) = Run("--headless", "--autoplay", "--frame-time", "1");
+        Assert.True(code == 1, $"exit {code}: {output}{error}");
+        Assert.Contains($"Autoplay had not finished after {CommandLine.BotTimeLimit:0} s of game time.", error);
+    }
+
     /// <summary>The real executable in a process of its own: the game keeps class-wide state for the whole run.</summary>
     (int code, string output, string error) RunProcess(params string[] args) => RunProcess(ownDisplay: false, args);
 
