@@ -172,12 +172,26 @@ internal sealed class WindowShape
         Graphics.ApplyChanges();
     }
 
-    /// <summary>A window's size inside the game's shapes: a square one counts as the orientation the game is in.</summary>
-    (int w, int h) Shaped(int width, int height, ScreenOrientation orientation)
+    (int w, int h) Shaped(int width, int height, ScreenOrientation orientation) =>
+        Shaped(width, height, orientation, _options.Shapes, SdlNative.Displays());
+
+    /// <summary>
+    /// A window's size inside the game's shapes for the scene's orientation: a window of the other kind (a tall
+    /// one for a landscape scene) is turned as a phone locked to the scene's orientation would show it, and
+    /// fitted on the displays. With no orientation known, the window's own shape decides.
+    /// </summary>
+    internal static (int w, int h) Shaped(int width, int height, ScreenOrientation orientation, AspectRange? shapes, IReadOnlyList<SdlNative.Rect> displays)
     {
-        if (_options.Shapes is not { } shapes) return (width, height);
-        var landscape = width == height ? Screen.IsLandscape(orientation) || orientation == ScreenOrientation.Unknown : width > height;
-        return shapes.Fit(width, height, landscape);
+        if (shapes is not { } range || width <= 0 || height <= 0) return (width, height);
+        var landscape = orientation switch
+        {
+            ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight => true,
+            ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown => false,
+            _ => width >= height,
+        };
+        if (width == height || (width > height) == landscape) return range.Fit(width, height, landscape);
+        var (w, h) = range.Fit(height, width, landscape);
+        return FitOnDisplays(w, h, displays);
     }
 
     public void ReportSize()
