@@ -138,6 +138,7 @@ internal sealed class HostGame : Game
         HostKeys();
         FollowAway();
         _shape.FollowWindowSize();
+        _shape.SettlePlace();
         _shape.RememberWindow();
         if (_away.Paused)
         {
