@@ -285,7 +285,7 @@ public sealed class AppTests : IDisposable
         System.IO.File.WriteAllText(tape, "# a tap\n0.5 down 0 640 360\n0.6 lift 0 640 360\n");
         var (code, _, error) = Run("--headless", "--replay", tape);
         Assert.Equal(2, code);
-        Assert.Contains($"{tape}:3: expected 'down|move|up|cancel|tilt|resize|keydown|keyup|paddown|padup', got 'lift'", error);
+        Assert.Contains($"{tape}:3: expected 'down|move|up|cancel|tilt|resize|keydown|keyup|paddown|padup|scroll', got 'lift'", error);
     }
 
     [Fact]
