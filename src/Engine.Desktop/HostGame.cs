@@ -140,6 +140,7 @@ internal sealed class HostGame : Game
         HostKeys();
         FollowAway();
         _shape.FollowWindowSize();
+        _shape.SettlePlace();
         _shape.RememberWindow();
         if (_away.Paused)
         {

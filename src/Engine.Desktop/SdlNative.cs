@@ -31,6 +31,7 @@ internal static class SdlNative
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate uint WindowIdFn(IntPtr window);
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int SetHintFn([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int BordersFn(IntPtr window, out int top, out int left, out int bottom, out int right);
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int CountFn();
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int BoundsFn(int display, out Rect bounds);
 
@@ -55,6 +56,10 @@ internal static class SdlNative
     public static bool Available => Library != IntPtr.Zero;
 
     public static void SetMinimumSize(IntPtr window, int width, int height) => Get<SetSizeFn>("SDL_SetWindowMinimumSize")?.Invoke(window, width, height);
+
+    /// <summary>The window frame's sides (top, left), as the window manager says; null until it has said.</summary>
+    public static (int Top, int Left)? Borders(IntPtr window) =>
+        Get<BordersFn>("SDL_GetWindowBordersSize") is { } get && get(window, out var top, out var left, out _, out _) == 0 ? (top, left) : null;
 
     /// <summary>The desktop's displays (their places and sizes), or none when SDL cannot say.</summary>
     public static List<Rect> Displays()

@@ -29,6 +29,8 @@ internal sealed class WindowShape
     int _screenW, _screenH;
     (int w, int h) _windowed;
     (int x, int y)? _windowedAt;
+    /// <summary>A remembered place being given to a window its manager is still framing: frames seen, moves made.</summary>
+    (Point At, int Frame, int Moves)? _placing;
 
     public WindowShape(Game game, Runtime runtime, DesktopOptions options)
     {
@@ -125,7 +127,30 @@ internal sealed class WindowShape
         SdlNative.SetMinimumSize(handle, _options.MinimumSide, _options.MinimumSide);
         SetIcon(handle);
         if (_options.Position is { } at && !Graphics.IsFullScreen && OnADisplay(at.X, at.Y, _windowed.w, _windowed.h))
+        {
             Window.Position = new Point(at.X, at.Y);
+            _placing = (new Point(at.X, at.Y), 0, 0);
+        }
+    }
+
+    /// <summary>
+    /// A place given before the window manager framed the window is taken as the frame's by some and as the
+    /// window's by others: once the frame is known, the window is moved again until it reads where it was put,
+    /// so that a place saved at closing opens in the same place and does not creep by the frame's size.
+    /// </summary>
+    public void SettlePlace()
+    {
+        if (_placing is not { } p) return;
+        const int Frames = 120, Moves = 3;
+        // A window manager that draws no frame says nothing: after a while the place stands as it is.
+        var framed = SdlNative.Borders(Window.Handle) is { } b && (b.Top > 0 || b.Left > 0);
+        if (Graphics.IsFullScreen || p.Frame >= Frames || (framed && (Window.Position == p.At || p.Moves >= Moves)))
+        {
+            _placing = null;
+            return;
+        }
+        if (framed) Window.Position = p.At;
+        _placing = (p.At, p.Frame + 1, p.Moves + (framed ? 1 : 0));
     }
 
     void SetIcon(IntPtr handle)
