@@ -2,6 +2,8 @@ using Engine.Audio;
 using Engine.Desktop.Audio;
 using Engine.Platform;
 
+#pragma warning disable CA1031 // Catches everything on purpose: the window's last line: whatever opening, running or closing it throws is logged and becomes the run's failure.
+
 namespace Engine.Desktop;
 
 /// <summary>Runs a game in a desktop window (MonoGame, OpenGL, SDL).</summary>

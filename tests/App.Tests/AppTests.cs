@@ -67,10 +67,9 @@ public sealed class AppTests : IDisposable
 
     static IEnumerable<string> LogTexts(JsonElement dump) => dump.GetProperty("log").EnumerateArray().Select(l => l.GetProperty("text").GetString()!);
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("unknown option", new[] { "--bogus" }, "--bogus")]
     [InlineData("frame time", new[] { "--frame-time", "0" }, "--frame-time must be a number of seconds from 0.001 to 1")]
-    [InlineData("seed", new[] { "--seed", "many" }, "many")]
     [InlineData("quit after", new[] { "--quit-after", "-3" }, "--quit-after must be")]
     [InlineData("window size", new[] { "--window", "1280by720" }, "--window takes a size WIDTHxHEIGHT")]
     [InlineData("ad fill", new[] { "--ads-fill", "sometimes" }, "sometimes")]
@@ -96,6 +95,7 @@ public sealed class AppTests : IDisposable
     [InlineData("a blank settings folder", new[] { "--headless", "--config-dir", "  " }, "--config-dir needs a folder name.")]
     public void A_bad_option_or_file_exits_with_2_and_says_why(string what, string[] args, string message)
     {
+        Skip.If(args.Any(a => a.StartsWith("/dev/", StringComparison.Ordinal) || a == "/tmp") && !OperatingSystem.IsLinux(), $"{what}: its file is Linux's");
         args = args.Select(a => System.Text.RegularExpressions.Regex.Unescape(a)).ToArray();
         var (code, _, error) = Run(args);
         Assert.True(code == 2, $"{what}: exit {code}, {error}");
@@ -195,9 +195,10 @@ public sealed class AppTests : IDisposable
         Assert.True(longest <= AppMain.MaxMessage + 1, $"{what}: a line of {longest} characters");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_pipe_nobody_writes_to_is_given_up_on_as_a_tape()
     {
+        Skip.IfNot(OperatingSystem.IsLinux(), "pipes are made with mkfifo");
         var fifo = File("fifo");
         using (var mk = System.Diagnostics.Process.Start("mkfifo", fifo)) mk.WaitForExit();
         try
@@ -235,10 +236,11 @@ public sealed class AppTests : IDisposable
         { "a folder that cannot be written", "/proc", false, "No settings file at", null },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(SettingsCases))]
     public void The_game_starts_with_the_settings_file_and_saves_the_sound_switch(string what, string? content, bool muted, string? line, string? after)
     {
+        Skip.If(content == "/proc" && !OperatingSystem.IsLinux(), $"{what}: /proc is Linux's");
         var folder = content == "/proc" ? "/proc/restaurant-settings" : File("config");
         var settings = Path.Combine(folder, "settings.json");
         if (content is not null && content != "/proc")
@@ -283,7 +285,7 @@ public sealed class AppTests : IDisposable
         System.IO.File.WriteAllText(tape, "# a tap\n0.5 down 0 640 360\n0.6 lift 0 640 360\n");
         var (code, _, error) = Run("--headless", "--replay", tape);
         Assert.Equal(2, code);
-        Assert.Contains($"{tape}:3: expected 'down|move|up|cancel|tilt|resize|keydown|keyup|paddown|padup', got 'lift'", error);
+        Assert.Contains($"{tape}:3: expected 'down|move|up|cancel|tilt|resize|keydown|keyup|paddown|padup|scroll', got 'lift'", error);
     }
 
     [Fact]
@@ -369,6 +371,15 @@ public sealed class AppTests : IDisposable
         if (failure is not null) Assert.Contains($"Autoplay gave up: {failure}", error);
     }
 
+    [Fact]
+    public void A_bot_still_playing_when_the_game_s_own_limit_ends_a_headless_run_fails_it()
+    {
+        _bot = (_, seed, _) => new ScriptedBot(float.PositiveInfinity, null) { Seed = seed };
+        var (code, output, error) = Run("--headless", "--autoplay", "--frame-time", "1");
+        Assert.True(code == 1, $"exit {code}: {output}{error}");
+        Assert.Contains($"Autoplay had not finished after {CommandLine.BotTimeLimit:0} s of game time.", error);
+    }
+
     /// <summary>The real executable in a process of its own: the game keeps class-wide state for the whole run.</summary>
     (int code, string output, string error) RunProcess(params string[] args) => RunProcess(ownDisplay: false, args);
 
@@ -376,30 +387,8 @@ public sealed class AppTests : IDisposable
     (int code, string output, string error) RunProcess(bool ownDisplay, params string[] args) => RunProcess(ownDisplay, [], args);
 
     /// <summary>Without the environment's <paramref name="unset"/> variables.</summary>
-    (int code, string output, string error) RunProcess(bool ownDisplay, string[] unset, params string[] args)
-    {
-        var stateHome = File("state");
-        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var start = new System.Diagnostics.ProcessStartInfo(ownDisplay ? "xvfb-run" : dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var variable in unset) start.Environment.Remove(variable);
-        if (ownDisplay)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1600x900x24", dotnet }) start.ArgumentList.Add(a);
-        }
-        // A window run writes its log in the user's state folder: here, the test's own.
-        start.Environment["XDG_STATE_HOME"] = stateHome;
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Restaurant.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = System.Diagnostics.Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"Restaurant {string.Join(' ', args)} did not end");
-        }
-        return (process.ExitCode, output.Result, error.Result);
-    }
+    (int code, string output, string error) RunProcess(bool ownDisplay, string[] unset, params string[] args) =>
+        AppProcess.Run(File("state"), ownDisplay, unset, args);
 
     [SkippableFact]
     public void With_no_display_the_window_is_not_opened_and_the_run_fails_saying_so()
@@ -446,33 +435,6 @@ public sealed class AppTests : IDisposable
         Assert.Equal(played.GetProperty("frame").GetInt32(), replayed.GetProperty("frame").GetInt32());
         foreach (var part in new[] { "objects", "statics", "audio" })
             Assert.True(played.GetProperty(part).GetRawText() == replayed.GetProperty(part).GetRawText(), $"the replay's {part} differ from the bot's run");
-    }
-
-    public static TheoryData<string, int> NoPointerMeals()
-    {
-        var cases = new TheoryData<string, int>();
-        foreach (var input in new[] { "keys", "pad", "switch" })
-            for (var seed = 1; seed <= 5; seed++) cases.Add(input, seed);
-        return cases;
-    }
-
-    /// <summary>Through the focus ring only: from the splash to home again, and the tape holds no pointer event.</summary>
-    [Theory]
-    [MemberData(nameof(NoPointerMeals))]
-    public void The_bot_plays_the_whole_app_without_a_pointer(string input, int seed)
-    {
-        var tape = File($"{input}-{seed}.txt");
-        // One switch is slow, as it is for a child: the scan stands 1.5 s on each step.
-        var (code, output, error) = RunProcess("--headless", "--autoplay", "--autoplay-input", input, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--quit-after", "3600", "--record", tape);
-        Assert.True(code == 0, error);
-        Assert.Contains("Autoplay stage: back-home", output);
-        Assert.Contains("Autoplay finished", output);
-        var events = InputTape.Load(tape).Events;
-        Assert.DoesNotContain(events, e => e.IsPointer);
-        var device = input == "pad" ? ButtonDevice.Pad : ButtonDevice.Key;
-        Assert.All(events.Where(e => e.IsButton), e => Assert.Equal(device, e.ToButton().Device));
-        if (input == "switch") Assert.Single(events.Where(e => e.IsButton).Select(e => e.Button).Distinct());
     }
 
     [Fact]

@@ -76,16 +76,18 @@ public sealed class PlatformFaultTests : IDisposable
         Assert.True(e.Message.Length < 200, $"{what}: {e.Message.Length} characters");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_file_that_never_ends_is_refused_at_its_limit()
     {
+        Skip.IfNot(OperatingSystem.IsLinux(), "/dev/zero is Linux's");
         var e = Assert.Throws<IOException>(() => BoundedFile.ReadAllBytes("/dev/zero", 1 << 20));
         Assert.Contains("larger than 1 MiB", e.Message);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_pipe_with_no_writer_is_given_up_on_after_the_timeout()
     {
+        Skip.IfNot(OperatingSystem.IsLinux(), "pipes are made with mkfifo");
         var fifo = Path.Combine(_dir, "fifo");
         using (var mk = Process.Start("mkfifo", fifo)) mk.WaitForExit();
         // The timeout is of real time: the file system's, not the game's.

@@ -152,12 +152,13 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal([SettingsFile.FileName], Directory.GetFiles(_dir).Select(Path.GetFileName));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("/proc/restaurant-settings")]
     [InlineData("/dev/null/restaurant")]
     [InlineData("")]
     public void A_folder_that_cannot_be_written_gives_one_line_however_often_it_is_tried(string folder)
     {
+        Skip.If(folder.StartsWith('/') && !OperatingSystem.IsLinux(), "/proc and /dev/null are Linux's");
         var file = new SettingsFile(folder, _log);
         Assert.Equal(GameSettings.Defaults, file.Load());
         _log.Info("-");
@@ -166,13 +167,13 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Contains("Cannot save the settings", Assert.Single(errors).Text);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("/home/kid/.xdg", "/home/kid/.xdg/restaurant")]
     [InlineData("", null)]
     [InlineData("relative/path", null)]
     public void On_linux_the_folder_follows_xdg(string xdg, string? expected)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        Skip.IfNot(OperatingSystem.IsLinux(), "the XDG folders are Linux's");
         var old = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         try
         {

@@ -1,6 +1,8 @@
 using Engine.Audio;
 using Engine.Platform;
 
+#pragma warning disable CA1031 // Catches everything on purpose: the sound device may throw anything; the game then runs silent.
+
 namespace Engine.Desktop.Audio;
 
 /// <summary>A sound device under the voice bookkeeping: opened on first use, may throw anywhere.</summary>

@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
 
+#pragma warning disable CA1031 // Catches everything on purpose: the device's short updates are a wish: whatever setting them throws leaves the defaults.
+
 namespace Engine.Desktop.Audio;
 
 /// <summary>

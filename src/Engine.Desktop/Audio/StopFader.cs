@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework.Audio;
 
+#pragma warning disable CA1031 // Catches everything on purpose: a voice whose device is gone may throw anything while it fades.
+
 namespace Engine.Desktop.Audio;
 
 /// <summary>

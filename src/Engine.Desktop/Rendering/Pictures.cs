@@ -4,6 +4,8 @@ using Engine.Platform;
 using Engine.Rendering;
 using SkiaSharp;
 
+#pragma warning disable CA1031 // Catches everything on purpose: a picture that cannot be drawn, whatever the rasterizer throws, is named once and left out.
+
 namespace Engine.Desktop.Rendering;
 
 /// <summary>

@@ -1,6 +1,8 @@
 using Microsoft.Xna.Framework.Graphics;
 using Engine.Platform;
 
+#pragma warning disable CA1031 // Catches everything on purpose: a screenshot that cannot be written, whatever the cause, is logged and the run goes on.
+
 namespace Engine.Desktop.Rendering;
 
 /// <summary>

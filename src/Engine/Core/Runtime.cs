@@ -6,6 +6,8 @@ using Engine.Rendering;
 using Engine.Timing;
 using Engine.UI;
 
+#pragma warning disable CA1031 // Catches everything on purpose: the runtime isolates faults: a component or a service that throws anything is logged and the frame goes on.
+
 namespace Engine;
 
 /// <summary>What a runtime is made with; hosts and tests fill it.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Engine;
 
 /// <summary>
@@ -44,6 +45,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Keeps an object (a root) and its children alive across scene loads.</summary>
+[SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Called on the runtime's scene manager, as the scenes read it.")]
     public void KeepAlive(GameObject obj)
     {
         var root = obj.Transform;
@@ -51,6 +53,7 @@ public sealed class SceneManager
         SetScene(root, null);
     }
 
+[SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Called on the runtime's scene manager beside its other scene work.")]
     internal void AdoptInto(GameObject obj, Scene? scene) => SetScene(obj.Transform, scene);
 
     static void SetScene(Transform t, Scene? scene)

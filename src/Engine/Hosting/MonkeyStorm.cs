@@ -4,6 +4,8 @@ using System.Numerics;
 using System.Text;
 using Engine.Input;
 
+#pragma warning disable CA1031 // Catches everything on purpose: anything the game throws during a storm is the storm's finding, reported with its event.
+
 namespace Engine.Hosting;
 
 /// <summary>Why a storm failed, at which of its events (counted from 1).</summary>

@@ -1,3 +1,5 @@
+#pragma warning disable CA1031 // Catches everything on purpose: a sink that throws anything is dropped and the others go on.
+
 namespace Engine.Platform;
 
 /// <summary>

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
+#pragma warning disable CA1031 // Catches everything on purpose: the temporary file's removal after a failed save is best effort, whatever the folder throws.
+
 namespace Engine.Platform;
 
 /// <summary>A window's last place on the desktop (top-left corner) and its size, in pixels.</summary>

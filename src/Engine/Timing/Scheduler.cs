@@ -1,5 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Reflection;
+
+#pragma warning disable CA1031 // Catches everything on purpose: a timed sequence or its condition that throws anything is logged against its owner and the others go on.
 
 namespace Engine.Timing;
 
@@ -37,12 +40,14 @@ public sealed class Scheduler
         return co;
     }
 
+[SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Part of the scheduler's set of calls on a component's sequences and delayed calls; the state it changes is the component's.")]
     internal void Stop(Coroutine co)
     {
         co.IsFinished = true;
         co.Owner.Coroutines?.Remove(co);
     }
 
+[SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Part of the scheduler's set of calls on a component's sequences and delayed calls; the state it changes is the component's.")]
     internal void StopAll(Component owner)
     {
         if (owner.Coroutines is null) return;
@@ -68,9 +73,11 @@ public sealed class Scheduler
         _calls.Add(call);
     }
 
+[SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Part of the scheduler's set of calls on a component's sequences and delayed calls; the state it changes is the component's.")]
     internal bool IsInvoking(Component owner, string method) =>
         owner.DelayedCalls?.Exists(c => !c.Cancelled && c.Method == method) ?? false;
 
+[SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Part of the scheduler's set of calls on a component's sequences and delayed calls; the state it changes is the component's.")]
     internal void CancelInvoke(Component owner, string? method)
     {
         if (owner.DelayedCalls is null) return;

@@ -3,6 +3,8 @@ using Engine;
 using Engine.Timing;
 using Vornik.Apps.Common;
 
+namespace Restaurant.Glue;
+
 /// <summary>Asks for the download banner one frame after the scene starts, as the main menu does.</summary>
 public sealed class AdsTestController : Component
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Restaurant.Glue;
+
 /// <summary>
 /// Scene glue: while the toy box waits to be opened in the eating phase it rocks gently from side to side,
 /// so a child sees it wants a tap; otherwise it stands straight.

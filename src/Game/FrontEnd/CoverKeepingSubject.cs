@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Restaurant.Glue;
+
 /// <summary>
 /// Sizes a picture with a clear background (a splash clip) as <see cref="CoverParent"/> does, but never so
 /// large that its subject is cut: on a screen much wider or taller than the picture it stays small enough

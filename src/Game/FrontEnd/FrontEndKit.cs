@@ -3,6 +3,8 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 
+namespace Restaurant.Glue;
+
 /// <summary>
 /// What the portrait screens before the game share: their camera and a canvas laid out for a 720×960
 /// safe area, so everything a child needs shows from 9:16 to 3:4 (taller screens just show more background).

@@ -2,6 +2,8 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 
+namespace Restaurant.Glue;
+
 /// <summary>
 /// A food button on the menu board looks asleep (paler, a little see-through) while it is not the next food
 /// to make, so that only the one that answers a tap looks live.

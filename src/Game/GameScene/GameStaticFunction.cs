@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -7,6 +8,7 @@ using Engine.Rendering;
 /// of one screen of the game scene's interface, the food being made and the end-sound keeper's flag.
 /// Class-wide values only; they live for the whole run and are never saved.
 /// </summary>
+[SuppressMessage("Usage", "CA2211:Non-constant fields should not be visible", Justification = "The screen metrics and the food being made are the game's class-wide values, read by every scene's controllers.")]
 public static class GameStaticFunction
 {
     /// <summary>World point of the screen's top-right corner at depth 0.</summary>

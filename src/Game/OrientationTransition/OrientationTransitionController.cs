@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 
 /// <summary>
@@ -6,6 +7,7 @@ using Engine;
 /// A screen takes effect at a frame's start, so the scene is loaded once the screen has turned (a frame or
 /// two later; at most <see cref="TurnTimeout"/>): built on the old screen, it would lay itself out for it.
 /// </summary>
+[SuppressMessage("Usage", "CA2211:Non-constant fields should not be visible", Justification = "The orientation and scene requested travel to the transition scene in class-wide fields.")]
 public sealed class OrientationTransitionController : Component
 {
     public static ScreenOrientation? ScreenOrientation;

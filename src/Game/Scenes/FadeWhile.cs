@@ -2,6 +2,8 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 
+namespace Restaurant.Glue;
+
 /// <summary>
 /// Scene glue: shows its object while a condition of the scene holds, or as much of it as a rule of the
 /// scene says (<see cref="opacity"/>, 1 wholly, 0 not at all), read every frame and reached at once or over

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Restaurant.Glue;
+
 /// <summary>
 /// Scene glue for a world picture the layout sized to the screen's width (a background, a mask over the
 /// screen): when the screen's proportions change afterwards (a window resized), its width follows them in

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Audio;
 
+namespace Restaurant.Glue;
+
 /// <summary>
 /// Scene glue: plays its object's sound each time a condition of the scene turns true (its value in the
 /// first frame is only noted), for a moment that no controller gives a sound of its own.

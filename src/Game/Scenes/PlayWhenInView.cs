@@ -3,6 +3,8 @@ using Engine;
 using Engine.Audio;
 using Engine.UI;
 
+namespace Restaurant.Glue;
+
 /// <summary>
 /// Scene glue: starts its object's sound once, in the first frame in which the watched rectangle has a part
 /// on the screen, so a sound is never heard before what makes it is seen. Whoever stops the sound later

@@ -3,16 +3,8 @@ using Engine.Platform;
 /// <summary>The whole bot from the intro: the three foods, the toy box, paying at the register, and the meal back for eating.</summary>
 public class CashierGameBotTests
 {
-    public static TheoryData<int, int> Runs()
-    {
-        var runs = new TheoryData<int, int>();
-        foreach (var fps in new[] { 30, 60, 120 })
-            for (var seed = 1; seed <= 20; seed++) runs.Add(seed, fps);
-        return runs;
-    }
-
     [Theory]
-    [MemberData(nameof(Runs))]
+    [MemberData(nameof(CashierBotRuns.Runs), MemberType = typeof(CashierBotRuns))]
     public void The_bot_makes_the_meal_pays_for_it_and_the_tray_comes_back_for_eating(int seed, int fps)
     {
         var host = GameSceneFixture.Start(frameTime: 1f / fps, seed: seed);

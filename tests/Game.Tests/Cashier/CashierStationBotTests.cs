@@ -4,16 +4,8 @@ using Engine.Platform;
 /// <summary>The bot pays at the register through input, over many seeds and three frame rates, until the tray is back for eating.</summary>
 public class CashierStationBotTests
 {
-    public static TheoryData<int, int> Runs()
-    {
-        var runs = new TheoryData<int, int>();
-        foreach (var fps in new[] { 30, 60, 120 })
-            for (var seed = 1; seed <= 20; seed++) runs.Add(seed, fps);
-        return runs;
-    }
-
     [Theory]
-    [MemberData(nameof(Runs))]
+    [MemberData(nameof(CashierBotRuns.Runs), MemberType = typeof(CashierBotRuns))]
     public void The_bot_pays_and_the_meal_comes_back_for_eating(int seed, int fps)
     {
         var f = new CashierStationFixture(frameTime: 1f / fps);

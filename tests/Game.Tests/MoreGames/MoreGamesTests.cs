@@ -205,6 +205,44 @@ public class MoreGamesTests
         Assert.Equal(22, f.Listings().Count);
     }
 
+    [Theory]
+    // the screen, how many apps (null: the shipped catalogue), whether the grid must scroll to show them all
+    [InlineData(768, 1024, null, false)]
+    [InlineData(540, 960, null, false)]
+    [InlineData(768, 1024, 10, true)]
+    public void The_grid_ends_above_the_ledge_unless_it_is_too_long_and_then_scrolls_clear_of_it(int width, int height, int? apps, bool scrolls)
+    {
+        var catalogue = apps is { } n ? Catalogue(Enumerable.Range(0, n).Select(i => App("a" + i)).ToArray()) : null;
+        var f = new MoreGamesFixture(catalogue, width, height, MainMenuDescription.Name);
+        f.OpenScreen();
+        var ledgeTop = ScreenTop(f, f.Host.Find("MoreGamesDock"));
+        float LowestListing() => f.Listings().Min(l => ScreenBottom(f, l.GameObject));
+        // Screen points count up from the bottom.
+        Assert.Equal(scrolls, LowestListing() < ledgeTop);
+        if (!scrolls) return;
+        // Scrolled to its end, the last row stands clear of the ledge, at its full size.
+        var from = ScreenPoints.CenterOf(f.Host.Find("MoreGamesScroll"));
+        for (var i = 0; i < 3; i++)
+        {
+            f.Host.Play(f.Host.Robot.DragAt(from, () => from + new System.Numerics.Vector2(0f, 400f), 0.3f));
+            f.Host.RunFor(0.6f);
+        }
+        Assert.True(LowestListing() >= ledgeTop, $"the last row ends at {LowestListing()}, under the ledge at {ledgeTop}");
+        Assert.Equal(1f, f.Listings()[^1].Transform.LocalScale.X);
+    }
+
+    static float ScreenTop(MoreGamesFixture f, GameObject go) => Corners(f, go).Max(p => p.Y);
+    static float ScreenBottom(MoreGamesFixture f, GameObject go) => Corners(f, go).Min(p => p.Y);
+
+    static List<System.Numerics.Vector2> Corners(MoreGamesFixture f, GameObject go)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        ((Engine.UI.RectTransform)go.Transform).GetWorldCorners(corners);
+        var points = new List<System.Numerics.Vector2>();
+        foreach (var c in corners) points.Add(ScreenPoints.OfWorld(f.Runtime, c));
+        return points;
+    }
+
     [Fact]
     public void The_experimental_components_ask_only_for_test_ads_and_a_later_load_is_never_shown()
     {

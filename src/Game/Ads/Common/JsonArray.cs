@@ -23,6 +23,7 @@ public sealed class JsonArray<[DynamicallyAccessedMembers(RecordMembers)] T> whe
     public T[]? array;
 
     /// <summary>The records of the array at a packaged resource path, or null when there is no such resource or it cannot be read.</summary>
+    [SuppressMessage("Design", "CA1000:Do not declare static members on generic types", Justification = "The catalogue's callers read JsonArray<MoreApp>.GetJsonArray(...): the factory lives on the type it reads into.")]
     public static T[]? GetJsonArray(string _jsonFilePath, IResources resources, ILog log)
     {
         var text = resources.LoadText(_jsonFilePath);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 using Engine.Platform;
 using Engine.Rendering;
@@ -9,6 +10,7 @@ namespace Vornik.Apps.Common;
 /// is made. The catalogue is class-wide: it stays loaded for the rest of the run, and a later service loads
 /// it anew. Entries that could only misbehave (a store address that is not a web address) are left out.
 /// </summary>
+[SuppressMessage("Usage", "CA2211:Non-constant fields should not be visible", Justification = "The catalogue is class-wide: loaded once, read by every screen that shows our apps.")]
 public sealed class MoreAppService : Component
 {
     public const string JsonFolder = "JsonData/";

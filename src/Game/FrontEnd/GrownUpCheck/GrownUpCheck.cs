@@ -4,6 +4,8 @@ using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
 
+namespace Restaurant.Glue;
+
 /// <summary>
 /// What stands between a child and anything that leaves the game (a web page, a store page, another app): a
 /// card for grown-ups that asks for a press held for two seconds, then four digits spelt out in words, tapped

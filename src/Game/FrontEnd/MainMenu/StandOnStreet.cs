@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Restaurant.Glue;
+
 /// <summary>
 /// Scene glue for the menu's street: keeps the pavement, and the restaurant standing on it, just above the
 /// band at the bottom of the screen that the ad network's banner and our download banner take. That band

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Restaurant.Glue;
+
 /// <summary>A button that invites a tap: it swells and settles, a little, over and over.</summary>
 public sealed class Breathe : Component
 {

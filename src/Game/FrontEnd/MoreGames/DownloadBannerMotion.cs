@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Restaurant.Glue;
+
 /// <summary>
 /// The download banner pops in when it shows and then floats gently, inviting a tap; it shrinks to fit a
 /// screen narrower than its picture.

@@ -3,6 +3,8 @@ using Engine;
 using Engine.Audio;
 using Engine.UI;
 
+namespace Restaurant.Glue;
+
 /// <summary>
 /// The more-games screen over the menu: the corner button opens it, the back button closes it. It fades and
 /// grows in; while it is open it takes every tap, so nothing of the menu beneath reacts.

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Restaurant.Glue;
+
 /// <summary>
 /// The brand clip's sunburst behind the clip: it turns a sixteenth of a turn over the clip's five seconds,
 /// easing in and out, and then rests.

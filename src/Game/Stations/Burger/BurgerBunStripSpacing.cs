@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Restaurant.Glue;
+
 /// <summary>
 /// Spaces the bun strip for the screen's width: with the first bun at the centre marker, one bun stands
 /// half over the screen's right edge, so the child sees whole buns and a part of the next one, and knows

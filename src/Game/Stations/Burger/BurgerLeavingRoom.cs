@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Restaurant.Glue;
+
 /// <summary>
 /// Makes room for the closed burger on a narrow screen. The burger leaves to a fixed place at the right
 /// (400 units from the middle, past its own left edge), which a 4:3 screen cuts; once the burger is

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Restaurant.Glue;
+
 /// <summary>
 /// Lets a child see the burger they built layer by layer. The station stacks each ingredient 10 units
 /// above the one before, which leaves every layer a sliver; this draws the layers further apart (moving

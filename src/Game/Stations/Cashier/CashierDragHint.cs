@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Restaurant.Glue;
+
 /// <summary>
 /// Scene glue: a glove that shows the way from the open purse to the drawer. While its condition holds it
 /// presses on the topmost coin, carries it over to the drawer's opening and lets go, over and over; it

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine;
 using Engine.Input;
@@ -8,6 +9,7 @@ using Engine.UI;
 /// Drags its object with the finger across the plane of its own depth, through the camera's ray, and puts
 /// it back at its old local position if a drop target has taken it into another parent. No station uses it.
 /// </summary>
+[SuppressMessage("Usage", "CA2211:Non-constant fields should not be visible", Justification = "The object being dragged is class-wide: one finger drags one thing at a time.")]
 public sealed class AnotherDragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     Vector3 startPosition;

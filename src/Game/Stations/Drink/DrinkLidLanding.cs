@@ -2,6 +2,8 @@ using Engine;
 using Engine.Animation;
 using Engine.Audio;
 
+namespace Restaurant.Glue;
+
 /// <summary>Scene glue on the lid: when it lands on the full cup it clacks and its picture bounces once.</summary>
 public sealed class DrinkLidLanding : Component
 {

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.UI;
 
+namespace Restaurant.Glue;
+
 /// <summary>
 /// Scene glue: while its fry is in the finger, the fry's own canvas draws it over the whole station (out of
 /// the fryer, over the box); at rest it draws where it lies in the scene, behind the fryer's rim.

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Reflection;
 using Engine;
 using Engine.Hosting;
 using Engine.Platform;
@@ -7,17 +9,42 @@ using Engine.Platform;
 /// designed for, and <see cref="ScreenShapeProbe"/> judges every frame (its summary gives the rule). Landscape
 /// scenes get the shape itself; a scene that turns the screen to portrait gets the portrait shape of the same
 /// row. Nothing here names a scene, a station or a stage: what is judged comes from the scene and the bot.
+/// Each row is a whole game, so the rows are dealt out to the share projects beside this file (see
+/// ScreenShape.Tests.props): every row is played by exactly one share.
 /// </summary>
 public class ScreenShapeTests
 {
     const float GameSecondsLimit = 900f;
 
+    static readonly (string shape, int width, int height, int portraitWidth, int portraitHeight)[] Shapes =
+    [
+        ("4:3", 1024, 768, 768, 1024),
+        ("3:2", 1200, 800, 800, 1200),
+        ("16:10", 1280, 800, 800, 1280),
+        ("16:9", 1280, 720, 540, 960),
+        ("21:9", 2520, 1080, 540, 1260),
+    ];
+
+    /// <summary>The rows this share plays: share K of N takes the rows whose index is K-1 modulo N.</summary>
+    public static TheoryData<string, int, int, int, int> ThisSharesShapes()
+    {
+        var (share, shares) = ThisShare();
+        var rows = new TheoryData<string, int, int, int, int>();
+        for (var i = share - 1; i < Shapes.Length; i += shares)
+            rows.Add(Shapes[i].shape, Shapes[i].width, Shapes[i].height, Shapes[i].portraitWidth, Shapes[i].portraitHeight);
+        return rows;
+    }
+
+    static (int share, int shares) ThisShare()
+    {
+        var value = typeof(ScreenShapeTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .Single(a => a.Key == "ScreenShapeShare").Value ?? "";
+        var parts = value.Split('/');
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
     [Theory]
-    [InlineData("4:3", 1024, 768, 768, 1024)]
-    [InlineData("3:2", 1200, 800, 800, 1200)]
-    [InlineData("16:10", 1280, 800, 800, 1280)]
-    [InlineData("16:9", 1280, 720, 540, 960)]
-    [InlineData("21:9", 2520, 1080, 540, 1260)]
+    [MemberData(nameof(ThisSharesShapes))]
     public void Every_stage_shows_its_pictures_whole_and_its_pressables_apart(string shape, int width, int height, int portraitWidth, int portraitHeight)
     {
         var host = GameSceneFixture.Start(width, height, frameTime: 1f / 30f, scene: GameScenes.FirstScene);
