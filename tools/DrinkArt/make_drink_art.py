@@ -15,7 +15,9 @@ INK = "#4a2c1a"
 
 # name, liquid, badge picture
 DRINKS = [
-    ("cola", "#5b2a14", "cola"),
+    # Cola and cocoa stand side by side: cola a deep cherry-dark red-brown full of fizz, cocoa a milky light
+    # brown under cream, so the two never read as one brown.
+    ("cola", "#5c1a1b", "cola"),
     ("orange", "#ff9a1f", "orange"),
     ("lemon", "#ffe04a", "lemon"),
     ("apple", "#8fd14f", "apple"),
@@ -25,7 +27,7 @@ DRINKS = [
     ("milk", "#fbf6ea", "milk"),
     ("cherry", "#e2303e", "cherry"),
     ("mint", "#45d3b0", "mint"),
-    ("cocoa", "#c98e5e", "cocoa"),
+    ("cocoa", "#d9a47c", "cocoa"),
 ]
 
 
@@ -70,10 +72,10 @@ def write(name, text):
 def badge(kind):
     o = INK
     if kind == "cola":
-        return f'''      <path d="M34 24 H66 L62 86 Q61 92 55 92 H45 Q39 92 38 86 Z" fill="#7a3b1c" stroke="{o}" stroke-width="6" stroke-linejoin="round"/>
+        return f'''      <path d="M34 24 H66 L62 86 Q61 92 55 92 H45 Q39 92 38 86 Z" fill="#5c1a1b" stroke="{o}" stroke-width="6" stroke-linejoin="round"/>
       <path d="M36 40 H64 L63 52 H37 Z" fill="#e63946"/>
-      <path d="M42 58 L44 82" stroke="#b0683e" stroke-width="5" stroke-linecap="round"/>
-      <circle cx="56" cy="66" r="4" fill="#c98a5a"/><circle cx="52" cy="78" r="3" fill="#c98a5a"/>
+      <path d="M42 58 L44 82" stroke="#a8343a" stroke-width="5" stroke-linecap="round"/>
+      <circle cx="56" cy="66" r="4" fill="#ffd9d6"/><circle cx="52" cy="78" r="3" fill="#ffd9d6"/><circle cx="57" cy="84" r="2" fill="#ffd9d6"/>
       <circle cx="66" cy="16" r="6" fill="#ffffff" stroke="{o}" stroke-width="4"/><circle cx="78" cy="26" r="4.5" fill="#ffffff" stroke="{o}" stroke-width="3.5"/>
       <path d="M28 24 H72" stroke="{o}" stroke-width="6" stroke-linecap="round"/>
 '''
@@ -146,16 +148,39 @@ def badge(kind):
       {leaf(30)}
 '''
     if kind == "cocoa":
-        return f'''      <rect x="20" y="22" width="60" height="66" rx="8" fill="#8a4b26" stroke="{o}" stroke-width="6"/>
-      <g fill="#a9643a" stroke="#5e3017" stroke-width="3">
-        <rect x="28" y="30" width="18" height="14" rx="3"/><rect x="54" y="30" width="18" height="14" rx="3"/>
-        <rect x="28" y="50" width="18" height="14" rx="3"/><rect x="54" y="50" width="18" height="14" rx="3"/>
-        <rect x="28" y="70" width="18" height="12" rx="3"/><rect x="54" y="70" width="18" height="12" rx="3"/>
-      </g>
-      <path d="M72 22 Q86 28 80 40 L80 22 Z" fill="#fff3d6"/>
-      <path d="M31 33 L40 33" stroke="#d99a6a" stroke-width="3" stroke-linecap="round"/>
+        # A mug of milky cocoa under a swirl of cream, steam curling up.
+        return f'''      <path d="M40 20 Q34 12 40 6 M54 20 Q48 12 54 6" fill="none" stroke="#d9cbb6" stroke-width="5" stroke-linecap="round"/>
+      <path d="M70 48 Q90 48 90 62 Q90 76 70 76" fill="none" stroke="{o}" stroke-width="13" stroke-linecap="round"/>
+      <path d="M70 48 Q90 48 90 62 Q90 76 70 76" fill="none" stroke="#f2b45a" stroke-width="6" stroke-linecap="round"/>
+      <path d="M16 38 H76 V78 Q76 90 64 90 H28 Q16 90 16 78 Z" fill="#f2b45a" stroke="{o}" stroke-width="6" stroke-linejoin="round"/>
+      <path d="M64 44 H70 V78 Q70 84 64 84 H56 Q66 78 64 44 Z" fill="#d98c3a"/>
+      <path d="M24 50 V76" stroke="#ffd9a0" stroke-width="5" stroke-linecap="round"/>
+      <ellipse cx="46" cy="38" rx="30" ry="7" fill="#d9a47c" stroke="{o}" stroke-width="5"/>
+      <path d="M28 36 Q30 24 42 26 Q46 16 56 22 Q68 22 64 34 Q56 40 46 38 Q34 40 28 36 Z" fill="#fff8ec" stroke="{o}" stroke-width="4.5" stroke-linejoin="round"/>
+      <path d="M38 30 Q44 26 50 29" fill="none" stroke="#e6dccb" stroke-width="3.5" stroke-linecap="round"/>
 '''
     raise ValueError(kind)
+
+
+def tank_extra(kind, pouring):
+    """What marks a drink in its tank beyond its hue: cola's fizz, cocoa's cream on top."""
+    if kind == "cola":
+        fizz = [(70, 150, 7), (112, 244, 6), (140, 162, 8), (176, 250, 7), (234, 204, 6), (246, 148, 8), (62, 252, 6),
+                (222, 256, 5), (90, 214, 5)]
+        fizz += [(100, 184, 6), (214, 176, 5), (160, 140, 6)] if pouring else []
+        rings = "".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="#a8343a" stroke="#ffd9d6" stroke-width="3.5"/>' for x, y, r in fizz)
+        pops = ('<path d="M118 112 V100 M112 106 H124 M196 108 V98 M191 103 H201" stroke="#ffffff" stroke-width="4" stroke-linecap="round"/>'
+                if pouring else "")
+        return f'<g id="fizz">{rings}{pops}</g>'
+    if kind == "cocoa":
+        top = 118 if pouring else 116
+        xs = list(range(50, 262, 28))
+        bumps = "".join(f'<circle cx="{x}" cy="{top + (i % 2) * 4}" r="{15 - (i % 3) * 2}"/>' for i, x in enumerate(xs))
+        band = f"M36 {top} H264 V{top + 24} Q226 {top + 32} 190 {top + 24} T110 {top + 24} T36 {top + 24} Z"
+        return (f'<g id="cream"><g fill="#fff8ec" stroke="#c99a70" stroke-width="4">{bumps}<path d="{band}"/></g>'
+                f'<g fill="#fff8ec">{bumps}<path d="M36 {top} H264 V{top + 20} H36 Z"/></g>'
+                f'<path d="M62 {top - 6} Q74 {top - 14} 88 {top - 10}" fill="none" stroke="#ffffff" stroke-width="5" stroke-linecap="round"/></g>')
+    return ""
 
 
 # ---- the machine: 150 x 290 UI units, drawn at 2x; the nozzle's tip at the bottom centre ----
@@ -178,6 +203,7 @@ def machine(name, liquid, kind, pouring):
     bubbles = "".join(
         f'<circle cx="{x}" cy="{y}" r="{r}" fill="{light}" opacity="0.85"/>'
         for x, y, r in ([(78, 200, 7), (214, 170, 6), (200, 226, 8), (96, 160, 5)] + ([(120, 140, 6), (186, 150, 5)] if pouring else [])))
+    extra = tank_extra(kind, pouring)
     tank_clip = "M40 70 Q40 44 66 44 H234 Q260 44 260 70 V268 H40 Z"
     body = f'''  <defs>
     <clipPath id="tank-{name}"><path d="{tank_clip}"/></clipPath>
@@ -194,7 +220,7 @@ def machine(name, liquid, kind, pouring):
         <rect x="30" y="40" width="240" height="240" fill="#eef7fb"/>
         <path d="{wave} V280 H40 Z" fill="{liquid}"/>
         <path d="M210 130 Q236 128 254 128 V280 H200 Z" fill="{dark}"/>
-        {bubbles}
+        {bubbles}{extra}
         <path d="M58 96 L58 240" stroke="#ffffff" stroke-width="12" stroke-linecap="round" opacity="0.6"/>
         <path d="M80 86 L80 120" stroke="#ffffff" stroke-width="7" stroke-linecap="round" opacity="0.5"/>
       </g>
@@ -348,11 +374,20 @@ def lid():
 def liquid(name, colour):
     dark = shade(colour, -0.12)
     light = shade(colour, 0.14)
+    # Cola's shine is cherry-red and it fizzes; cocoa's is a band of cream.
+    if name == "cola":
+        light = "#a8343a"
+    if name == "cocoa":
+        light = "#f3dcc0"
+    fizz = ""
+    if name == "cola":
+        fizz = "\n    " + "".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="#ffd9d6" opacity="0.85"/>'
+                                  for x, y, r in [(40, 14, 2.6), (58, 30, 2), (46, 48, 3), (62, 66, 2.2), (38, 80, 2.6), (54, 92, 2)])
     body = f'''  <g id="liquid-{name}">
     <rect x="0" y="0" width="100" height="100" fill="{colour}"/>
     <rect x="70" y="0" width="30" height="100" fill="{dark}"/>
     <rect x="10" y="0" width="9" height="100" fill="{light}"/>
-    <rect x="26" y="0" width="4" height="100" fill="{light}" opacity="0.7"/>
+    <rect x="26" y="0" width="4" height="100" fill="{light}" opacity="0.7"/>{fizz}
   </g>
 '''
     return svg(100, 100, f"The {name} drink's liquid: bands run top to bottom, so it may be stretched to any height.", body)

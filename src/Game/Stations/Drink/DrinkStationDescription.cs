@@ -20,7 +20,7 @@ public static class DrinkStationDescription
 
     /// <summary>Each drink's colour, as its pictures have it (tools/DrinkArt); its stream is tinted from it.</summary>
     static readonly string[] DrinkColours =
-        { "#5b2a14", "#ff9a1f", "#ffe04a", "#8fd14f", "#9a57d0", "#ff7aa2", "#3f8ff0", "#fbf6ea", "#e2303e", "#45d3b0", "#c98e5e" };
+        { "#5c1a1b", "#ff9a1f", "#ffe04a", "#8fd14f", "#9a57d0", "#ff7aa2", "#3f8ff0", "#fbf6ea", "#e2303e", "#45d3b0", "#d9a47c" };
 
     public const float MachineSpacing = 156f;
     static readonly Vector2 MachineSize = new(150f, 290f);
