@@ -83,10 +83,9 @@ public sealed partial class FocusRing
         // What the finger did is handled first: a drop or a put-back changes what is offered.
         Flush();
         KeepOnSomething();
-        // Found in the input phase, from the last frame's pictures: the draw list is being built when the ring is drawn.
-        _shownBox = Visible ? Current?.Box ?? ScreenBox.Empty : ScreenBox.Empty;
     }
 
+    /// <summary>Where what the ring stands on shows, as last found (the draw list is being built when the ring is drawn).</summary>
     ScreenBox _shownBox;
 
     /// <summary>How often the ring checks that what it stands on is still offered.</summary>
@@ -101,7 +100,7 @@ public sealed partial class FocusRing
         if (!gone && _runtime.Time.TimeSinceStart < _recheckAt) return;
         _recheckAt = _runtime.Time.TimeSinceStart + RecheckSeconds;
         var all = Pressables();
-        if (all.Exists(t => t.Object == _current)) return;
+        if (all.Find(t => t.Object == _current) is { } here) { _shownBox = here.Box; return; }
         Focus(all.Count == 0 ? null : Nearest(all, _lastRingPoint));
     }
 
@@ -168,6 +167,7 @@ public sealed partial class FocusRing
     void Focus(FocusTarget? t)
     {
         _current = t?.Object;
+        _shownBox = t?.Box ?? ScreenBox.Empty;
         if (t is not null) _lastRingPoint = t.Box.Center;
     }
 
