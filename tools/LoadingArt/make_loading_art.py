@@ -86,11 +86,11 @@ def main():
                  drop=r'<polygon points="0,16[^>]*/>')
     open(os.path.join(GAME, "loading-fries.svg"), "w", encoding="utf-8").write(
         mascot("loading-fries", "the fries", box, (121, 166), 0.7))
-    # The hat's badge, in the burger badge's box (about 190 across, from -95 to 95 about its middle).
+    # The hat's badge, standing inside the hat's band (from about -72 to 82 in the badge's units).
     backdrop_with_badge("loading-bg-drink", "the drink",
-                        served_drink.served("badge-drink", "bgd", -48, -100, 190))
+                        served_drink.served("badge-drink", "bgd", -38, -70, 150))
     backdrop_with_badge("loading-bg-fries", "the fries",
-                        f'<g id="badge-fries">{nested(os.path.join(ASSETS, "fries", "box-straight-6.svg"), "bgf", -74, -100, 148, 190)}</g>')
+                        f'<g id="badge-fries">{nested(os.path.join(ASSETS, "fries", "box-straight-6.svg"), "bgf", -58, -70, 116, 150)}</g>')
 
 
 if __name__ == "__main__":
