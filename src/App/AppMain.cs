@@ -189,7 +189,7 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
         host.BeforeFrame += _ => frames.BeforeFrame();
         // Headless frames are not drawn: the storyboard's stages are logged, with no pictures.
         host.AfterFrame += _ => frames.AfterFrame(picture: null);
-        var limit = options.QuitAfter ?? CommandLine.HeadlessTimeLimit;
+        var limit = options.QuitAfter ?? (frames.HasBot ? CommandLine.BotTimeLimit : CommandLine.HeadlessTimeLimit);
         var end = limit - 1e-5;
         while (runtime.Time.TimeSinceStartAsDouble < end)
         {
@@ -197,8 +197,14 @@ internal sealed class Session(AppOptions options, GameSetup setup, TextWriter ou
             if (frames.BotFailed) return AppMain.Failed;
             if (frames.BotFinished) return AppMain.Ok;
         }
-        if (options.QuitAfter is null)
-            _log.Info($"Stopped after {Show(limit)} s of game time; pass --quit-after SECONDS to choose when a headless run ends.");
+        if (options.QuitAfter is not null) return AppMain.Ok;
+        if (frames.HasBot)
+        {
+            // Only the game's own limit ended it: a bot that has not played everything by then is stuck, not done.
+            _log.Error($"Autoplay had not finished after {Show(limit)} s of game time.");
+            return AppMain.Failed;
+        }
+        _log.Info($"Stopped after {Show(limit)} s of game time; pass --quit-after SECONDS to choose when a headless run ends.");
         return AppMain.Ok;
     }
 
@@ -318,6 +324,8 @@ internal sealed class FrameHooks(Runtime runtime, TapePlayer? player, IAutoplay?
 {
     string? _stage;
     int _shots;
+
+    public bool HasBot => bot is not null;
 
     /// <summary>The bot gave up (logged once as an error).</summary>
     public bool BotFailed { get; private set; }

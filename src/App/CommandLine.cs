@@ -46,16 +46,18 @@ internal static class CommandLine
 {
     /// <summary>Headless runs without --quit-after stop after this much game time, so they never hang.</summary>
     public const float HeadlessTimeLimit = 600f;
+    /// <summary>The end of a headless run while the bot plays: a one-switch meal takes about a thousand seconds.</summary>
+    public const float BotTimeLimit = 3600f;
 
     static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window: frames are stepped as fast as possible, sound is silent." };
     static readonly Option<float?> FrameTime = Seconds("--frame-time", "Game seconds per frame when headless (default 1/60; from 0.001 to 1).");
     static readonly Option<string?> Scene = new("--scene") { Description = "The scene to start in (default: the game's first scene).", HelpName = "NAME" };
     static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random choices and of the bot (default: from the clock, printed at start).", HelpName = "N", CustomParser = Seed32 };
-    static readonly Option<float?> QuitAfter = Seconds("--quit-after", "Exit (code 0) after this much game time (at most a day). Headless runs without it stop after 10 minutes of game time.");
+    static readonly Option<float?> QuitAfter = Seconds("--quit-after", "Exit (code 0) after this much game time (at most a day). Headless runs without it stop after 10 minutes of game time, or an hour while the bot plays (a bot not done by then fails the run).");
     static readonly Option<string?> Replay = new("--replay") { Description = "Play an input tape into the game.", HelpName = "FILE" };
     static readonly Option<string?> Record = new("--record") { Description = "Record the input given to the game as a tape, written at exit.", HelpName = "FILE" };
     static readonly Option<string?> Dump = new("--dump") { Description = "Write the scene, its objects and their components, the log and the sounds played as JSON at exit.", HelpName = "FILE" };
-    static readonly Option<string?> LogFile = new("--log") { Description = "Write the log to this file too. Without it a window run writes restaurant.log in the user's state folder (" + StateFolderHelp + "), keeping the last five runs' logs; a headless run writes none.", HelpName = "FILE" };
+    static readonly Option<string?> LogFile = new("--log") { Description = "Write the log to this file (besides the console), in place of the state folder's log. Without it a window run writes restaurant.log in the user's state folder (" + StateFolderHelp + "), keeping the last five runs' logs; a headless run writes none.", HelpName = "FILE" };
     const string StateFolderHelp = "$XDG_STATE_HOME/restaurant or ~/.local/state/restaurant on Linux, ~/Library/Logs/Restaurant on macOS, %LOCALAPPDATA%\\Restaurant\\Logs on Windows";
     static readonly Option<string[]> Screenshot = new("--screenshot") { Description = "Save a PNG of the window at a game time; repeatable. Needs the window.", HelpName = "FILE@SECONDS", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
     static readonly Option<bool> Mute = new("--mute") { Description = "No sound." };

@@ -18,7 +18,7 @@ internal static class Desktop
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static int Run(Runtime runtime, AppOptions options, PlayerSettings settings, FrameHooks hooks, Action loadFirstScene, AspectRange? shapes)
     {
-        var quitAfter = options.QuitAfter ?? (options.StoryboardDir is not null ? CommandLine.HeadlessTimeLimit : null);
+        var quitAfter = options.QuitAfter ?? (options.StoryboardDir is not null ? CommandLine.BotTimeLimit : null);
         var saved = options.WindowGiven ? null : settings.Current.Window;
         return DesktopHost.Run(runtime, new DesktopOptions
         {

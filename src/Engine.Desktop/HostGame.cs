@@ -86,6 +86,8 @@ internal sealed class HostGame : Game
             // event that comes before the window has the pointer's focus names no window: it is this one's.
             else if (e.Type is SdlNative.MouseMotion or SdlNative.MouseButtonDown or SdlNative.MouseButtonUp
                      && (e.WindowId == _windowId || e.WindowId == 0) && e.Device != SdlNative.TouchMouseId) _input.OnMouse(e.Type, e.Button, e.X, e.Y);
+            else if (e.Type == SdlNative.MouseWheel && SdlNative.ReadWheel(sdlEvent) is var w
+                     && (w.WindowId == _windowId || w.WindowId == 0) && w.Mouse != SdlNative.TouchMouseId) _input.OnWheel(w, Window.ClientBounds);
         }
         catch (Exception) { /* an event the host cannot read is one it does not need */ }
         return 1;
@@ -138,6 +140,7 @@ internal sealed class HostGame : Game
         HostKeys();
         FollowAway();
         _shape.FollowWindowSize();
+        _shape.SettlePlace();
         _shape.RememberWindow();
         if (_away.Paused)
         {

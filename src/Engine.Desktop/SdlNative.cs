@@ -15,7 +15,7 @@ internal static class SdlNative
     // SDL_Event layouts (SDL 2): a 56-byte union whose first field is the event type.
     public const int EventSize = 56;
     public const uint WindowEvent = 0x200, FingerDown = 0x700, FingerUp = 0x701, FingerMotion = 0x702;
-    public const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
+    public const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402, MouseWheel = 0x403;
     public const byte ButtonLeft = 1, ButtonRight = 3;
     /// <summary>The mouse id of the mouse events SDL makes up from touches (the touches themselves come as finger events).</summary>
     public const uint TouchMouseId = uint.MaxValue;
@@ -31,6 +31,7 @@ internal static class SdlNative
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate uint WindowIdFn(IntPtr window);
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int SetHintFn([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int BordersFn(IntPtr window, out int top, out int left, out int bottom, out int right);
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int CountFn();
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int BoundsFn(int display, out Rect bounds);
 
@@ -55,6 +56,10 @@ internal static class SdlNative
     public static bool Available => Library != IntPtr.Zero;
 
     public static void SetMinimumSize(IntPtr window, int width, int height) => Get<SetSizeFn>("SDL_SetWindowMinimumSize")?.Invoke(window, width, height);
+
+    /// <summary>The window frame's sides (top, left), as the window manager says; null until it has said.</summary>
+    public static (int Top, int Left)? Borders(IntPtr window) =>
+        Get<BordersFn>("SDL_GetWindowBordersSize") is { } get && get(window, out var top, out var left, out _, out _) == 0 ? (top, left) : null;
 
     /// <summary>The desktop's displays (their places and sizes), or none when SDL cannot say.</summary>
     public static List<Rect> Displays()
@@ -150,6 +155,41 @@ internal static class SdlNative
         BitConverter.TryWriteBytes(e.AsSpan(20), x);
         BitConverter.TryWriteBytes(e.AsSpan(24), y);
         return e;
+    }
+
+    /// <summary>A wheel event for <see cref="Push"/>: whole notches (positive: up, right) over the window pixel x, y.</summary>
+    public static byte[] MakeWheelEvent(uint windowId, int notchesX, int notchesY, int x, int y)
+    {
+        var e = new byte[EventSize];
+        BitConverter.TryWriteBytes(e.AsSpan(0), MouseWheel);
+        BitConverter.TryWriteBytes(e.AsSpan(8), windowId);
+        BitConverter.TryWriteBytes(e.AsSpan(16), notchesX);
+        BitConverter.TryWriteBytes(e.AsSpan(20), notchesY);
+        BitConverter.TryWriteBytes(e.AsSpan(28), (float)notchesX);
+        BitConverter.TryWriteBytes(e.AsSpan(32), (float)notchesY);
+        BitConverter.TryWriteBytes(e.AsSpan(36), x);
+        BitConverter.TryWriteBytes(e.AsSpan(40), y);
+        return e;
+    }
+
+    /// <summary>
+    /// A wheel event's fields: notches turned (fractions from a touchpad; positive: up, right, as the system's
+    /// scrolling direction setting has them) and the pointer's place in window pixels.
+    /// </summary>
+    public readonly record struct Wheel(uint WindowId, uint Mouse, float NotchesX, float NotchesY, int X, int Y);
+
+    /// <summary>
+    /// Reads an SDL_MouseWheelEvent. MonoGame's SDL is 2.32: the precise amounts (2.0.18) and the pointer's
+    /// place (2.26) are there; whole notches stand in should precise amounts be missing.
+    /// </summary>
+    public static Wheel ReadWheel(IntPtr sdlEvent)
+    {
+        float F(int offset) => BitConverter.Int32BitsToSingle(Marshal.ReadInt32(sdlEvent, offset));
+        var (x, y) = (Marshal.ReadInt32(sdlEvent, 16), Marshal.ReadInt32(sdlEvent, 20));
+        var (px, py) = (F(28), F(32));
+        if (px == 0f && py == 0f) (px, py) = (x, y);
+        return new Wheel((uint)Marshal.ReadInt32(sdlEvent, 8), (uint)Marshal.ReadInt32(sdlEvent, 12), px, py,
+            Marshal.ReadInt32(sdlEvent, 36), Marshal.ReadInt32(sdlEvent, 40));
     }
 
     /// <summary>

@@ -29,6 +29,8 @@ internal sealed class WindowShape
     int _screenW, _screenH;
     (int w, int h) _windowed;
     (int x, int y)? _windowedAt;
+    /// <summary>A remembered place being given to a window its manager is still framing: frames seen, moves made.</summary>
+    (Point At, int Frame, int Moves)? _placing;
 
     public WindowShape(Game game, Runtime runtime, DesktopOptions options)
     {
@@ -125,7 +127,30 @@ internal sealed class WindowShape
         SdlNative.SetMinimumSize(handle, _options.MinimumSide, _options.MinimumSide);
         SetIcon(handle);
         if (_options.Position is { } at && !Graphics.IsFullScreen && OnADisplay(at.X, at.Y, _windowed.w, _windowed.h))
+        {
             Window.Position = new Point(at.X, at.Y);
+            _placing = (new Point(at.X, at.Y), 0, 0);
+        }
+    }
+
+    /// <summary>
+    /// A place given before the window manager framed the window is taken as the frame's by some and as the
+    /// window's by others: once the frame is known, the window is moved again until it reads where it was put,
+    /// so that a place saved at closing opens in the same place and does not creep by the frame's size.
+    /// </summary>
+    public void SettlePlace()
+    {
+        if (_placing is not { } p) return;
+        const int Frames = 120, Moves = 3;
+        // A window manager that draws no frame says nothing: after a while the place stands as it is.
+        var framed = SdlNative.Borders(Window.Handle) is { } b && (b.Top > 0 || b.Left > 0);
+        if (Graphics.IsFullScreen || p.Frame >= Frames || (framed && (Window.Position == p.At || p.Moves >= Moves)))
+        {
+            _placing = null;
+            return;
+        }
+        if (framed) Window.Position = p.At;
+        _placing = (p.At, p.Frame + 1, p.Moves + (framed ? 1 : 0));
     }
 
     void SetIcon(IntPtr handle)
@@ -172,12 +197,26 @@ internal sealed class WindowShape
         Graphics.ApplyChanges();
     }
 
-    /// <summary>A window's size inside the game's shapes: a square one counts as the orientation the game is in.</summary>
-    (int w, int h) Shaped(int width, int height, ScreenOrientation orientation)
+    (int w, int h) Shaped(int width, int height, ScreenOrientation orientation) =>
+        Shaped(width, height, orientation, _options.Shapes, SdlNative.Displays());
+
+    /// <summary>
+    /// A window's size inside the game's shapes for the scene's orientation: a window of the other kind (a tall
+    /// one for a landscape scene) is turned as a phone locked to the scene's orientation would show it, and
+    /// fitted on the displays. With no orientation known, the window's own shape decides.
+    /// </summary>
+    internal static (int w, int h) Shaped(int width, int height, ScreenOrientation orientation, AspectRange? shapes, IReadOnlyList<SdlNative.Rect> displays)
     {
-        if (_options.Shapes is not { } shapes) return (width, height);
-        var landscape = width == height ? Screen.IsLandscape(orientation) || orientation == ScreenOrientation.Unknown : width > height;
-        return shapes.Fit(width, height, landscape);
+        if (shapes is not { } range || width <= 0 || height <= 0) return (width, height);
+        var landscape = orientation switch
+        {
+            ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight => true,
+            ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown => false,
+            _ => width >= height,
+        };
+        if (width == height || (width > height) == landscape) return range.Fit(width, height, landscape);
+        var (w, h) = range.Fit(height, width, landscape);
+        return FitOnDisplays(w, h, displays);
     }
 
     public void ReportSize()

@@ -285,7 +285,7 @@ public sealed class AppTests : IDisposable
         System.IO.File.WriteAllText(tape, "# a tap\n0.5 down 0 640 360\n0.6 lift 0 640 360\n");
         var (code, _, error) = Run("--headless", "--replay", tape);
         Assert.Equal(2, code);
-        Assert.Contains($"{tape}:3: expected 'down|move|up|cancel|tilt|resize|keydown|keyup|paddown|padup', got 'lift'", error);
+        Assert.Contains($"{tape}:3: expected 'down|move|up|cancel|tilt|resize|keydown|keyup|paddown|padup|scroll', got 'lift'", error);
     }
 
     [Fact]
@@ -369,6 +369,15 @@ public sealed class AppTests : IDisposable
         Assert.InRange(json.GetProperty("time").GetSingle(), 0.5f, 0.6f);
         Assert.Contains("tapped in frame 5", LogTexts(json));
         if (failure is not null) Assert.Contains($"Autoplay gave up: {failure}", error);
+    }
+
+    [Fact]
+    public void A_bot_still_playing_when_the_game_s_own_limit_ends_a_headless_run_fails_it()
+    {
+        _bot = (_, seed, _) => new ScriptedBot(float.PositiveInfinity, null) { Seed = seed };
+        var (code, output, error) = Run("--headless", "--autoplay", "--frame-time", "1");
+        Assert.True(code == 1, $"exit {code}: {output}{error}");
+        Assert.Contains($"Autoplay had not finished after {CommandLine.BotTimeLimit:0} s of game time.", error);
     }
 
     /// <summary>The real executable in a process of its own: the game keeps class-wide state for the whole run.</summary>

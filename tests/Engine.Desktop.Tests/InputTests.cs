@@ -188,4 +188,16 @@ public class PointerFeedTests
         ], seen);
         Assert.False(feed.MouseDown);
     }
+
+    [Fact]
+    public void A_scroll_is_one_at_the_mouse_in_screen_pixels_pushing_up_the_screen_where_the_window_pushes_down_and_holds_nothing()
+    {
+        var input = new InputState();
+        var seen = new List<PointerInput>();
+        input.PointerQueued += seen.Add;
+        var feed = new PointerFeed();
+        feed.Feed(input, [WindowPointer.Wheel(new Vector2(10, 0), new Vector2(-5, 54)), WindowPointer.Wheel(new Vector2(10, 0), Vector2.Zero)], H);
+        Assert.Equal([PointerInput.Scroll(new Vector2(10.5f, 539.5f), new Vector2(-5, -54))], seen);
+        Assert.False(feed.MouseDown);
+    }
 }

@@ -30,8 +30,11 @@ public sealed class RealInputTests(WindowFixture fixture, RealDisplay display, I
         }
     }
 
-    /// <summary>A pressable filling the screen's left half, and a small one kept 100 px in from the top-right corner at every size.</summary>
-    static (Pressable half, Pressable corner) Build(Runtime r)
+    /// <summary>
+    /// A pressable filling the screen's left half, a small one kept 100 px in from the top-right corner at every size, and a
+    /// list scrolling up and down in the lower right quarter, its content four times the screen's height, at its top.
+    /// </summary>
+    static (Pressable half, Pressable corner, RectTransform list) Build(Runtime r)
     {
         new GameObject(r, "Main Camera").AddComponent<Camera>();
         var canvas = new GameObject(r, "Canvas", isUI: true);
@@ -49,14 +52,34 @@ public sealed class RealInputTests(WindowFixture fixture, RealDisplay display, I
         }
         var half = Make("Half", Vector2.Zero, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
         var corner = Make("Corner", Vector2.One, Vector2.One, new Vector2(-100f, -100f), new Vector2(80f, 80f));
-        return (half, corner);
+        return (half, corner, List(canvas.Transform));
+    }
+
+    static RectTransform List(Transform canvas)
+    {
+        var view = new GameObject("List", canvas);
+        var vrt = (RectTransform)view.Transform;
+        vrt.AnchorMin = new Vector2(0.5f, 0f);
+        vrt.AnchorMax = new Vector2(1f, 0.5f);
+        vrt.SizeDelta = Vector2.Zero;
+        view.AddComponent<Image>();
+        view.AddComponent<RectMask2D>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = (RectTransform)new GameObject("Rows", view.Transform).Transform;
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = new Vector2(0f, 4 * 720f);
+        scroll.Content = content;
+        return content;
     }
 
     /// <summary>
     /// Opens the window, runs <paramref name="play"/> (the real input, given the corner pad) beside it once it is shown, and closes
     /// it when that is done. Frames take at least 20 ms, so a click without a hold falls inside one.
     /// </summary>
-    (int exit, Runtime runtime, Pressable half, Pressable corner) Open(string name, Action<string, Runtime, Pressable> play, string? pictures = null)
+    (int exit, Runtime runtime, Pressable half, Pressable corner, RectTransform list) Open(string name, Action<string, Runtime, Pressable> play, string? pictures = null)
     {
         display.Require();
         var title = $"real-input-{name}-{Guid.NewGuid():N}"[..40];
@@ -65,7 +88,8 @@ public sealed class RealInputTests(WindowFixture fixture, RealDisplay display, I
             using var here = display.Use();
             var runtime = new Runtime(new RuntimeOptions { AssetRoot = fixture.NewFolder("real-input"), Log = new Log() });
             Pressable half = null!, corner = null!;
-            runtime.Scenes.Register("Pads", r => (half, corner) = Build(r));
+            RectTransform list = null!;
+            runtime.Scenes.Register("Pads", r => (half, corner, list) = Build(r));
             runtime.LoadSceneNow("Pads");
             Task? playing = null;
             var wall = Stopwatch.StartNew();
@@ -83,7 +107,7 @@ public sealed class RealInputTests(WindowFixture fixture, RealDisplay display, I
                 },
             });
             playing?.GetAwaiter().GetResult();
-            return (exit, runtime, half, corner);
+            return (exit, runtime, half, corner, list);
         });
         foreach (var l in result.runtime.Log.Lines) output.WriteLine(l.Text);
         return result;
@@ -106,7 +130,7 @@ public sealed class RealInputTests(WindowFixture fixture, RealDisplay display, I
     public void Twenty_clicks_without_a_hold_are_twenty_presses_and_taps_and_a_key_tapped_between_frames_counts_once()
     {
         var pictures = Path.Combine(fixture.NewFolder("pictures"), "Pictures");
-        var (exit, runtime, half, corner) = Open("clicks", (window, r, _) =>
+        var (exit, runtime, half, corner, _) = Open("clicks", (window, r, _) =>
         {
             display.Xdo("windowactivate", "--sync", window);
             display.Xdo("mousemove", "--window", window, "200", "270");
@@ -130,7 +154,7 @@ public sealed class RealInputTests(WindowFixture fixture, RealDisplay display, I
     public void A_tap_after_a_resize_and_one_in_full_screen_land_where_they_were_made_and_Esc_leaves_full_screen()
     {
         (int w, int h) resized = (1500, 700);
-        var (exit, runtime, half, corner) = Open("resize", (window, r, corner) =>
+        var (exit, runtime, half, corner, _) = Open("resize", (window, r, corner) =>
         {
             display.Xdo("windowactivate", "--sync", window);
             display.Xdo("windowsize", "--sync", window, S(resized.w), S(resized.h));
@@ -156,5 +180,30 @@ public sealed class RealInputTests(WindowFixture fixture, RealDisplay display, I
         Assert.Equal([new Vector2(resized.w - 99.5f, resized.h - 100.5f), new Vector2(RealDisplay.Width - 99.5f, RealDisplay.Height - 100.5f)], corner.TappedAt);
         var lines = runtime.Log.Lines.Select(l => l.Text).ToList();
         Assert.Equal(["Full screen.", "Windowed."], lines.Where(l => l is "Full screen." or "Windowed."));
+    }
+
+    [SkippableFact]
+    public void Wheel_notches_over_a_list_scroll_it_a_tenth_of_the_window_s_shorter_side_each_and_nothing_past_its_top()
+    {
+        var (exit, runtime, half, _, list) = Open("wheel", (window, r, _) =>
+        {
+            display.Xdo("windowactivate", "--sync", window);
+            // Over the list (the lower right quarter), in window pixels from the top-left corner.
+            display.Xdo("mousemove", "--window", window, S(W * 3 / 4), S(H * 3 / 4));
+            display.Xdo("click", "4");
+            display.Xdo("click", "--repeat", "3", "--delay", "60", "5");
+            display.Xdo("click", "4");
+            // Over the left half, which scrolls nothing.
+            display.Xdo("mousemove", "--window", window, "150", "400");
+            display.Xdo("click", "--repeat", "2", "--delay", "60", "5");
+            Thread.Sleep(500);
+        });
+        Assert.Equal(0, exit);
+        // Up at the top moved nothing; three down and one up leave two notches down: the rows pushed up.
+        var notch = 0.1f * MathF.Min(runtime.Screen.Width, runtime.Screen.Height);
+        var pixelsPerUnit = list.Parent!.Parent!.GameObject.GetComponent<Canvas>()!.ScaleFactor;
+        Assert.Equal(2 * notch / pixelsPerUnit, list.AnchoredPosition.Y, 1);
+        Assert.Equal(0f, list.AnchoredPosition.X);
+        Assert.Equal(0, half.Presses);
     }
 }

@@ -16,4 +16,19 @@ public class TurnFitTests
         var displays = dw == 0 ? new List<SdlNative.Rect>() : new List<SdlNative.Rect> { Display(800, 600), Display(dw, dh) };
         Assert.Equal((fw, fh), WindowShape.FitOnDisplays(w, h, displays));
     }
+
+    [Theory]
+    [InlineData(ScreenOrientation.LandscapeLeft, 400, 1200, 1200, 515)]    // a tall window for a landscape scene is turned, not cropped
+    [InlineData(ScreenOrientation.LandscapeRight, 1000, 1000, 1334, 1000)] // square: the scene's kind
+    [InlineData(ScreenOrientation.LandscapeLeft, 1600, 400, 1600, 686)]    // too thin: one side grows
+    [InlineData(ScreenOrientation.LandscapeLeft, 1280, 720, 1280, 720)]    // inside: unchanged
+    [InlineData(ScreenOrientation.Portrait, 1600, 686, 436, 1016)]         // a wide window for a portrait scene is turned and fitted on the display
+    [InlineData(ScreenOrientation.Portrait, 1000, 1000, 1000, 1334)]       // square, portrait: the scene's kind
+    [InlineData(ScreenOrientation.Portrait, 572, 1016, 572, 1016)]
+    [InlineData(ScreenOrientation.Unknown, 400, 1200, 515, 1200)]          // no scene orientation yet: the window's own shape decides
+    public void A_window_is_kept_in_the_shapes_of_the_scenes_orientation(ScreenOrientation o, int w, int h, int fw, int fh)
+    {
+        var displays = new List<SdlNative.Rect> { Display(1920, 1080) };
+        Assert.Equal((fw, fh), WindowShape.Shaped(w, h, o, new AspectRange(4f / 3f, 21f / 9f), displays));
+    }
 }

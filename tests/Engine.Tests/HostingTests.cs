@@ -51,6 +51,7 @@ public class HostingTests
         { "1e1 tilt 0 0 -1", TapeEvent.Tilt(10f, new Vector3(0, 0, -1)) },
         { "2.5 keydown Tab", TapeEvent.FromButton(2.5f, new ButtonInput(ButtonDevice.Key, "Tab", true)) },
         { "3 padup DPadLeft # let go", TapeEvent.FromButton(3f, new ButtonInput(ButtonDevice.Pad, "DPadLeft", false)) },
+        { "4 scroll 640 360 0 -54.5", TapeEvent.FromPointer(4f, PointerInput.Scroll(new Vector2(640, 360), new Vector2(0, -54.5f))) },
     };
 
     [Theory]
@@ -62,11 +63,11 @@ public class HostingTests
     }
 
     [Theory]
-    [InlineData("0.5 tap 0 1 1", 1, "expected 'down|move|up|cancel|tilt|resize|keydown|keyup|paddown|padup', got 'tap'")]
+    [InlineData("0.5 tap 0 1 1", 1, "expected 'down|move|up|cancel|tilt|resize|keydown|keyup|paddown|padup|scroll', got 'tap'")]
     [InlineData("soon down 0 1 1", 1, "expected a time in seconds")]
     [InlineData("-1 down 0 1 1", 1, "expected a time in seconds")]
     [InlineData("NaN down 0 1 1", 1, "expected a time in seconds")]
-    [InlineData("0.5", 1, "expected 'down|move|up|cancel|tilt|resize|keydown|keyup|paddown|padup' after the time")]
+    [InlineData("0.5", 1, "expected 'down|move|up|cancel|tilt|resize|keydown|keyup|paddown|padup|scroll' after the time")]
     [InlineData("0.1 down 0 1 1\n# ok\n\n0.2 down 0 1", 4, "down takes 3 values (pointer x y), got 2")]
     [InlineData("0.1 up 0 1 1 9", 1, "up takes 3 values (pointer x y), got 4")]
     [InlineData("0.1 move -1 1 1", 1, "a pointer id")]
@@ -76,6 +77,8 @@ public class HostingTests
     [InlineData("0.1 resize 0 540", 1, "whole pixels above 0")]
     [InlineData("0.1 resize 960.5 540", 1, "whole pixels above 0")]
     [InlineData("0.1 keydown Tab Enter", 1, "keydown takes 1 values (a button name), got 2")]
+    [InlineData("0.1 scroll 640 360 -54", 1, "scroll takes 4 values (x y dx dy (pixels)), got 3")]
+    [InlineData("0.1 scroll 640 360 up 1", 1, "scroll takes four numbers x y dx dy (pixels), got '640 360 up 1'")]
     [InlineData("0.1 padup A+B", 1, "padup takes a button name of letters and digits, got 'A+B'")]
     [InlineData("1 down 0 1 1\n2 up 0 1 1\n0.5 down 0 1 1", 3, "time 0.5 is earlier than the previous event's 2")]
     public void A_bad_line_is_named_with_its_number_and_fault(string text, int line, string fault)
@@ -94,10 +97,12 @@ public class HostingTests
             new TapeEvent(2f / 60f, TapeEventKind.Up, 3, new Vector2(1, 2)),
             TapeEvent.Tilt(0.5f, new Vector3(0.2f, -0.5f, -1)),
             TapeEvent.Resize(0.5f, 720, 1280),
+            TapeEvent.FromPointer(0.6f, PointerInput.Scroll(new Vector2(10.5f, 20.25f), new Vector2(1f / 3f, -72f))),
         });
         var back = InputTape.Parse(tape.ToText());
-        Assert.Equal(tape.Events.Select(e => (e.Kind, e.Pointer, e.Position, e.Acceleration, e.Width, e.Height)),
-            back.Events.Select(e => (e.Kind, e.Pointer, e.Position, e.Acceleration, e.Width, e.Height)));
+        Assert.Equal(tape.Events.Select(e => (e.Kind, e.Pointer, e.Position, e.Acceleration, e.Width, e.Height, e.ScrollDelta)),
+            back.Events.Select(e => (e.Kind, e.Pointer, e.Position, e.Acceleration, e.Width, e.Height, e.ScrollDelta)));
+        Assert.Equal(PointerInput.Scroll(new Vector2(10.5f, 20.25f), new Vector2(1f / 3f, -72f)), back.Events[^1].ToPointer());
         Assert.All(tape.Events.Zip(back.Events), p => Assert.Equal(p.First.Time, p.Second.Time, 5));
     }
 

@@ -20,7 +20,7 @@ public class ScrollRectTests
     /// hangs from the view's left edge by its own left edge: the content covers the view for anchored x in [-800, 0].
     /// </summary>
     static (TestWorld world, ScrollRect scroll, RectTransform content) Strip(float startX, MovementType type = MovementType.Elastic,
-        bool inertia = true, float contentScale = 1f, bool handOn = false)
+        bool inertia = true, float contentScale = 1f, bool handOn = false, bool tappableBox = false, bool vertical = false)
     {
         ScrollRect scroll = null!;
         RectTransform content = null!;
@@ -36,8 +36,9 @@ public class ScrollRectTests
             content.AnchoredPosition = new Vector2(startX, 0);
             var box = TestWorld.Panel("Box", content, new Vector2(600 / contentScale, 0), new Vector2(1200 / contentScale, 150 / contentScale));
             if (handOn) box.AddComponent<HandsOn>().Scroll = scroll;
+            if (tappableBox) box.AddComponent<TapProbe>();
             scroll.Content = content;
-            scroll.Vertical = false;
+            scroll.Vertical = vertical;
             scroll.MovementType = type;
             scroll.Inertia = inertia;
         });
@@ -159,5 +160,54 @@ public class ScrollRectTests
         world.Frames(60);
         Assert.Equal(-800f, content.AnchoredPosition.X, 1);
         Assert.Equal(Vector2.Zero, scroll.Velocity);
+    }
+
+    /// <summary>A scroll at a canvas point (the view spans x -200 to 200, y -100 to 100) with a push in screen pixels, and where the content's x is after it.</summary>
+    public static TheoryData<string, float, MovementType, float, bool, bool, Vector2, Vector2, Vector2> Scrolls => new()
+    {
+        { "inside the view the content moves by the push", -400, MovementType.Elastic, 1f, false, false, new(0, 0), new(-50, 0), new(-450, 0) },
+        { "a push up moves a strip left: the later items come in", -400, MovementType.Elastic, 1f, false, false, new(0, 0), new(0, 50), new(-450, 0) },
+        { "a push down moves it right", -400, MovementType.Elastic, 1f, false, false, new(0, 0), new(0, -50), new(-350, 0) },
+        { "outside the view nothing moves, though the content reaches there", -400, MovementType.Elastic, 1f, false, false, new(300, 0), new(-50, 0), new(-400, 0) },
+        { "elastic: it stops at the far edge", -780, MovementType.Elastic, 1f, false, false, new(0, 0), new(-50, 0), new(-800, 0) },
+        { "clamped: it stops at the far edge", -780, MovementType.Clamped, 1f, false, false, new(0, 0), new(-50, 0), new(-800, 0) },
+        { "at the near edge a push further out does nothing", 0, MovementType.Elastic, 1f, false, false, new(0, 0), new(50, 0), new(0, 0) },
+        { "unrestricted: it goes where it is pushed", -780, MovementType.Unrestricted, 1f, false, false, new(0, 0), new(-50, 0), new(-830, 0) },
+        { "scaled content moves by the push in its parent's units and stops at its edge", -780, MovementType.Elastic, 2f, false, false, new(0, 0), new(-50, 0), new(-800, 0) },
+        { "over a child that takes taps the scroll still reaches the view", -400, MovementType.Elastic, 1f, true, false, new(0, 50), new(-50, 0), new(-450, 0) },
+        { "moving both ways, content no taller than the view stays put up and down", -400, MovementType.Elastic, 1f, false, true, new(0, 0), new(-30, 50), new(-430, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scrolls))]
+    public void A_scroll_over_the_view_moves_its_content_at_once_within_its_edges(string what, float startX, MovementType type, float contentScale,
+        bool tappableBox, bool vertical, Vector2 at, Vector2 push, Vector2 expected)
+    {
+        var (world, scroll, content) = Strip(startX, type, contentScale: contentScale, tappableBox: tappableBox, vertical: vertical);
+        world.Scroll(TestWorld.Px(at.X, at.Y), push);
+        world.Frame();
+        Assert.True(Vector2.Distance(expected, content.AnchoredPosition) < 0.01f, $"{what}: at {content.AnchoredPosition}, expected {expected}");
+        // It neither glides on nor springs: it rests where the scroll left it.
+        world.Frames(60);
+        Assert.True(Vector2.Distance(expected, content.AnchoredPosition) < 0.01f, $"{what}: a second later at {content.AnchoredPosition}");
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+        Assert.DoesNotContain(world.Journal, l => l.Contains(".click", StringComparison.Ordinal) || l.Contains(".down", StringComparison.Ordinal));
+        Assert.Empty(world.ErrorLines);
+    }
+
+    [Fact]
+    public void A_scroll_stops_the_glide_and_the_content_rests_where_the_scroll_left_it()
+    {
+        var (world, scroll, content) = Strip(-400);
+        Drag(world, new Vector2(-5, 0), 20);
+        world.Frames(3);
+        Assert.True(scroll.Velocity.X < -100, $"gliding at {scroll.Velocity}");
+        var before = content.AnchoredPosition.X;
+        world.Scroll(TestWorld.Px(0, 0), new Vector2(20, 0));
+        world.Frame();
+        Assert.Equal(before + 20, content.AnchoredPosition.X, 3);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+        world.Frames(30);
+        Assert.Equal(before + 20, content.AnchoredPosition.X, 3);
     }
 }

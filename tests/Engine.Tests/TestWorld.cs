@@ -154,6 +154,7 @@ public sealed class TestWorld
     public void Down(Vector2 p, int id = 0) => Runtime.Input.QueuePointer(new PointerInput(id, PointerAction.Down, p));
     public void Move(Vector2 p, int id = 0) => Runtime.Input.QueuePointer(new PointerInput(id, PointerAction.Move, p));
     public void Up(Vector2 p, int id = 0) => Runtime.Input.QueuePointer(new PointerInput(id, PointerAction.Up, p));
+    public void Scroll(Vector2 p, Vector2 delta) => Runtime.Input.QueuePointer(PointerInput.Scroll(p, delta));
 
     /// <summary>The journal without its frame numbers, from the given frame on.</summary>
     public string[] Events(int fromFrame = 0) =>

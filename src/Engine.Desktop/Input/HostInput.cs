@@ -104,6 +104,19 @@ internal sealed class HostInput(Runtime runtime)
         }
     }
 
+    /// <summary>
+    /// A wheel or touchpad scroll from SDL, as a push of what it scrolls in window pixels (y down): a notch
+    /// turned up moves a list down so the earlier items come in, a tenth of the window's shorter side a notch.
+    /// </summary>
+    public void OnWheel(SdlNative.Wheel wheel, Rectangle client)
+    {
+        var notch = MathF.Max(1, Math.Min(client.Width, client.Height)) * NotchOfShorterSide;
+        var push = new NVector2(-wheel.NotchesX, wheel.NotchesY) * notch;
+        lock (_lock) _arriving.Add(WindowPointer.Wheel(new NVector2(wheel.X, wheel.Y), push));
+    }
+
+    const float NotchOfShorterSide = 0.1f;
+
     /// <summary>A touch event from SDL; x and y are fractions of the window's client area.</summary>
     public void OnFinger(uint type, long finger, float x, float y, Rectangle client)
     {

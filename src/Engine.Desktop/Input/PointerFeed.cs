@@ -3,15 +3,16 @@ using Engine.Input;
 
 namespace Engine.Desktop.Input;
 
-internal enum WindowPointerKind { MouseDown, MouseMove, MouseUp, TouchDown, TouchMove, TouchUp }
+internal enum WindowPointerKind { MouseDown, MouseMove, MouseUp, TouchDown, TouchMove, TouchUp, Wheel }
 
 /// <summary>
-/// One press, move or release as the window system sent it: the finger's id for a touch, the position
-/// in window pixels (top-left origin, y down).
+/// One press, move, release or scroll as the window system sent it: the finger's id for a touch, the position
+/// in window pixels (top-left origin, y down), and for a scroll how far it pushes what it scrolls, in window pixels.
 /// </summary>
-internal readonly record struct WindowPointer(WindowPointerKind Kind, long Touch, Vector2 Position)
+internal readonly record struct WindowPointer(WindowPointerKind Kind, long Touch, Vector2 Position, Vector2 Push = default)
 {
     public static WindowPointer Mouse(WindowPointerKind kind, Vector2 at) => new(kind, 0, at);
+    public static WindowPointer Wheel(Vector2 at, Vector2 push) => new(WindowPointerKind.Wheel, 0, at, push);
 }
 
 /// <summary>
@@ -20,7 +21,7 @@ internal readonly record struct WindowPointer(WindowPointerKind Kind, long Touch
 /// The mouse (its left button) is pointer 0, each touch gets the lowest free id from 1. Positions go from
 /// window pixels (top-left origin, y down) to screen pixels (lower-left origin, y up), at pixel centres.
 /// The mouse moving with its button up is no pointer event. While a touch is down a mouse press is
-/// ignored: some window systems echo a touch as mouse events too.
+/// ignored: some window systems echo a touch as mouse events too. A scroll is one wherever the mouse is.
 /// </summary>
 internal sealed class PointerFeed
 {
@@ -45,6 +46,7 @@ internal sealed class PointerFeed
                 case WindowPointerKind.TouchDown: TouchPressed(input, e.Touch, p); break;
                 case WindowPointerKind.TouchMove: TouchMoved(input, e.Touch, p); break;
                 case WindowPointerKind.TouchUp: TouchReleased(input, e.Touch, p); break;
+                case WindowPointerKind.Wheel: Scrolled(input, p, e.Push); break;
             }
         }
     }
@@ -70,6 +72,11 @@ internal sealed class PointerFeed
         MouseMoved(input, p);
         _mouseDown = false;
         input.QueuePointer(new PointerInput(0, PointerAction.Up, p));
+    }
+
+    static void Scrolled(InputState input, Vector2 p, Vector2 push)
+    {
+        if (push != Vector2.Zero) input.QueuePointer(PointerInput.Scroll(p, new Vector2(push.X, -push.Y)));
     }
 
     void TouchPressed(InputState input, long touch, Vector2 p)

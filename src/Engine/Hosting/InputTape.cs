@@ -6,22 +6,23 @@ using Engine.Platform;
 
 namespace Engine.Hosting;
 
-public enum TapeEventKind { Down, Move, Up, Cancel, Tilt, Resize, KeyDown, KeyUp, PadDown, PadUp }
+public enum TapeEventKind { Down, Move, Up, Cancel, Tilt, Resize, KeyDown, KeyUp, PadDown, PadUp, Scroll }
 
 /// <summary>
 /// One line of an input tape: a pointer event (id and screen position in pixels from the lower-left
-/// corner), an accelerometer reading in g, a new screen size, or a key or pad button going down or up,
-/// at a time on the game clock.
+/// corner), a scroll (position and push in screen pixels), an accelerometer reading in g, a new screen
+/// size, or a key or pad button going down or up, at a time on the game clock.
 /// </summary>
-public readonly record struct TapeEvent(float Time, TapeEventKind Kind, int Pointer = 0, Vector2 Position = default, Vector3 Acceleration = default, int Width = 0, int Height = 0, string? Button = null)
+public readonly record struct TapeEvent(float Time, TapeEventKind Kind, int Pointer = 0, Vector2 Position = default, Vector3 Acceleration = default, int Width = 0, int Height = 0, string? Button = null, Vector2 ScrollDelta = default)
 {
     public static TapeEvent FromPointer(float time, PointerInput p) => new(time, p.Action switch
     {
         PointerAction.Down => TapeEventKind.Down,
         PointerAction.Move => TapeEventKind.Move,
         PointerAction.Up => TapeEventKind.Up,
+        PointerAction.Scroll => TapeEventKind.Scroll,
         _ => TapeEventKind.Cancel,
-    }, p.PointerId, p.Position);
+    }, p.PointerId, p.Position, ScrollDelta: p.ScrollDelta);
 
     public static TapeEvent Tilt(float time, Vector3 g) => new(time, TapeEventKind.Tilt, Acceleration: g);
     public static TapeEvent Resize(float time, int width, int height) => new(time, TapeEventKind.Resize, Width: width, Height: height);
@@ -39,15 +40,16 @@ public readonly record struct TapeEvent(float Time, TapeEventKind Kind, int Poin
     public ButtonInput ToButton() => new(Kind is TapeEventKind.PadDown or TapeEventKind.PadUp ? ButtonDevice.Pad : ButtonDevice.Key,
         Button ?? "", Kind is TapeEventKind.KeyDown or TapeEventKind.PadDown);
 
-    public bool IsPointer => Kind is TapeEventKind.Down or TapeEventKind.Move or TapeEventKind.Up or TapeEventKind.Cancel;
+    public bool IsPointer => Kind is TapeEventKind.Down or TapeEventKind.Move or TapeEventKind.Up or TapeEventKind.Cancel or TapeEventKind.Scroll;
 
     public PointerInput ToPointer() => new(Pointer, Kind switch
     {
         TapeEventKind.Down => PointerAction.Down,
         TapeEventKind.Move => PointerAction.Move,
         TapeEventKind.Up => PointerAction.Up,
+        TapeEventKind.Scroll => PointerAction.Scroll,
         _ => PointerAction.Cancel,
-    }, Position);
+    }, Position, ScrollDelta);
 
     /// <summary>The event as a tape line; times keep six decimals so that a recorded tape replays on the same frames.</summary>
     public string ToLine()
@@ -58,6 +60,7 @@ public readonly record struct TapeEvent(float Time, TapeEventKind Kind, int Poin
         {
             TapeEventKind.Tilt => $"{t} tilt {Num(Acceleration.X)} {Num(Acceleration.Y)} {Num(Acceleration.Z)}",
             TapeEventKind.Resize => $"{t} resize {Width.ToString(ci)} {Height.ToString(ci)}",
+            TapeEventKind.Scroll => $"{t} scroll {Num(Position.X)} {Num(Position.Y)} {Num(ScrollDelta.X)} {Num(ScrollDelta.Y)}",
             TapeEventKind.KeyDown or TapeEventKind.KeyUp or TapeEventKind.PadDown or TapeEventKind.PadUp => $"{t} {InputTape.KindName(Kind)} {Button}",
             _ => $"{t} {InputTape.KindName(Kind)} {Pointer.ToString(ci)} {Num(Position.X)} {Num(Position.Y)}",
         };
@@ -81,12 +84,13 @@ public sealed class TapeFormatException(string message) : Exception(message);
 /// 2.0      resize  960 540        # screen width, height in pixels
 /// 2.5      keydown Tab            # a key (or, paddown / padup, a pad button) by name
 /// 2.6      keyup   Tab
+/// 3.0      scroll  640 360 0 -96  # x, y, and how far it pushes what it scrolls: dx, dy (pixels, y up)
 /// </code>
 /// Times are game seconds and never decrease; '#' starts a comment; blank lines are ignored.
 /// </summary>
 public sealed class InputTape
 {
-    public const string Kinds = "down|move|up|cancel|tilt|resize|keydown|keyup|paddown|padup";
+    public const string Kinds = "down|move|up|cancel|tilt|resize|keydown|keyup|paddown|padup|scroll";
 
     public InputTape(IEnumerable<TapeEvent> events) => Events = events.ToList();
 
@@ -148,6 +152,7 @@ public sealed class InputTape
             "keyup" => TapeEventKind.KeyUp,
             "paddown" => TapeEventKind.PadDown,
             "padup" => TapeEventKind.PadUp,
+            "scroll" => TapeEventKind.Scroll,
             _ => (TapeEventKind?)null,
         };
         if (kind is null)
@@ -176,6 +181,14 @@ public sealed class InputTape
                     return default;
                 }
                 return TapeEvent.Resize(time, w, h);
+            case TapeEventKind.Scroll:
+                if (!Count(args, 4, "scroll", "x y dx dy (pixels)", ref error)) return default;
+                if (!TryFloat(args[0], out var sx) || !TryFloat(args[1], out var sy) || !TryFloat(args[2], out var dx) || !TryFloat(args[3], out var dy))
+                {
+                    error = $"scroll takes four numbers x y dx dy (pixels), got '{Q(string.Join(' ', args.ToArray()))}'";
+                    return default;
+                }
+                return TapeEvent.FromPointer(time, PointerInput.Scroll(new Vector2(sx, sy), new Vector2(dx, dy)));
             case TapeEventKind.KeyDown or TapeEventKind.KeyUp or TapeEventKind.PadDown or TapeEventKind.PadUp:
                 if (!Count(args, 1, parts[1], "a button name", ref error)) return default;
                 if (!ButtonInput.IsValidName(args[0]))

@@ -10,7 +10,8 @@ namespace Engine.Input;
 /// pointer-down handlers. When the pointer has moved <see cref="DragThreshold"/> pixels: begin-drag, then a
 /// drag in the same event; a drag cancels the tap. At the release: pointer-up, then the tap (when not
 /// dragged and released over the object that took the press), then drop on the object under the pointer,
-/// then end-drag. Handlers are looked up from the hit object towards the root.
+/// then end-drag. A scroll goes to the scroll handler nearest the object under the pointer, whatever is held.
+/// Handlers are looked up from the hit object towards the root.
 /// </summary>
 public sealed class EventSystem
 {
@@ -32,6 +33,7 @@ public sealed class EventSystem
                 case PointerAction.Move: Move(input); break;
                 case PointerAction.Up: Release(input, cancelled: false); break;
                 case PointerAction.Cancel: Release(input, cancelled: true); break;
+                case PointerAction.Scroll: Scroll(input); break;
             }
         }
     }
@@ -78,6 +80,13 @@ public sealed class EventSystem
         }
         if (e.Dragging && e.PointerDrag is not null && Exists(e.PointerDrag))
             Execute<IDragHandler>(e.PointerDrag, e, static (h, e) => h.OnDrag(e));
+    }
+
+    void Scroll(PointerInput input)
+    {
+        if (input.ScrollDelta == Vector2.Zero || Raycast(input.Position) is not { } hit || FindHandler<IScrollHandler>(hit) is not { } target) return;
+        var e = new PointerEventData { PointerId = input.PointerId, Position = input.Position, ScrollDelta = input.ScrollDelta, PointerEnter = hit };
+        Execute<IScrollHandler>(target, e, static (h, e) => h.OnScroll(e));
     }
 
     void Release(PointerInput input, bool cancelled)

@@ -2,10 +2,17 @@ using System.Numerics;
 
 namespace Engine.Input;
 
-public enum PointerAction { Down, Move, Up, Cancel }
+/// <summary>What a pointer did; a scroll (a mouse wheel's notch, a touchpad's two-finger swipe) holds nothing down.</summary>
+public enum PointerAction { Down, Move, Up, Cancel, Scroll }
 
-/// <summary>A pointer event as the host reports it, in screen pixels from the lower-left corner.</summary>
-public readonly record struct PointerInput(int PointerId, PointerAction Action, Vector2 Position);
+/// <summary>
+/// A pointer event as the host reports it, in screen pixels from the lower-left corner. A scroll's
+/// <see cref="ScrollDelta"/> is how far it pushes what it scrolls, in screen pixels, y up.
+/// </summary>
+public readonly record struct PointerInput(int PointerId, PointerAction Action, Vector2 Position, Vector2 ScrollDelta = default)
+{
+    public static PointerInput Scroll(Vector2 position, Vector2 delta) => new(0, PointerAction.Scroll, position, delta);
+}
 
 /// <summary>
 /// The device input of the current frame: the accelerometer (in units of gravity), the gyroscope's

@@ -10,6 +10,8 @@ public sealed class PointerEventData
     /// <summary>Movement since the previous event of this pointer.</summary>
     public Vector2 Delta { get; internal set; }
     public Vector2 PressPosition { get; internal set; }
+    /// <summary>For a scroll, how far it pushes what it scrolls, in screen pixels, y up.</summary>
+    public Vector2 ScrollDelta { get; internal set; }
     public float PressTime { get; internal set; }
     /// <summary>The object whose handler took the press (or the tap).</summary>
     public GameObject? PointerPress { get; internal set; }

@@ -16,3 +16,5 @@ public interface IDragHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 /// <summary>A drag was released over this object; runs before the dragged object's end of drag.</summary>
 public interface IDropHandler { void OnDrop(PointerEventData e); }
+/// <summary>A scroll (wheel, touchpad) over this object or a child without a handler of its own.</summary>
+public interface IScrollHandler { void OnScroll(PointerEventData e); }

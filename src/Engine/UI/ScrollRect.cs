@@ -8,9 +8,10 @@ public enum MovementType { Unrestricted, Elastic, Clamped }
 /// <summary>
 /// A scroll view: dragging moves its content inside the viewport; on release the content glides on
 /// (inertia, slowed by <see cref="DecelerationRate"/> per second) and springs back inside the viewport
-/// (elasticity). Other handlers may hand their drags on to it through its public drag methods.
+/// (elasticity). Other handlers may hand their drags on to it through its public drag methods. A wheel or
+/// touchpad scroll over it moves the content at once, without gliding.
 /// </summary>
-public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public RectTransform? Content { get; set; }
     public RectTransform? Viewport { get; set; }
@@ -67,6 +68,40 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     }
 
     public void OnEndDrag(PointerEventData e) => IsDragging = false;
+
+    /// <summary>
+    /// Moves the content by the scroll along the axes it moves on and stops any gliding. Unless unrestricted it
+    /// goes no further than its edges, and content no longer than the view along an axis stays put on it.
+    /// While a drag holds the content a scroll is dropped.
+    /// </summary>
+    public void OnScroll(PointerEventData e)
+    {
+        if (Content is null || IsDragging || !IsActiveAndEnabled) return;
+        StopMovement();
+        var delta = OntoAxes(ToViewLocal(e.Position + e.ScrollDelta) - ToViewLocal(e.Position));
+        if (MovementType != MovementType.Unrestricted) delta = WithinEdges(delta);
+        SetContentPosition(Content.AnchoredPosition + delta);
+    }
+
+    /// <summary>
+    /// A view that moves one way only takes a scroll the other way too: pushing the content up (a wheel turned
+    /// towards the player) pushes a strip left, so on either the later items come in.
+    /// </summary>
+    Vector2 OntoAxes(Vector2 d)
+    {
+        if (Horizontal && !Vertical && MathF.Abs(d.Y) > MathF.Abs(d.X)) return new Vector2(-d.Y, 0f);
+        if (Vertical && !Horizontal && MathF.Abs(d.X) > MathF.Abs(d.Y)) return new Vector2(0f, -d.X);
+        return new Vector2(Horizontal ? d.X : 0f, Vertical ? d.Y : 0f);
+    }
+
+    Vector2 WithinEdges(Vector2 delta)
+    {
+        var (min, max, _) = ContentInView(Vector2.Zero);
+        var view = View.Rect;
+        if (max.X - min.X <= view.Width) delta.X = 0f;
+        if (max.Y - min.Y <= view.Height) delta.Y = 0f;
+        return delta + Offset(delta);
+    }
 
     Vector2 ToViewLocal(Vector2 screen)
     {
@@ -135,21 +170,30 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     Vector2 Offset(Vector2 delta)
     {
         if (Content is null || MovementType == MovementType.Unrestricted) return Vector2.Zero;
-        var view = View;
-        var vr = view.Rect;
-        // The content's rectangle in the viewport's local space.
-        var m = Content.WorldMatrix * view.WorldInverse;
-        var cr = Content.Rect;
-        var a = Vector3.Transform(new Vector3(cr.XMin, cr.YMin, 0), m);
-        var b = Vector3.Transform(new Vector3(cr.XMax, cr.YMax, 0), m);
-        // Anchored positions move the content in its parent's space, not its own (scaled) one.
-        var scale = (Content.Parent?.LossyScale.X ?? 1f) / MathF.Max(1e-6f, view.LossyScale.X);
-        var min = new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)) + delta * scale;
-        var max = new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)) + delta * scale;
+        var vr = View.Rect;
+        var (min, max, scale) = ContentInView(delta);
         var offset = Vector2.Zero;
         if (Horizontal) offset.X = AxisOffset(min.X, max.X, vr.XMin, vr.XMax);
         if (Vertical) offset.Y = AxisOffset(min.Y, max.Y, vr.YMin, vr.YMax);
         return offset / MathF.Max(1e-6f, scale);
+    }
+
+    /// <summary>
+    /// The content's rectangle in the viewport's local space, moved by <paramref name="delta"/> of anchored
+    /// position, and the scale from anchored units to the viewport's.
+    /// </summary>
+    (Vector2 min, Vector2 max, float scale) ContentInView(Vector2 delta)
+    {
+        var content = Content!;
+        var view = View;
+        var m = content.WorldMatrix * view.WorldInverse;
+        var cr = content.Rect;
+        var a = Vector3.Transform(new Vector3(cr.XMin, cr.YMin, 0), m);
+        var b = Vector3.Transform(new Vector3(cr.XMax, cr.YMax, 0), m);
+        // Anchored positions move the content in its parent's space, not its own (scaled) one.
+        var scale = (content.Parent?.LossyScale.X ?? 1f) / MathF.Max(1e-6f, view.LossyScale.X);
+        return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)) + delta * scale,
+            new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)) + delta * scale, scale);
     }
 
     static float AxisOffset(float min, float max, float viewMin, float viewMax)

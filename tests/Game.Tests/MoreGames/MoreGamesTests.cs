@@ -189,6 +189,32 @@ public class MoreGamesTests
     }
 
     [Fact]
+    public void The_wheel_over_the_grid_scrolls_it_down_and_back_to_its_top_and_no_further_without_opening_anything()
+    {
+        var f = new MoreGamesFixture(Catalogue(Enumerable.Range(0, 20).Select(i => App("a" + i)).ToArray()), 540, 960);
+        f.OpenScreen();
+        var content = f.Host.Find("MoreGamesListings").Transform;
+        var top = content.Position.Y;
+        var over = ScreenPoints.CenterOf(f.Listings()[4].GameObject);
+        void Wheel(float pushUp, int notches)
+        {
+            for (var i = 0; i < notches; i++)
+            {
+                f.Runtime.Input.QueuePointer(Engine.Input.PointerInput.Scroll(over, new System.Numerics.Vector2(0f, pushUp)));
+                f.Host.Frame();
+            }
+            f.Host.RunFor(0.5f);
+        }
+        Wheel(-54f, 2);
+        Assert.Equal(top, content.Position.Y);
+        Wheel(54f, 3);
+        Assert.True(content.Position.Y > top, "the grid did not scroll");
+        Wheel(-54f, 5);
+        Assert.Equal(top, content.Position.Y, 3);
+        Assert.Empty(f.Opener.Opened);
+    }
+
+    [Fact]
     public void Dragging_the_grid_scrolls_it_without_opening_anything()
     {
         var f = new MoreGamesFixture(Catalogue(Enumerable.Range(0, 20).Select(i => App("a" + i)).ToArray()), 540, 960);
@@ -203,6 +229,44 @@ public class MoreGamesTests
         Assert.Empty(f.Opener.Opened);
         // Every listing of a long catalogue is there, in order.
         Assert.Equal(22, f.Listings().Count);
+    }
+
+    [Theory]
+    // the screen, how many apps (null: the shipped catalogue), whether the grid must scroll to show them all
+    [InlineData(768, 1024, null, false)]
+    [InlineData(540, 960, null, false)]
+    [InlineData(768, 1024, 10, true)]
+    public void The_grid_ends_above_the_ledge_unless_it_is_too_long_and_then_scrolls_clear_of_it(int width, int height, int? apps, bool scrolls)
+    {
+        var catalogue = apps is { } n ? Catalogue(Enumerable.Range(0, n).Select(i => App("a" + i)).ToArray()) : null;
+        var f = new MoreGamesFixture(catalogue, width, height, MainMenuDescription.Name);
+        f.OpenScreen();
+        var ledgeTop = ScreenTop(f, f.Host.Find("MoreGamesDock"));
+        float LowestListing() => f.Listings().Min(l => ScreenBottom(f, l.GameObject));
+        // Screen points count up from the bottom.
+        Assert.Equal(scrolls, LowestListing() < ledgeTop);
+        if (!scrolls) return;
+        // Scrolled to its end, the last row stands clear of the ledge, at its full size.
+        var from = ScreenPoints.CenterOf(f.Host.Find("MoreGamesScroll"));
+        for (var i = 0; i < 3; i++)
+        {
+            f.Host.Play(f.Host.Robot.DragAt(from, () => from + new System.Numerics.Vector2(0f, 400f), 0.3f));
+            f.Host.RunFor(0.6f);
+        }
+        Assert.True(LowestListing() >= ledgeTop, $"the last row ends at {LowestListing()}, under the ledge at {ledgeTop}");
+        Assert.Equal(1f, f.Listings()[^1].Transform.LocalScale.X);
+    }
+
+    static float ScreenTop(MoreGamesFixture f, GameObject go) => Corners(f, go).Max(p => p.Y);
+    static float ScreenBottom(MoreGamesFixture f, GameObject go) => Corners(f, go).Min(p => p.Y);
+
+    static List<System.Numerics.Vector2> Corners(MoreGamesFixture f, GameObject go)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        ((Engine.UI.RectTransform)go.Transform).GetWorldCorners(corners);
+        var points = new List<System.Numerics.Vector2>();
+        foreach (var c in corners) points.Add(ScreenPoints.OfWorld(f.Runtime, c));
+        return points;
     }
 
     [Fact]

@@ -157,6 +157,7 @@ public static class MoreGamesDescription
         content_rt.SizeDelta = new Vector2(0f, 100f);
         var grid = content.AddComponent<ListingGrid>();
         grid.columns = isLandscape ? 4 : 3;
+        grid.bottomClearance = DockEdge;
         scroll.Content = content_rt;
         scroll.Viewport = vrt;
 
