@@ -67,7 +67,8 @@ internal sealed class WindowShape
         }
         _windowed = (Graphics.PreferredBackBufferWidth, Graphics.PreferredBackBufferHeight);
         _askedLandscape = _windowed.w >= _windowed.h;
-        KeepSize(_windowed);
+        // A size below the smallest window is not one the window will have.
+        if (Math.Min(_windowed.w, _windowed.h) >= options.MinimumSide) KeepSize(_windowed);
         if (options.Fullscreen)
         {
             // Full screen from the start: the first frame is already the screen's size, so a scene laid out once at start fits it.
