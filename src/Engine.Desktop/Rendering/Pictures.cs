@@ -33,11 +33,14 @@ internal sealed class Pictures : IDisposable
     int _generation = -1;
     AtlasRegion _white, _checker;
 
-    public Pictures(Atlas atlas, ILog log)
+    public Pictures(Atlas atlas, ILog log, double frameBudgetMs = FrameBudgetMs)
     {
         _atlas = atlas;
         _log = log;
+        _frameBudgetMs = frameBudgetMs;
     }
+
+    readonly double _frameBudgetMs;
 
     /// <summary>Runs before the atlas starts over, so the caller can draw what it has batched first.</summary>
     public Action? BeforeReset { get; set; }
@@ -67,7 +70,7 @@ internal sealed class Pictures : IDisposable
         }
         // After the atlas started over in this frame nothing has a stand-in: all is drawn now, whatever it costs,
         // rather than leaving most of the frame blank.
-        if (_spentMs >= FrameBudgetMs && !_startedOverThisFrame)
+        if (_spentMs >= _frameBudgetMs && !_startedOverThisFrame)
         {
             Prepare(sprite, pixels);
             if ((best ?? Largest(sprite)) is not { } stand) return false;
@@ -84,7 +87,7 @@ internal sealed class Pictures : IDisposable
         return true;
     }
 
-    /// <summary>Milliseconds of rasterizing a frame does itself before it leaves new pictures to the workers.</summary>
+    /// <summary>Milliseconds of rasterizing a frame does itself (unless told otherwise) before it leaves new pictures to the workers.</summary>
     public const double FrameBudgetMs = 24;
     double _spentMs;
     bool _startedOverThisFrame;
@@ -111,12 +114,15 @@ internal sealed class Pictures : IDisposable
         if (_atlas.Filled <= 0.5f) return;
         BeforeReset?.Invoke();
         _atlas.Reset();
-        _startedOverForScene = true;
+        _drawAllNextFrame = true;
         Sync();
     }
 
-    /// <summary>The atlas started over for a scene just loaded: its first frame draws everything it shows, as after any start over.</summary>
-    bool _startedOverForScene;
+    /// <summary>
+    /// The next frame finds none of what it shows in the atlas: after a scene loaded, or after a frame in which the atlas
+    /// started over once it had handed out pictures, which then went with it. That frame draws everything it shows.
+    /// </summary>
+    bool _drawAllNextFrame;
 
     void Enqueue(Queue<(Sprite sprite, int bucket)> queue, Sprite sprite, float pixels)
     {
@@ -139,8 +145,8 @@ internal sealed class Pictures : IDisposable
     {
         Sync();
         _spentMs = 0;
-        _startedOverThisFrame = _startedOverForScene;
-        _startedOverForScene = false;
+        _startedOverThisFrame = _drawAllNextFrame;
+        _drawAllNextFrame = false;
         foreach (var (key, flight) in _inFlight)
             if (flight.Task.IsCompleted) _finished.Add(key);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -267,7 +273,10 @@ internal sealed class Pictures : IDisposable
         if (_atlas.TryAdd(rgba, width, height, out region)) return true;
         BeforeReset?.Invoke();
         _atlas.Reset();
+        // What this frame drew before is gone too: left to the budget, the next frame would leave most of it blank,
+        // showing whatever lies under it (the scene before, a panel behind the station).
         _startedOverThisFrame = true;
+        _drawAllNextFrame = true;
         Sync();
         return _atlas.TryAdd(rgba, width, height, out region);
     }

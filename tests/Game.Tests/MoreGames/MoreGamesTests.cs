@@ -189,6 +189,32 @@ public class MoreGamesTests
     }
 
     [Fact]
+    public void The_wheel_over_the_grid_scrolls_it_down_and_back_to_its_top_and_no_further_without_opening_anything()
+    {
+        var f = new MoreGamesFixture(Catalogue(Enumerable.Range(0, 20).Select(i => App("a" + i)).ToArray()), 540, 960);
+        f.OpenScreen();
+        var content = f.Host.Find("MoreGamesListings").Transform;
+        var top = content.Position.Y;
+        var over = ScreenPoints.CenterOf(f.Listings()[4].GameObject);
+        void Wheel(float pushUp, int notches)
+        {
+            for (var i = 0; i < notches; i++)
+            {
+                f.Runtime.Input.QueuePointer(Engine.Input.PointerInput.Scroll(over, new System.Numerics.Vector2(0f, pushUp)));
+                f.Host.Frame();
+            }
+            f.Host.RunFor(0.5f);
+        }
+        Wheel(-54f, 2);
+        Assert.Equal(top, content.Position.Y);
+        Wheel(54f, 3);
+        Assert.True(content.Position.Y > top, "the grid did not scroll");
+        Wheel(-54f, 5);
+        Assert.Equal(top, content.Position.Y, 3);
+        Assert.Empty(f.Opener.Opened);
+    }
+
+    [Fact]
     public void Dragging_the_grid_scrolls_it_without_opening_anything()
     {
         var f = new MoreGamesFixture(Catalogue(Enumerable.Range(0, 20).Select(i => App("a" + i)).ToArray()), 540, 960);
