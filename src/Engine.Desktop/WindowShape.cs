@@ -31,6 +31,10 @@ internal sealed class WindowShape
     (int x, int y)? _windowedAt;
     /// <summary>A remembered place being given to a window its manager is still framing: frames seen, moves made.</summary>
     (Point At, int Frame, int Moves)? _placing;
+    /// <summary>The last windowed size of each shape: a window turned back goes back to the size it had in that shape.</summary>
+    (int w, int h)? _lastLandscape, _lastPortrait;
+    /// <summary>The shape the window was asked for at start, whose size is the one kept for the next run.</summary>
+    bool _askedLandscape;
 
     public WindowShape(Game game, Runtime runtime, DesktopOptions options)
     {
@@ -62,6 +66,9 @@ internal sealed class WindowShape
             Graphics.PreferredBackBufferHeight = h;
         }
         _windowed = (Graphics.PreferredBackBufferWidth, Graphics.PreferredBackBufferHeight);
+        _askedLandscape = _windowed.w >= _windowed.h;
+        // A size below the smallest window is not one the window will have.
+        if (Math.Min(_windowed.w, _windowed.h) >= options.MinimumSide) KeepSize(_windowed);
         if (options.Fullscreen)
         {
             // Full screen from the start: the first frame is already the screen's size, so a scene laid out once at start fits it.
@@ -83,8 +90,26 @@ internal sealed class WindowShape
     /// <summary>The back buffer's height as last reported to the runtime.</summary>
     public int ScreenHeight => _screenH;
 
-    /// <summary>The window's last windowed place and size.</summary>
-    public WindowPlacement Placement => new(_windowedAt?.x ?? 0, _windowedAt?.y ?? 0, _windowed.w, _windowed.h);
+    /// <summary>
+    /// The window's last windowed place, and its last size in the shape it was asked for at start: a window
+    /// closed while turned to the other shape (and shrunk to fit the display) opens next time as it was asked.
+    /// </summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var (w, h) = LastSize(_askedLandscape) ?? _windowed;
+            return new(_windowedAt?.x ?? 0, _windowedAt?.y ?? 0, w, h);
+        }
+    }
+
+    void KeepSize((int w, int h) size)
+    {
+        if (size.w > size.h) _lastLandscape = size;
+        else if (size.h > size.w) _lastPortrait = size;
+    }
+
+    (int w, int h)? LastSize(bool landscape) => landscape ? _lastLandscape : _lastPortrait;
 
     /// <summary>Whether the window has had a windowed place of its own this run (a run spent in full screen has none).</summary>
     public bool HasWindowedPlace => _windowedAt is not null;
@@ -189,8 +214,9 @@ internal sealed class WindowShape
     {
         var b = Window.ClientBounds;
         var pp = Presentation;
-        if (b.Width <= 0 || b.Height <= 0) return;
-        var (w, h) = Graphics.IsFullScreen ? (b.Width, b.Height) : Shaped(b.Width, b.Height, _runtime.Screen.CurrentOrientation);
+        // A turn asked for and not made yet is the turn's to make: shaping for it here would skip its sizes.
+        if (b.Width <= 0 || b.Height <= 0 || _turn is not null) return;
+        var (w, h) = Graphics.IsFullScreen ? (b.Width, b.Height) : Shaped(b.Width, b.Height, _runtime.Screen.Orientation);
         if (w == pp.BackBufferWidth && h == pp.BackBufferHeight && (w, h) == (b.Width, b.Height)) return;
         Graphics.PreferredBackBufferWidth = w;
         Graphics.PreferredBackBufferHeight = h;
@@ -244,10 +270,9 @@ internal sealed class WindowShape
         else if (!Graphics.IsFullScreen)
         {
             var pp = Presentation;
-            var (w, h) = Screen.TurnedSize(pp.BackBufferWidth, pp.BackBufferHeight, o);
+            var (w, h) = TurnedToFit((pp.BackBufferWidth, pp.BackBufferHeight), o);
             if ((w, h) != (pp.BackBufferWidth, pp.BackBufferHeight))
             {
-                (w, h) = FitOnDisplays(w, h, SdlNative.Displays());
                 Graphics.PreferredBackBufferWidth = w;
                 Graphics.PreferredBackBufferHeight = h;
                 Graphics.ApplyChanges();
@@ -259,10 +284,17 @@ internal sealed class WindowShape
         _runtime.Screen.ReportOrientation(o);
     }
 
-    static (int w, int h) TurnedToFit((int w, int h) size, ScreenOrientation o)
+    /// <summary>
+    /// A window turned to the other shape takes the size it last had in that shape (a landscape window turned
+    /// to portrait and back is as large as before, not the portrait one shrunk to fit turned sideways); the
+    /// first time, its own size turned. Either is fitted on the displays.
+    /// </summary>
+    (int w, int h) TurnedToFit((int w, int h) size, ScreenOrientation o)
     {
         var turned = Screen.TurnedSize(size.w, size.h, o);
-        return turned == size ? size : FitOnDisplays(turned.Width, turned.Height, SdlNative.Displays());
+        if (turned == size) return size;
+        var (w, h) = LastSize(Screen.IsLandscape(o)) ?? turned;
+        return FitOnDisplays(w, h, SdlNative.Displays());
     }
 
     /// <summary>
@@ -319,6 +351,7 @@ internal sealed class WindowShape
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
         _windowed = (b.Width, b.Height);
+        KeepSize(_windowed);
         _windowedAt = (Window.Position.X, Window.Position.Y);
     }
 

@@ -132,4 +132,26 @@ public class AudioOutputTests
         Buffer.BlockCopy(pcm, 0, got, 0, pcm.Length);
         Assert.Equal(expected, got);
     }
+
+    [Theory]
+    [InlineData("steps on time", 0.001)]
+    [InlineData("a fader woken late", 0.010)]
+    [InlineData("a fader held up for longer than the fade", 0.050)]
+    public void A_stop_s_fade_falls_in_small_steps_however_late_its_steps_come(string what, double stepEvery)
+    {
+        double done = 0, elapsed = 0;
+        var gain = StopFader.Gain(0);
+        var steps = 0;
+        while (gain > 0f && steps++ < 1000)
+        {
+            elapsed += stepEvery;
+            done = StopFader.Advance(done, elapsed);
+            var next = StopFader.Gain(done);
+            // A half cosine over 18 ms falls by at most 26 % of full in 3 ms of its course.
+            Assert.True(gain - next <= 0.27f, $"{what}: fell {gain - next:P0} in one step");
+            gain = next;
+        }
+        Assert.True(gain == 0f, $"{what}: the fade never ended");
+        Assert.InRange(done, StopFader.Seconds, StopFader.Seconds + StopFader.MaxStep);
+    }
 }

@@ -54,6 +54,28 @@ def mascot(name, what, food, face_at, face_scale):
 '''
 
 
+def badge_group_end(text, start):
+    """Where the group opened at start closes (the closing tag that balances its opening one)."""
+    depth = 0
+    for m in re.finditer(r"<g\b[^>]*?(/?)>|</g>", text[start:]):
+        if m.group(0) == "</g>":
+            depth -= 1
+        elif not m.group(1):
+            depth += 1
+        if depth == 0:
+            return start + m.end()
+    raise ValueError("unbalanced group")
+
+
+def backdrop_with_badge(name, what, badge):
+    """The panel's backdrop (game/loading-bg.svg) with the chef hat's burger badge swapped for another food."""
+    text = open(os.path.join(GAME, "loading-bg.svg"), encoding="utf-8").read()
+    start = text.index('<g id="badge-burger">')
+    text = text[:start] + badge + text[badge_group_end(text, start):]
+    text = text.replace("a smiling chef hat.", f"a smiling chef hat wearing {what} (made by tools/LoadingArt from loading-bg.svg).", 1)
+    open(os.path.join(GAME, name + ".svg"), "w", encoding="utf-8").write(text)
+
+
 def main():
     # The served drink, 200 high, its cup's middle where the face goes.
     drink = served_drink.served("drink", "ld", 120 - 50.3, 20, 200)
@@ -64,6 +86,11 @@ def main():
                  drop=r'<polygon points="0,16[^>]*/>')
     open(os.path.join(GAME, "loading-fries.svg"), "w", encoding="utf-8").write(
         mascot("loading-fries", "the fries", box, (121, 166), 0.7))
+    # The hat's badge, standing inside the hat's band (from about -72 to 82 in the badge's units).
+    backdrop_with_badge("loading-bg-drink", "the drink",
+                        served_drink.served("badge-drink", "bgd", -38, -70, 150))
+    backdrop_with_badge("loading-bg-fries", "the fries",
+                        f'<g id="badge-fries">{nested(os.path.join(ASSETS, "fries", "box-straight-6.svg"), "bgf", -58, -70, 116, 150)}</g>')
 
 
 if __name__ == "__main__":

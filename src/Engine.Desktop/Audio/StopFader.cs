@@ -19,7 +19,17 @@ internal sealed class StopFader
     readonly List<Fading> _fading = new();
     Thread? _thread;
 
-    sealed record Fading(SoundEffectInstance Instance, float From, long StartedAt);
+    /// <summary>How far one step may take a fade, in seconds of its course: a step made late never jumps ahead.</summary>
+    public const double MaxStep = 0.003;
+
+    sealed class Fading(SoundEffectInstance instance, float from, long startedAt)
+    {
+        public SoundEffectInstance Instance { get; } = instance;
+        public float From { get; } = from;
+        public long StartedAt { get; } = startedAt;
+        /// <summary>Seconds of the fade's course taken so far.</summary>
+        public double Done { get; set; }
+    }
 
     public object Sync { get; } = new();
 
@@ -39,6 +49,13 @@ internal sealed class StopFader
     internal static float Gain(double seconds) =>
         seconds >= Seconds ? 0f : (float)(0.5 * (1 + Math.Cos(Math.PI * Math.Max(0, seconds) / Seconds)));
 
+    /// <summary>
+    /// The fade's course after a step at <paramref name="elapsed"/> seconds from its start: the time passed, but no
+    /// more than <see cref="MaxStep"/> past where the last step left it. On a busy machine this thread may wake late;
+    /// the fade then takes longer instead of dropping in one step, which would be the click it is there to avoid.
+    /// </summary>
+    internal static double Advance(double done, double elapsed) => Math.Clamp(elapsed, done, done + MaxStep);
+
     void Run()
     {
         lock (Sync)
@@ -57,7 +74,8 @@ internal sealed class StopFader
         for (var i = _fading.Count - 1; i >= 0; i--)
         {
             var f = _fading[i];
-            var gain = Gain(Stopwatch.GetElapsedTime(f.StartedAt).TotalSeconds);
+            f.Done = Advance(f.Done, Stopwatch.GetElapsedTime(f.StartedAt).TotalSeconds);
+            var gain = Gain(f.Done);
             if (gain > 0f && Guard(() => f.Instance.Volume = f.From * gain)) continue;
             Free(f.Instance);
             _fading.RemoveAt(i);

@@ -203,7 +203,15 @@ public static class GameSceneDescription
     {
         var panel = ColourPanel(root, "LoadingFinishedFood", Color.FromHex("#ffb84d"));
         var p = panel.Transform;
-        Backdrop(p, "LoadingPicture", art("loading-bg"));
+        // The chef hat wears the food just made on its badge, as the mascot below it is that food.
+        (string name, string picture)[] backdrops =
+            { ("LoadingPicture", "loading-bg"), ("LoadingPictureDrink", "loading-bg-drink"), ("LoadingPictureFries", "loading-bg-fries") };
+        for (var i = 0; i < backdrops.Length; i++)
+        {
+            var food = i;
+            var backdrop = Backdrop(p, backdrops[i].name, art(backdrops[i].picture));
+            if (i > 0) backdrop.AddComponent<FadeWhile>().condition = () => GameStaticFunction.currentFoodChoose == food;
+        }
         // The food just made bounces on the panel: the burger mascot, the drink or the fries.
         (string name, string picture, string controller)[] mascots =
         {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine;
+using Engine.Animation;
 
 /// <summary>Dragging coins from the open purse: missing the drawer, coins that are in, and two fingers at once.</summary>
 public class CashierCoinTests
@@ -76,6 +78,45 @@ public class CashierCoinTests
         Assert.True(f.Host.Play(f.DragCoin(coins[1], () => f.Opening)));
         Assert.Contains(coins[1], f.CoinsInDrawer);
     }
+
+    [Fact]
+    public void Once_the_first_coin_is_in_only_the_next_coin_invites_and_none_while_one_is_held()
+    {
+        var f = Open(3);
+        f.Host.Frame();
+        // The glove shows the first coin the way; the coins lie still meanwhile.
+        Assert.Empty(Inviting(f));
+
+        Assert.True(f.Host.Play(f.DragCoin(f.CoinsInPurse[^1], () => f.Opening)));
+        f.Host.Frame();
+        Assert.Equal(new[] { f.CoinsInPurse[^1] }, Inviting(f));
+        Assert.False(Invites(f.CoinsInDrawer[0]));
+
+        var held = f.CoinsInPurse[0];
+        var from = Engine.Hosting.ScreenPoints.CenterOf(held);
+        f.Robot.Press(from, 0);
+        f.Host.Frame();
+        f.Robot.MoveTo(from + new Vector2(0f, 40f), 0);
+        f.Host.Frame();
+        f.Host.Frame();
+        Assert.Empty(Inviting(f));
+        Assert.Equal(0f, held.Transform.LocalRotation, 3);
+
+        // Let go away from the drawer: it goes home on top of the others, so it is the next one now.
+        f.Robot.Release(f.Away, 0);
+        f.Host.Frame();
+        f.Host.Frame();
+        Assert.Equal(new[] { f.CoinsInPurse[^1] }, Inviting(f));
+        Assert.Same(held, f.CoinsInPurse[^1]);
+
+        f.PayAll();
+        f.Host.Frame();
+        Assert.All(f.CoinsInDrawer, c => Assert.False(Invites(c)));
+    }
+
+    static bool Invites(GameObject coin) => coin.GetComponent<Animator>()!.GetBool("animStart");
+
+    static List<GameObject> Inviting(CashierStationFixture f) => f.CoinsInPurse.Where(Invites).ToList();
 
     [Fact]
     public void A_second_finger_on_a_held_coin_is_ignored()

@@ -119,6 +119,8 @@ public static class CashierStationDescription
         coin.AddComponent<CanvasGroup>();
         coin.AddComponent<CashierCoinDragHandler>();
         coin.Sound(Sfx("coin-pick"));
+        Image(coin.Transform, "Glint", Art("coin-glint"), new Vector2(-16f, 18f), new Vector2(34f, 34f));
+        coin.AddComponent<Animator>().Controller = a.Controller("assets/cashier/coin");
         coin.SetActive(false);
 
         register.cashierPriceText = price;
@@ -148,9 +150,12 @@ public static class CashierStationDescription
         hint.Rect().Pivot = new Vector2(58f / 120f, 1f - 20f / 128f);
         var guide = hint.AddComponent<CashierDragHint>();
         guide.to = dropGlow.Transform;
-        guide.from = () => TopCoin(purse.Transform);
+        guide.from = () => CashierNextCoinInvite.TopCoin(purse.Transform);
         guide.condition = () => register.isCashierDrawerOpen && !register.isMoneyPutted && !register.isCoinDragging
             && inside.Transform.ChildCount == 0;
+        // Once the glove has shown the way, the next coin in the purse rocks and glints now and then instead.
+        purse.AddComponent<CashierNextCoinInvite>().condition = () => register.isCashierDrawerOpen && !register.isMoneyPutted
+            && !register.isCoinDragging && inside.Transform.ChildCount > 0;
 
         // The tray fades as it slides over for the register: wholly shown in the middle (local x 0), gone at its
         // left stop (-500), so the register stands alone while the child pays; the meal comes back whole.
@@ -158,17 +163,6 @@ public static class CashierStationDescription
         game.tray.AddComponent<FadeWhile>().opacity = () => 1f - tray.LocalPosition.X / TrayLeftStop;
         panel.SetActive(false);
         return panel;
-    }
-
-    /// <summary>The coin drawn on top in the purse, or null when none is left there.</summary>
-    static Transform? TopCoin(Transform purse)
-    {
-        for (var i = purse.ChildCount - 1; i >= 0; i--)
-        {
-            var c = purse.GetChild(i);
-            if (c.GameObject.ActiveSelf && c.GameObject.GetComponent<CashierCoinDragHandler>() is not null) return c;
-        }
-        return null;
     }
 
     /// <summary>A glove whose fingertip presses at <paramref name="at"/>; it takes no touches.</summary>
