@@ -45,14 +45,18 @@ public readonly record struct ScreenBox(float XMin, float YMin, float XMax, floa
 
     public static ScreenBox Of(Camera camera, BoxCollider2D col)
     {
-        var h = col.Size / 2f;
-        Span<Vector3> corners =
-        [
-            col.Transform.TransformPoint(new Vector3(col.Offset - h, 0f)),
-            col.Transform.TransformPoint(new Vector3(col.Offset + new Vector2(h.X, -h.Y), 0f)),
-            col.Transform.TransformPoint(new Vector3(col.Offset + h, 0f)),
-            col.Transform.TransformPoint(new Vector3(col.Offset + new Vector2(-h.X, h.Y), 0f)),
-        ];
+        Span<Vector3> corners = stackalloc Vector3[4];
+        WorldCorners(col, corners);
         return Around(camera, corners);
+    }
+
+    /// <summary>A collider's four corners in the world, in turn from its lower left.</summary>
+    public static void WorldCorners(BoxCollider2D col, Span<Vector3> corners)
+    {
+        var h = col.Size / 2f;
+        corners[0] = col.Transform.TransformPoint(new Vector3(col.Offset - h, 0f));
+        corners[1] = col.Transform.TransformPoint(new Vector3(col.Offset + new Vector2(h.X, -h.Y), 0f));
+        corners[2] = col.Transform.TransformPoint(new Vector3(col.Offset + h, 0f));
+        corners[3] = col.Transform.TransformPoint(new Vector3(col.Offset + new Vector2(-h.X, h.Y), 0f));
     }
 }

@@ -303,14 +303,8 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
 
     static PixelBox BoxOf(Camera camera, BoxCollider2D col)
     {
-        var h = col.Size / 2f;
-        Span<Vector3> corners =
-        [
-            col.Transform.TransformPoint(new Vector3(col.Offset - h, 0f)),
-            col.Transform.TransformPoint(new Vector3(col.Offset + new Vector2(h.X, -h.Y), 0f)),
-            col.Transform.TransformPoint(new Vector3(col.Offset + h, 0f)),
-            col.Transform.TransformPoint(new Vector3(col.Offset + new Vector2(-h.X, h.Y), 0f)),
-        ];
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ScreenBox.WorldCorners(col, corners);
         return PixelBox.Around(camera, corners);
     }
 
