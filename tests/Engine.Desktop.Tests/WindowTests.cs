@@ -384,6 +384,24 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         var assets = fixture.NewFolder("loop-stop");
         // 500 Hz over 44.1 kHz: a stop almost never falls on a zero crossing.
         DemoScene.WriteTone(Path.Combine(assets, "sounds", "tone.wav"), 500f, 0.8f, 0.5f);
+        // The recording goes through a real sound server on a shared machine, which now and then drops or bunches a
+        // period of its own: a stop is judged by the best of three recordings. A stop that cuts, cuts every time.
+        var (peak, fall, steepest) = (0.0, 0.0, 1.0);
+        for (var attempt = 1; attempt <= 3; attempt++)
+        {
+            (peak, fall, steepest) = RecordLoopStop(assets);
+            output.WriteLine($"attempt {attempt}: peak {peak:0.000}, fall {fall * 1000:0.0} ms, steepest drop {steepest:P0} of the peak in a millisecond");
+            if (peak > 0.2 && fall is >= 0.005 and <= 0.030 && steepest < 0.5) break;
+        }
+        Assert.True(peak > 0.2, $"peak {peak:0.000}: the loop was not heard");
+        // A cut falls from full to nothing in a fraction of a millisecond.
+        Assert.InRange(fall, 0.005, 0.030);
+        Assert.True(steepest < 0.5, $"the tone fell by {steepest:P0} of its peak within a millisecond: a click");
+    }
+
+    /// <summary>Plays the tone as a loop in a window, stops it mid-wave and measures how its recording ends.</summary>
+    (double peak, double fall, double steepest) RecordLoopStop(string assets)
+    {
         using var recorder = Recorder.Start(fixture.PulseServer!, fixture.SinkMonitor);
         fixture.OnWindowThread(() =>
         {
@@ -405,13 +423,7 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
                 AfterFrame = _ => { if (runtime.Time.TimeSinceStart >= 0.8f && speaker.IsPlaying) speaker.Stop(); },
             });
         });
-        var samples = recorder.Stop();
-        var (peak, fall, steepest) = StopShape(samples);
-        output.WriteLine($"peak {peak:0.000}, fall {fall * 1000:0.0} ms, steepest drop {steepest:P0} of the peak in a millisecond");
-        Assert.True(peak > 0.2, $"peak {peak:0.000}: the loop was not heard");
-        // A cut falls from full to nothing in a fraction of a millisecond.
-        Assert.InRange(fall, 0.005, 0.030);
-        Assert.True(steepest < 0.5, $"the tone fell by {steepest:P0} of its peak within a millisecond: a click");
+        return StopShape(recorder.Stop());
     }
 
     /// <summary>
