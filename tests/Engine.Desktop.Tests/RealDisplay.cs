@@ -1,6 +1,7 @@
 // RS0030: the display is a real one, waited for on the wall clock.
 #pragma warning disable RS0030
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Engine.Desktop.Tests;
@@ -38,13 +39,24 @@ public sealed class RealDisplay : IDisposable
     {
         foreach (var tool in new[] { "xvfb-run", "Xvfb", "openbox", "xdotool" })
             if (Which(tool) is null) return (null, $"{tool} is not installed");
+        // xvfb-run's choice of a free display races with the other test processes starting theirs at the same
+        // moment (both take the same number, one server fails): each process starts looking at a number of its
+        // own, and tries again further on if its server did not come up.
+        (Process?, string?) started = (null, "not started");
+        for (var attempt = 0; attempt < 4 && started.Item2 is not null; attempt++)
+            started = StartAt(100 + (Environment.ProcessId * 7 + attempt * 61) % 800);
+        return started;
+    }
+
+    (Process?, string?) StartAt(int firstServer)
+    {
         // xvfb-run picks a free display and makes its authority file; the window manager is its command,
         // so ending it ends the server too.
         var psi = new ProcessStartInfo("xvfb-run")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {Width}x{Height}x24", "sh", "-c", "echo \"$DISPLAY $XAUTHORITY $$\"; exec openbox" })
+        foreach (var a in new[] { "-a", "-n", firstServer.ToString(CultureInfo.InvariantCulture), "-s", $"-screen 0 {Width}x{Height}x24", "sh", "-c", "echo \"$DISPLAY $XAUTHORITY $$\"; exec openbox" })
             psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         var line = p.StandardOutput.ReadLine();
