@@ -12,7 +12,7 @@ static class AppProcess
         foreach (var variable in unset) start.Environment.Remove(variable);
         if (ownDisplay)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1600x900x24", dotnet }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-n", FirstServer(), "-s", "-screen 0 1600x900x24", dotnet }) start.ArgumentList.Add(a);
         }
         // A window run writes its log in the user's state folder: here, the test's own.
         start.Environment["XDG_STATE_HOME"] = stateHome;
@@ -28,4 +28,14 @@ static class AppProcess
         }
         return (process.ExitCode, output.Result, error.Result);
     }
+
+    static int _displays;
+
+    /// <summary>
+    /// Where xvfb-run starts looking for a free display: its choice races with the other test processes starting
+    /// theirs at the same moment (both take the same number and one server fails), so each run starts at a number
+    /// of its own, apart from the window tests' (100 to 899).
+    /// </summary>
+    public static string FirstServer() =>
+        (1000 + (Environment.ProcessId * 7 + Interlocked.Increment(ref _displays) * 37) % 2000).ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

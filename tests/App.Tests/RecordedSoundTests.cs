@@ -32,7 +32,7 @@ public sealed class RecordedSoundTests : IDisposable
             var log = Path.Combine(_dir, "run.log");
             using var recorder = Recorder.Start(pulse.Server, PrivatePulse.SinkMonitor);
             var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", Path.Combine(AppContext.BaseDirectory, "Restaurant"),
+            foreach (var a in new[] { "-a", "-n", AppProcess.FirstServer(), "-s", "-screen 0 1280x1024x24", Path.Combine(AppContext.BaseDirectory, "Restaurant"),
                 "--autoplay", "--seed", "1", "--config-dir", config, "--log", log, "--quit-after", "28" }) start.ArgumentList.Add(a);
             start.Environment["PULSE_SERVER"] = pulse.Server;
             start.Environment["ALSOFT_DRIVERS"] = "pulse";
