@@ -130,9 +130,13 @@ public sealed class RealInputTests(WindowFixture fixture, RealDisplay display, I
     public void Twenty_clicks_without_a_hold_are_twenty_presses_and_taps_and_a_key_tapped_between_frames_counts_once()
     {
         var pictures = Path.Combine(fixture.NewFolder("pictures"), "Pictures");
-        var (exit, runtime, half, corner, _) = Open("clicks", (window, r, _) =>
+        var (exit, runtime, half, corner, _) = Open("clicks", (window, r, corner) =>
         {
             display.Xdo("windowactivate", "--sync", window);
+            // One tap on the corner pad first, waited for: the burst is sent once the new window has the pointer.
+            display.Xdo("mousemove", "--window", window, S(W - 100), "100");
+            display.Xdo("click", "1");
+            WaitUntil(() => corner.Taps == 1, "the first tap");
             display.Xdo("mousemove", "--window", window, "200", "270");
             display.Xdo("click", "--repeat", "20", "--delay", "150", "1");
             display.Xdo("key", "--window", window, "--delay", "0", "m");
@@ -143,7 +147,7 @@ public sealed class RealInputTests(WindowFixture fixture, RealDisplay display, I
         }, pictures);
         Assert.Equal(0, exit);
         Assert.Equal((20, 20), (half.Presses, half.Taps));
-        Assert.Equal(0, corner.Presses);
+        Assert.Equal(1, corner.Presses);
         Assert.True(runtime.Audio.Muted, "one tap of M mutes");
         var shot = Assert.Single(Directory.GetFiles(pictures));
         Assert.EndsWith(".png", shot, StringComparison.Ordinal);
