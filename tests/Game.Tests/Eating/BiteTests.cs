@@ -28,10 +28,12 @@ public class BiteTests
             Assert.False(f.Eating.isBurgerFinished);
             Assert.Contains(Engine.Input.FocusTargets.Find(f.Runtime), t => t.Object == f.Burger);
             f.Tap(f.Burger.Transform.GetChild(0).GameObject);
-            var expected = new[] { $"assets/eating/bun-{kind}-bottom-{stage}" }
-                .Concat(recipe.Select(n => $"assets/eating/ing-{n}-{stage}"))
-                .Append($"assets/eating/bun-{kind}-top-{stage}");
-            Assert.Equal(expected, f.BurgerPictures());
+            // Each layer shows its own food at this stage, drawn for wherever it sits in the stack.
+            var expected = new[] { $"bun-{kind}-bottom" }.Concat(recipe.Select(n => $"ing-{n}")).Append($"bun-{kind}-top").ToArray();
+            var shown = f.BurgerPictures();
+            Assert.Equal(expected.Length, shown.Length);
+            for (var k = 0; k < shown.Length; k++)
+                Assert.Matches($"^assets/eating/{expected[k]}(-(h|at)[0-9]+)?-{stage}$", shown[k]);
             Assert.Equal(stage, f.Played("bite"));
         }
         Assert.True(f.Eating.isBurgerFinished);
