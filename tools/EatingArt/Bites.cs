@@ -17,8 +17,8 @@ public static partial class Bites
     /// <summary>A little up and down from stage to stage, as a fraction of the stack's height: each mouthful is taken by hand.</summary>
     static readonly float[] MouthfulLift = { 0f, 0f, 0.03f, -0.025f, 0.02f, -0.015f };
 
-    /// <summary>How much rounder than the stack is tall the mouthful's oval is: its ends still reach the buns' crust.</summary>
-    const float Reach = 1.1f;
+    /// <summary>How much taller than the stack the mouthful's oval is: the notch curves all the way up, not only near the crust.</summary>
+    const float Reach = 1.6f;
 
     public sealed record Frame(float X, float Y, float W, float H)
     {
@@ -55,7 +55,7 @@ public static partial class Bites
         var rng = new Random(seed * 31 + stage);
         // The taller the stack, the rounder its mouthful: its middle goes as deep, its ends stay further out.
         var tallness = place.StackHeight / f.W;
-        var depthToEnds = f.W * (0.2f + (tallness - 0.85f) * 0.13f);
+        var depthToEnds = f.W * (0.26f + (tallness - 0.85f) * 0.12f);
         var ry = Reach * place.StackHeight / 2f;
         var rx = depthToEnds / (1f - MathF.Sqrt(1f - 1f / (Reach * Reach)));
         var cy = place.MiddleY - MouthfulLift[stage] * place.StackHeight;
