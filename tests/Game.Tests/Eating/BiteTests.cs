@@ -79,10 +79,15 @@ public class BiteTests
             .Concat(e.listOfBunBottomBurger.Select(b => b.listBurgerBunBottomSprites))
             .Concat(e.listOfIngredientsBurger.Select(i => i.listBurgerIngredientsSprites))
             .Concat(e.listOfFries.Select(x => x.listFriesSprite));
-        foreach (var stages in tables)
+        // A burger layer's pictures for every place it can take in the stack.
+        var places = e.listOfBunTopBurger.Select(b => (b.places, BitePlaces.StackTallness.Length))
+            .Concat(e.listOfBunBottomBurger.Select(b => (b.places, BitePlaces.StackTallness.Length)))
+            .Concat(e.listOfIngredientsBurger.Select(i => (i.places, BitePlaces.IngredientPlaces.Length)))
+            .SelectMany(p => Enumerable.Range(0, p.Length).Select(k => p.places!.Stages(k)));
+        foreach (var stages in tables.Concat(places))
         {
             Assert.Equal(7, stages.Length);
-            Assert.All(stages, s => Assert.False(s.IsEmpty, s.Name));
+            Assert.All(stages, s => Assert.False(s.IsEmpty || s.IsPlaceholder, s.Name));
             Assert.Equal(7, stages.Select(s => s.Name).Distinct().Count());
         }
     }
