@@ -30,7 +30,7 @@ static int Generate(string assets)
     // A layer's bites follow its place in the delivered stack; the game picks the picture by these names.
     // The buns by how tall the stack is for its width; the ingredients by how far up it their picture's middle is.
     float[] StackTallness = { 0.85f, 1.3f, 1.75f };
-    float[] IngredientPlaces = { 0.22f, 0.38f, 0.54f, 0.7f };
+    float[] IngredientPlaces = { 0.2f, 0.29f, 0.38f, 0.47f, 0.56f, 0.65f, 0.74f };
     const float IngredientStackTallness = 1.45f;
 
     var burger = Path.Combine(assets, "burger");

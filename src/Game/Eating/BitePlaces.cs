@@ -8,7 +8,7 @@ using Engine.Rendering;
 public sealed class BitePlaces
 {
     /// <summary>The ingredients' places: how far up the stack the middle of their picture is, from 0 (its bottom) to 1 (its top).</summary>
-    public static readonly float[] IngredientPlaces = { 0.22f, 0.38f, 0.54f, 0.7f };
+    public static readonly float[] IngredientPlaces = { 0.2f, 0.29f, 0.38f, 0.47f, 0.56f, 0.65f, 0.74f };
 
     /// <summary>The buns' places: how tall the stack is for its width (a bun alone is about 0.8, the tallest burger 1.8).</summary>
     public static readonly float[] StackTallness = { 0.85f, 1.3f, 1.75f };
