@@ -87,6 +87,8 @@ public sealed partial class FocusRing
 
     /// <summary>Where what the ring stands on shows, as last found (the draw list is being built when the ring is drawn).</summary>
     ScreenBox _shownBox;
+    /// <summary>The box of its hit area when <see cref="_shownBox"/> was found: how that area moves since, the picture moves.</summary>
+    ScreenBox _shownHit;
 
     /// <summary>How often the ring checks that what it stands on is still offered.</summary>
     const float RecheckSeconds = 0.3f;
@@ -100,7 +102,7 @@ public sealed partial class FocusRing
         if (!gone && _runtime.Time.TimeSinceStart < _recheckAt) return;
         _recheckAt = _runtime.Time.TimeSinceStart + RecheckSeconds;
         var all = Pressables();
-        if (all.Find(t => t.Object == _current) is { } here) { _shownBox = here.Box; return; }
+        if (all.Find(t => t.Object == _current) is { } here) { Shown(here); return; }
         Focus(all.Count == 0 ? null : Nearest(all, _lastRingPoint));
     }
 
@@ -167,8 +169,31 @@ public sealed partial class FocusRing
     void Focus(FocusTarget? t)
     {
         _current = t?.Object;
-        _shownBox = t?.Box ?? ScreenBox.Empty;
+        Shown(t);
         if (t is not null) _lastRingPoint = t.Box.Center;
+    }
+
+    void Shown(FocusTarget? t)
+    {
+        _shownBox = t?.Box ?? ScreenBox.Empty;
+        _shownHit = t is null ? ScreenBox.Empty : FocusTargets.BoxOf(t.Object);
+    }
+
+    /// <summary>
+    /// Where what the ring stands on shows this frame: the box last found, moved and sized as the thing's hit
+    /// area has been since. Finding every target is too dear for each frame, but a button that slides in or
+    /// bobs must not leave the ring on the empty place it was at.
+    /// </summary>
+    ScreenBox Followed(GameObject target)
+    {
+        var now = FocusTargets.BoxOf(target);
+        var then = _shownHit;
+        if (now.IsEmpty || then.IsEmpty) return _shownBox;
+        var sx = now.Width / then.Width;
+        var sy = now.Height / then.Height;
+        var b = _shownBox;
+        return new ScreenBox(now.XMin + (b.XMin - then.XMin) * sx, now.YMin + (b.YMin - then.YMin) * sy,
+            now.XMin + (b.XMax - then.XMin) * sx, now.YMin + (b.YMax - then.YMin) * sy);
     }
 
     List<FocusTarget> Pressables() => FocusTargets.Find(_runtime).Where(t => t.IsPressable).ToList();
