@@ -149,6 +149,26 @@ public class FocusRingTests
     }
 
     [Fact]
+    public void What_slides_under_a_cover_is_left_for_the_nearest_thing_offered_at_once()
+    {
+        var w = Scene();
+        w.Frame();
+        Keys(w, "Tab Right");
+        Assert.Equal("B", w.Runtime.Focus.Current?.Object.Name);
+        var b = (RectTransform)w.Find("B").Transform;
+        // From (0, 210) to under the cover at (100, -150) in six frames, a fifth of a second.
+        for (var step = 0; step < 6; step++)
+        {
+            b.AnchoredPosition += new Vector2(100f / 6f, -60f);
+            w.Frame();
+        }
+        w.Frame();
+        Assert.NotEqual("B", w.Runtime.Focus.Current?.Object.Name);
+        Assert.True(w.Runtime.DrawList.Count > 0);
+        Assert.False(w.Runtime.Focus.RingBox.Contains(TestWorld.Px(100, -150)), "the ring is not left on the cover");
+    }
+
+    [Fact]
     public void Escape_puts_the_carried_item_back_where_it_was_picked_up()
     {
         var w = Scene();

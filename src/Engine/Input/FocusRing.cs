@@ -99,7 +99,9 @@ public sealed partial class FocusRing
     {
         if (!Visible || _scanning || _pointerDown) return;
         var gone = _current is null || _current.IsDestroyed || !_current.ActiveInHierarchy;
-        if (!gone && _runtime.Time.TimeSinceStart < _recheckAt) return;
+        // While it moves it is looked for every frame: it may slide under another screen or off this one.
+        var moving = !gone && FocusTargets.BoxOf(_current!) != _shownHit;
+        if (!gone && !moving && _runtime.Time.TimeSinceStart < _recheckAt) return;
         _recheckAt = _runtime.Time.TimeSinceStart + RecheckSeconds;
         var all = Pressables();
         if (all.Find(t => t.Object == _current) is { } here) { Shown(here); return; }
