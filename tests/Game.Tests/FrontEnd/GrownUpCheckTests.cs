@@ -118,7 +118,8 @@ public sealed class GrownUpCheckTests
 
     /// <summary>
     /// Each step of the card, shown at each shape, stands inside the card's drawn body with room to spare,
-    /// under the rule below the heading; a key row touching the card's rim reads as cut.
+    /// under the rule below the heading, and in portrait clear of the ad banners' strip; a key row touching the
+    /// card's rim reads as cut, and the "Ad" badge on the card's corner as part of it.
     /// </summary>
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -145,6 +146,12 @@ public sealed class GrownUpCheckTests
         var rule = card.max.Y - size.Y * GrownUpCheckDescription.CardRule;
         var shown = f.Host.Find(step);
         Assert.True(shown.ActiveInHierarchy, step);
+        if (f.Runtime.Screen.Height > f.Runtime.Screen.Width)
+        {
+            var strip = MoreGamesDescription.BottomBannerStrip * f.Runtime.Screen.Width / 720f;
+            var rim = ScreenPoints.OfWorld(f.Runtime, new System.Numerics.Vector3(0f, card.max.Y - size.Y * GrownUpCheckDescription.CardBodyBottom, 0f)).Y;
+            Assert.True(rim >= strip, $"{step}: the card's rim at {rim} px is in the ad banners' strip ({strip} px) at {f.Runtime.Screen.Width}x{f.Runtime.Screen.Height}");
+        }
         var checkedAny = false;
         foreach (var t in Descendants(shown.Transform))
         {

@@ -43,9 +43,11 @@ public static class GrownUpCheckDescription
         var shade = Ui(panel.Transform, "GrownUpShade", Vector2.Zero, new Vector2(4000f, 4000f));
         shade.Picture(null, preserveAspect: false).Color = new Color(0.11f, 0.14f, 0.2f, 0.72f);
 
-        // On a landscape screen the card sits a little low, clear of a banner along the top.
+        // On a landscape screen the card sits a little low, clear of a banner along the top; on a portrait one it
+        // stands in the room above the ad banners' strip at the bottom, so the "Ad" badge never meets it at 3:4.
         var landscape = runtime.Screen.Width > runtime.Screen.Height;
-        var cardObject = Ui(panel.Transform, "GrownUpCard", new Vector2(0f, landscape ? -40f : 0f), CardSize);
+        var lift = landscape ? -40f : MoreGamesDescription.BottomBannerStrip / 2f;
+        var cardObject = Ui(panel.Transform, "GrownUpCard", new Vector2(0f, lift), CardSize);
         cardObject.Picture(Art("frontend/gate-panel"), preserveAspect: false);
         var card = cardObject.Transform;
         Image(card, "GrownUpLock", Art("frontend/gate-lock"), new Vector2(0f, 282f), new Vector2(84f, 84f));
