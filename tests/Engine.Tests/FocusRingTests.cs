@@ -224,6 +224,25 @@ public class FocusRingTests
         Assert.Equal("A", Name(ring.CurrentScanStep!));
     }
 
+    [Fact]
+    public void A_scan_whose_target_is_covered_starts_over_on_what_is_offered_now()
+    {
+        var w = Scene();
+        var ring = w.Runtime.Focus;
+        ring.Scanning = true;
+        ring.ScanSeconds = 1f;
+        w.Frame();
+        Keys(w, "Space");
+        w.Frames(45);
+        Assert.Equal("B", Name(ring.CurrentScanStep!));
+        // A sheet opens over B (as a screen opened by choosing it does): the ring leaves it well before its second is up.
+        w.Panel("Sheet", new Vector2(0, 210), new Vector2(300, 200));
+        w.Frames(25);
+        Assert.Equal("A", Name(ring.CurrentScanStep!));
+        Assert.Equal("A", ring.Current?.Object.Name);
+        Assert.DoesNotContain("B", ring.ScanSteps.Select(Name));
+    }
+
     /// <summary>Takes only drags: a stroke over what it lies on.</summary>
     sealed class StrokeProbe : Component, IBeginDragHandler, IDragHandler
     {

@@ -97,15 +97,37 @@ public sealed partial class FocusRing
     /// <summary>What the ring stood on went away (or faded, or was covered): it moves to the nearest thing offered.</summary>
     void KeepOnSomething()
     {
-        if (!Visible || _scanning || _pointerDown) return;
-        var gone = _current is null || _current.IsDestroyed || !_current.ActiveInHierarchy;
-        // While it moves it is looked for every frame: it may slide under another screen or off this one.
-        var moving = !gone && FocusTargets.BoxOf(_current!) != _shownHit;
-        if (!gone && !moving && _runtime.Time.TimeSinceStart < _recheckAt) return;
-        _recheckAt = _runtime.Time.TimeSinceStart + RecheckSeconds;
+        if (!Visible || _pointerDown) return;
+        if (_scanning) { KeepScanOnSomething(); return; }
+        if (!DueForRecheck(_current)) return;
         var all = Pressables();
         if (all.Find(t => t.Object == _current) is { } here) { Shown(here); return; }
         Focus(all.Count == 0 ? null : Nearest(all, _lastRingPoint));
+    }
+
+    /// <summary>
+    /// The scan's target went away or was covered (a screen opened over it when it was chosen): the scan starts
+    /// over on what is offered now rather than stand on it until its time is up.
+    /// </summary>
+    void KeepScanOnSomething()
+    {
+        if (_pressing || _glide is not null || _scanAt is not { Kind: ScanStepKind.Target, Target: { } step } || !DueForRecheck(step.Object)) return;
+        if (Pressables().Find(t => t.Object == step.Object) is { } here) { Shown(here); return; }
+        RestartScan();
+        Focus(_scanAt?.Kind == ScanStepKind.Target ? _scanAt.Target : null);
+    }
+
+    /// <summary>
+    /// Whether to look again at what the ring stands on: at once when it is gone, every frame while it moves (it
+    /// may slide under another screen or off this one), else every <see cref="RecheckSeconds"/>.
+    /// </summary>
+    bool DueForRecheck(GameObject? on)
+    {
+        var gone = on is null || on.IsDestroyed || !on.ActiveInHierarchy;
+        var moving = !gone && FocusTargets.BoxOf(on!) != _shownHit;
+        if (!gone && !moving && _runtime.Time.TimeSinceStart < _recheckAt) return false;
+        _recheckAt = _runtime.Time.TimeSinceStart + RecheckSeconds;
+        return true;
     }
 
     void Handle(ButtonInput b)
