@@ -285,7 +285,23 @@ public class FocusRingTests
         var cup = w.Panel("Cup", new Vector2(0, -280), new Vector2(80, 80));
         cup.AddComponent<CanvasGroup>();
         cup.AddComponent<Carryable>();
+        Shelf(w, "Shelf", new Vector2(560, 200), itemsHigh: 150f);
+        Shelf(w, "LongShelf", new Vector2(560, -200), itemsHigh: 400f);
     });
+
+    /// <summary>A clear scroll view 200 high that moves up and down, round a drawn column of items <paramref name="itemsHigh"/> high.</summary>
+    static void Shelf(TestWorld w, string name, Vector2 center, float itemsHigh)
+    {
+        var view = ClearPanel(w, name, center, new Vector2(120, 200));
+        view.AddComponent<RectMask2D>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = (RectTransform)new GameObject(name + "Content", view.Transform, isUI: true).Transform;
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = new Vector2(120, itemsHigh);
+        TestWorld.Panel(name + "Items", content, new Vector2(0, -itemsHigh / 2f), new Vector2(100, itemsHigh));
+        scroll.Content = content;
+    }
 
     public static TheoryData<string, string, bool, bool, bool, bool> Offered => new()
     {
@@ -297,6 +313,8 @@ public class FocusRingTests
         { "a picture faded through its group is not offered", "Dimmed", false, false, false, false },
         { "a picture that no longer takes hits is not offered", "Crumbs", false, false, false, false },
         { "a drawn picture that taps is offered", "Plate", false, true, true, false },
+        { "a scroll view whose content fits it is not offered", "Shelf", false, false, false, false },
+        { "a scroll view with more than it shows is offered", "LongShelf", false, true, true, false },
     };
 
     [Theory]
