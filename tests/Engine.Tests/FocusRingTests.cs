@@ -123,6 +123,51 @@ public class FocusRingTests
         Assert.True(w.Runtime.Focus.RingBox.Contains(TestWorld.Px(-400, -150)));
     }
 
+    [Theory]
+    [InlineData("slides in", 1f)]
+    [InlineData("slides in growing", 1.5f)]
+    public void The_ring_stays_round_what_it_stands_on_while_that_moves(string what, float scale)
+    {
+        var w = Scene();
+        w.Frame();
+        Keys(w, "Tab");
+        var a = w.Find("A");
+        var rect = (RectTransform)a.Transform;
+        // Each frame a step, as a button sliding in with its panel does: the ring's next look is 0.3 s away.
+        for (var step = 1; step <= 4; step++)
+        {
+            rect.AnchoredPosition += new Vector2(60f, -40f);
+            a.Transform.LocalScale = Vector3.One * (1f + (scale - 1f) * step / 4f);
+            w.Frame();
+            // The ring is drawn with the frame's pictures: build them.
+            Assert.True(w.Runtime.DrawList.Count > 0);
+            var ring = w.Runtime.Focus.RingBox;
+            var centre = TestWorld.Px(rect.AnchoredPosition.X, rect.AnchoredPosition.Y);
+            Assert.True(Vector2.Distance(ring.Center, centre) < 1f, $"{what}, step {step}: ring at {ring.Center}, A at {centre}");
+            Assert.True(ring.Width > 120f * a.Transform.LocalScale.X, $"{what}, step {step}: the ring goes round all of A");
+        }
+    }
+
+    [Fact]
+    public void What_slides_under_a_cover_is_left_for_the_nearest_thing_offered_at_once()
+    {
+        var w = Scene();
+        w.Frame();
+        Keys(w, "Tab Right");
+        Assert.Equal("B", w.Runtime.Focus.Current?.Object.Name);
+        var b = (RectTransform)w.Find("B").Transform;
+        // From (0, 210) to under the cover at (100, -150) in six frames, a fifth of a second.
+        for (var step = 0; step < 6; step++)
+        {
+            b.AnchoredPosition += new Vector2(100f / 6f, -60f);
+            w.Frame();
+        }
+        w.Frame();
+        Assert.NotEqual("B", w.Runtime.Focus.Current?.Object.Name);
+        Assert.True(w.Runtime.DrawList.Count > 0);
+        Assert.False(w.Runtime.Focus.RingBox.Contains(TestWorld.Px(100, -150)), "the ring is not left on the cover");
+    }
+
     [Fact]
     public void Escape_puts_the_carried_item_back_where_it_was_picked_up()
     {
@@ -179,6 +224,25 @@ public class FocusRingTests
         Assert.Equal("A", Name(ring.CurrentScanStep!));
     }
 
+    [Fact]
+    public void A_scan_whose_target_is_covered_starts_over_on_what_is_offered_now()
+    {
+        var w = Scene();
+        var ring = w.Runtime.Focus;
+        ring.Scanning = true;
+        ring.ScanSeconds = 1f;
+        w.Frame();
+        Keys(w, "Space");
+        w.Frames(45);
+        Assert.Equal("B", Name(ring.CurrentScanStep!));
+        // A sheet opens over B (as a screen opened by choosing it does): the ring leaves it well before its second is up.
+        w.Panel("Sheet", new Vector2(0, 210), new Vector2(300, 200));
+        w.Frames(25);
+        Assert.Equal("A", Name(ring.CurrentScanStep!));
+        Assert.Equal("A", ring.Current?.Object.Name);
+        Assert.DoesNotContain("B", ring.ScanSteps.Select(Name));
+    }
+
     /// <summary>Takes only drags: a stroke over what it lies on.</summary>
     sealed class StrokeProbe : Component, IBeginDragHandler, IDragHandler
     {
@@ -221,7 +285,23 @@ public class FocusRingTests
         var cup = w.Panel("Cup", new Vector2(0, -280), new Vector2(80, 80));
         cup.AddComponent<CanvasGroup>();
         cup.AddComponent<Carryable>();
+        Shelf(w, "Shelf", new Vector2(560, 200), itemsHigh: 150f);
+        Shelf(w, "LongShelf", new Vector2(560, -200), itemsHigh: 400f);
     });
+
+    /// <summary>A clear scroll view 200 high that moves up and down, round a drawn column of items <paramref name="itemsHigh"/> high.</summary>
+    static void Shelf(TestWorld w, string name, Vector2 center, float itemsHigh)
+    {
+        var view = ClearPanel(w, name, center, new Vector2(120, 200));
+        view.AddComponent<RectMask2D>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = (RectTransform)new GameObject(name + "Content", view.Transform, isUI: true).Transform;
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = new Vector2(120, itemsHigh);
+        TestWorld.Panel(name + "Items", content, new Vector2(0, -itemsHigh / 2f), new Vector2(100, itemsHigh));
+        scroll.Content = content;
+    }
 
     public static TheoryData<string, string, bool, bool, bool, bool> Offered => new()
     {
@@ -233,6 +313,8 @@ public class FocusRingTests
         { "a picture faded through its group is not offered", "Dimmed", false, false, false, false },
         { "a picture that no longer takes hits is not offered", "Crumbs", false, false, false, false },
         { "a drawn picture that taps is offered", "Plate", false, true, true, false },
+        { "a scroll view whose content fits it is not offered", "Shelf", false, false, false, false },
+        { "a scroll view with more than it shows is offered", "LongShelf", false, true, true, false },
     };
 
     [Theory]

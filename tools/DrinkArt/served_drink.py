@@ -69,7 +69,7 @@ def main():
     # The food button's icon and the menu board's card: in the frame of the paper cup they replace (120 wide,
     # from 116 above to 92 below its point).
     replace_group(os.path.join(GAME, "btn-drink.svg"), "cup", served("cup", "bd", -60 * 0.88, -116, 208))
-    for board in ("choose-food-bg.svg", "choose-food-bg-tall.svg"):
+    for board in ("choose-food-bg.svg", "menu-board.svg"):
         replace_group(os.path.join(GAME, board), "menu-drink", served("menu-drink", "md", -60 * 0.88, -116, 208))
 
 

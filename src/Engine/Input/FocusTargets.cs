@@ -7,7 +7,7 @@ namespace Engine.Input;
 /// <summary>
 /// Finds what the screen offers to press or pick up, from the scene as it is: active objects that take
 /// pointer hits (a UI graphic or a world collider) under a tap, press, drag or drop handler, drawn visibly
-/// (not faded out), and reachable: a press at some point of their box lands on them, not on something
+/// (not faded out), able to act (not a scroll view with nothing to scroll), and reachable: a press at some point of their box lands on them, not on something
 /// over them. They come in reading order: rows from the top, each from the left.
 /// </summary>
 public static class FocusTargets
@@ -62,6 +62,8 @@ public static class FocusTargets
             if (hitBox.IsEmpty) continue;
             var taps = pressed && (EventSystem.FindHandler<IPointerClickHandler>(target) == target || EventSystem.FindHandler<IPointerDownHandler>(target) == target);
             var drags = pressed && EventSystem.FindHandler<IDragHandler>(target) is not null;
+            // A scroll view whose content fits it has nothing to move: offered, the ring would stand round empty room.
+            if (drags && !taps && !dropped && target.GetComponent<ScrollRect>() is { CanScroll: false }) continue;
             var drawn = drawnBoxes.GetValueOrDefault(target, ScreenBox.Empty).Intersect(screen);
             var seen = visible.Contains(target);
             // An area with nothing drawn in it that takes strokes stands for what it strokes: its own pictures
@@ -106,13 +108,17 @@ public static class FocusTargets
     static void AddBoxes(Camera camera, GameObject handler, GameObject go, ref ScreenBox box)
     {
         if (!go.ActiveInHierarchy || (go != handler && HandlerOf(go) != handler)) return;
-        foreach (var c in go.Components)
+        // Indexed: the ring follows its target with this every frame, and an enumerator of a read-only list is garbage.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.IsActiveAndEnabled) continue;
             if (c is Graphic { RaycastTarget: true } g) box = box.Union(Clipped(camera, go, ScreenBox.Of(camera, g.RectTransform)));
             else if (c is BoxCollider2D col) box = box.Union(ScreenBox.Of(camera, col));
         }
-        foreach (var child in go.Transform.Children) AddBoxes(camera, handler, child.GameObject, ref box);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) AddBoxes(camera, handler, children[i].GameObject, ref box);
     }
 
     /// <summary>Rows from the top (a row is a tenth of the screen's height), each from the left.</summary>

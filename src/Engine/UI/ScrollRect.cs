@@ -27,6 +27,19 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public Vector2 Velocity { get; set; }
     public bool IsDragging { get; private set; }
 
+    /// <summary>Whether a drag or a scroll can move the content: it is longer than the view along an axis it moves on (or it moves freely).</summary>
+    public bool CanScroll
+    {
+        get
+        {
+            if (Content is null || !IsActiveAndEnabled) return false;
+            if (MovementType == MovementType.Unrestricted) return Horizontal || Vertical;
+            var (min, max, _) = ContentInView(Vector2.Zero);
+            var view = View.Rect;
+            return (Horizontal && max.X - min.X > view.Width + 0.5f) || (Vertical && max.Y - min.Y > view.Height + 0.5f);
+        }
+    }
+
     [NotCopied] Vector2 _pointerStartLocal;
     [NotCopied] Vector2 _contentStart;
     [NotCopied] Vector2 _prevPosition;

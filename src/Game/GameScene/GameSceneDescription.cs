@@ -41,7 +41,7 @@ public static class GameSceneDescription
         toys.toysComeDown = a.Clip("assets/sounds/toy-box-fall");
         EatingDescription.SetUp(eating, toys, runtime);
 
-        BuildIntro(runtime, game, Art);
+        var menuBoard = BuildIntro(runtime, game, Art);
 
         var canvasObject = new GameObject(runtime, "GameCanvas", isUI: true);
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -59,6 +59,8 @@ public static class GameSceneDescription
         game.friesStationPanel = friesPanel;
         FriesStationDescription.Build(new FriesStationContext { Runtime = runtime, StationPanel = friesPanel, GameController = game, Canvas = canvas });
         game.cashierStationPanel = CashierStationDescription.Build(runtime, root, game, CanvasOrder);
+        menuBoard.room = CashierStationDescription.MenuBoardRoom(root);
+        menuBoard.makeRoom = () => game.cashierStationPanel.ActiveSelf;
         game.loadingFinishedFood = LoadingPanel(root, runtime, Art);
         game.clickEndPanel = EndPanel(root, game, Art);
         BuildMomentSounds(director.Transform, game, a);
@@ -88,7 +90,7 @@ public static class GameSceneDescription
         game.clickEndPanel.Rect().AnchoredPosition = new Vector2(0f, -screen);
     }
 
-    static void BuildIntro(Runtime runtime, GameController game, Func<string, Sprite> art)
+    static MenuBoard BuildIntro(Runtime runtime, GameController game, Func<string, Sprite> art)
     {
         var cover = WorldSprite(runtime, "LoadingScreenGame", art("cover"), new Vector3(0f, 0f, 0f), CoverOrder);
         // Wide enough for a 21:9 screen.
@@ -118,6 +120,24 @@ public static class GameSceneDescription
         bg.AddComponent<FollowScreenWidth>();
         bg.SetActive(false);
         game.chooseFoodBg = bg;
+        return MenuBoardOnWall(bg, bgRenderer.Sprite!, art);
+    }
+
+    /// <summary>The menu board, hung on the food-choice wall where its cards lie under the food buttons.</summary>
+    static MenuBoard MenuBoardOnWall(GameObject wall, Sprite wallPicture, Func<string, Sprite> art)
+    {
+        // The board's middle lies 162.5 of the wall picture's pixels above the picture's middle; its top edge is
+        // the top of the band the screen shows.
+        const float homeY = 1.625f;
+        var board = new GameObject("MenuBoard", wall.Transform);
+        board.Transform.LocalPosition = new Vector3(0f, homeY, 0f);
+        var picture = board.AddComponent<SpriteRenderer>();
+        picture.Sprite = art("menu-board");
+        picture.SortingOrder = BackgroundOrder + 1;
+        picture.PreserveAspect = true;
+        var menu = board.AddComponent<MenuBoard>();
+        menu.wall = wallPicture;
+        return menu;
     }
 
     /// <summary>Whether the end panel still waits wholly below the screen (the loading panel is one screen high).</summary>

@@ -113,4 +113,68 @@ public sealed class GrownUpCheckTests
         Assert.InRange(report.GatesPassed, 1, 6);
         Assert.True(report.ChecksOpened >= 5, $"the check opened {report.ChecksOpened} times");
     }
+
+    public static TheoryData<int, int> Shapes => new() { { 540, 960 }, { 768, 1024 }, { 540, 1260 }, { 1280, 720 } };
+
+    /// <summary>
+    /// Each step of the card, shown at each shape, stands inside the card's drawn body with room to spare,
+    /// under the rule below the heading, and in portrait clear of the ad banners' strip; a key row touching the
+    /// card's rim reads as cut, and the "Ad" badge on the card's corner as part of it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_step_stands_inside_the_card_under_its_heading(int width, int height)
+    {
+        var f = new MoreGamesFixture(width: width, height: height, scene: MainMenuDescription.Name);
+        Ask(f, "privacy page");
+        AssertInsideCard(f, "GrownUpHoldStep");
+        Hold(f, GrownUpCheck.HoldSeconds + 0.2f);
+        AssertInsideCard(f, "GrownUpQuestionStep");
+        f.Host.Tap($"GrownUpKey{(Answer(f)[0] % 9) + 1}");
+        AssertInsideCard(f, "GrownUpLockStep");
+    }
+
+    static void AssertInsideCard(MoreGamesFixture f, string step)
+    {
+        var card = Corners(f.Host.Find("GrownUpCard"));
+        var size = card.max - card.min;
+        // The card's own margin: a twenty-fifth of its height (about 30 units).
+        var room = size.Y / 25f;
+        var left = card.min.X + size.X * GrownUpCheckDescription.CardBodyLeft + room;
+        var right = card.min.X + size.X * GrownUpCheckDescription.CardBodyRight - room;
+        var bottom = card.max.Y - size.Y * GrownUpCheckDescription.CardBodyBottom + room;
+        var rule = card.max.Y - size.Y * GrownUpCheckDescription.CardRule;
+        var shown = f.Host.Find(step);
+        Assert.True(shown.ActiveInHierarchy, step);
+        if (f.Runtime.Screen.Height > f.Runtime.Screen.Width)
+        {
+            var strip = MoreGamesDescription.BottomBannerStrip * f.Runtime.Screen.Width / 720f;
+            var rim = ScreenPoints.OfWorld(f.Runtime, new System.Numerics.Vector3(0f, card.max.Y - size.Y * GrownUpCheckDescription.CardBodyBottom, 0f)).Y;
+            Assert.True(rim >= strip, $"{step}: the card's rim at {rim} px is in the ad banners' strip ({strip} px) at {f.Runtime.Screen.Width}x{f.Runtime.Screen.Height}");
+        }
+        var checkedAny = false;
+        foreach (var t in Descendants(shown.Transform))
+        {
+            if (!t.GameObject.ActiveInHierarchy || t.GameObject.GetComponent<Graphic>() is not { } graphic || t is not RectTransform) continue;
+            var (min, max) = Corners(t.GameObject);
+            var what = $"{step}/{t.GameObject.Name} {min}..{max} in a card {card.min}..{card.max}";
+            Assert.True(max.Y <= rule, $"{what}: above the rule under the heading");
+            Assert.True(min.Y >= bottom, $"{what}: at the card's bottom rim");
+            // A label's box is wider than its words; pictures must keep clear of the sides as well.
+            if (graphic is not Text) Assert.True(min.X >= left && max.X <= right, $"{what}: at the card's side");
+            checkedAny = true;
+        }
+        Assert.True(checkedAny, step);
+    }
+
+    static IEnumerable<Transform> Descendants(Transform t) => t.Children.SelectMany(c => Descendants(c).Prepend(c));
+
+    static (System.Numerics.Vector2 min, System.Numerics.Vector2 max) Corners(GameObject go)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        ((RectTransform)go.Transform).GetWorldCorners(c);
+        var min = new System.Numerics.Vector2(MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)));
+        var max = new System.Numerics.Vector2(MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X)), MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y)));
+        return (min, max);
+    }
 }

@@ -17,6 +17,10 @@ public static class GrownUpCheckDescription
     public const int RingBeads = 12;
     public static readonly Vector2 KeySize = new(94f, 94f);
     const float KeyGap = 104f;
+    /// <summary>The card at its picture's own size; its drawn body and the rule under the heading, as fractions of it from the top.</summary>
+    public static readonly Vector2 CardSize = new(640f, 760f);
+    public const float CardBodyLeft = 10f / 640f, CardBodyRight = 620f / 640f, CardBodyTop = 10f / 760f, CardBodyBottom = 730f / 760f;
+    public const float CardRule = 252f / 760f;
 
     static readonly Color Ink = Color.FromHex("#2f4858");
 
@@ -39,14 +43,16 @@ public static class GrownUpCheckDescription
         var shade = Ui(panel.Transform, "GrownUpShade", Vector2.Zero, new Vector2(4000f, 4000f));
         shade.Picture(null, preserveAspect: false).Color = new Color(0.11f, 0.14f, 0.2f, 0.72f);
 
-        // On a landscape screen the card sits a little low, clear of a banner along the top.
+        // On a landscape screen the card sits a little low, clear of a banner along the top; on a portrait one it
+        // stands in the room above the ad banners' strip at the bottom, so the "Ad" badge never meets it at 3:4.
         var landscape = runtime.Screen.Width > runtime.Screen.Height;
-        var cardObject = Ui(panel.Transform, "GrownUpCard", new Vector2(0f, landscape ? -40f : 0f), new Vector2(640f, 720f));
+        var lift = landscape ? -40f : MoreGamesDescription.BottomBannerStrip / 2f;
+        var cardObject = Ui(panel.Transform, "GrownUpCard", new Vector2(0f, lift), CardSize);
         cardObject.Picture(Art("frontend/gate-panel"), preserveAspect: false);
         var card = cardObject.Transform;
-        Image(card, "GrownUpLock", Art("frontend/gate-lock"), new Vector2(0f, 288f), new Vector2(84f, 84f));
-        Label(card, "GrownUpTitle", "For grown-ups", new Vector2(0f, 218f), new Vector2(500f, 52f), 38f);
-        var close = Button(card, "GrownUpClose", Art("moregames/close-button"), new Vector2(262f, 296f), new Vector2(88f, 88f), check.Close);
+        Image(card, "GrownUpLock", Art("frontend/gate-lock"), new Vector2(0f, 282f), new Vector2(84f, 84f));
+        Label(card, "GrownUpTitle", "For grown-ups", new Vector2(0f, 192f), new Vector2(500f, 52f), 38f);
+        var close = Button(card, "GrownUpClose", Art("moregames/close-button"), new Vector2(262f, 316f), new Vector2(88f, 88f), check.Close);
         close.GetComponent<Engine.UI.Button>()!.PressScale = 0.9f;
 
         check.holdStep = HoldStep(card, check, Art("grownup/hold-button"), Art("grownup/ring-dot"));
@@ -59,8 +65,8 @@ public static class GrownUpCheckDescription
     static GameObject HoldStep(Transform card, GrownUpCheck check, Sprite button, Sprite bead)
     {
         var step = Stretched(card, "GrownUpHoldStep");
-        Label(step.Transform, "GrownUpHoldText", "Press and hold the button", new Vector2(0f, 78f), new Vector2(600f, 48f), 32f);
-        var centre = new Vector2(0f, -98f);
+        Label(step.Transform, "GrownUpHoldText", "Press and hold the button", new Vector2(0f, 88f), new Vector2(600f, 48f), 32f);
+        var centre = new Vector2(0f, -90f);
         var ring = new Image[RingBeads];
         for (var i = 0; i < RingBeads; i++)
         {
@@ -77,20 +83,20 @@ public static class GrownUpCheckDescription
         tap.PressScale = 0.94f;
         tap.OnPress(check.HoldDown);
         tap.OnRelease(check.HoldUp);
-        Label(step.Transform, "GrownUpHoldHint", "for two seconds", new Vector2(0f, -286f), new Vector2(520f, 42f), 28f);
+        Label(step.Transform, "GrownUpHoldHint", "for two seconds", new Vector2(0f, -288f), new Vector2(520f, 42f), 28f);
         return step;
     }
 
     static GameObject QuestionStep(Transform card, GrownUpCheck check, Sprite key)
     {
         var step = Stretched(card, "GrownUpQuestionStep");
-        Label(step.Transform, "GrownUpAsk", "Tap these numbers in order:", new Vector2(0f, 90f), new Vector2(600f, 40f), 28f);
-        check.questionText = Label(step.Transform, "GrownUpQuestion", "", new Vector2(0f, 50f), new Vector2(600f, 46f), 36f);
-        check.entered = Label(step.Transform, "GrownUpEntered", "", new Vector2(0f, 8f), new Vector2(400f, 36f), 30f);
+        Label(step.Transform, "GrownUpAsk", "Tap these numbers in order:", new Vector2(0f, 98f), new Vector2(600f, 40f), 28f);
+        check.questionText = Label(step.Transform, "GrownUpQuestion", "", new Vector2(0f, 58f), new Vector2(600f, 46f), 36f);
+        check.entered = Label(step.Transform, "GrownUpEntered", "", new Vector2(0f, 18f), new Vector2(400f, 36f), 30f);
         for (var d = 1; d <= 9; d++)
         {
             var digit = d;
-            var at = new Vector2(((d - 1) % 3 - 1) * KeyGap, -72f - (d - 1) / 3 * KeyGap);
+            var at = new Vector2(((d - 1) % 3 - 1) * KeyGap, -54f - (d - 1) / 3 * KeyGap);
             var button = Button(step.Transform, $"GrownUpKey{d}", key, at, KeySize, () => check.KeyTapped(digit));
             Label(button.Transform, "Digit", d.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 4f), new Vector2(88f, 80f), 56f);
         }

@@ -11,7 +11,8 @@ using static SceneKit;
 /// (receipt, drawer, body with its display, the keypad of 1 to 9 and Enter, the drawer's front on a canvas
 /// of its own with the drop area) and the purse that drops in beside it. The tray fades away as it slides
 /// over to its stop at local x -500, so the register stands alone; the register follows the screen's width
-/// a little so it stays inside a 4:3 screen and fills a 21:9 one.
+/// a little so it stays inside a 4:3 screen and fills a 21:9 one. The menu board makes room for it: it hangs
+/// over the purse meanwhile (<see cref="MenuBoardRoom"/>).
 /// </summary>
 public static class CashierStationDescription
 {
@@ -29,6 +30,10 @@ public static class CashierStationDescription
     static readonly Vector2 PurseSize = new(240f, 200f);
     static readonly Vector2 PursePictureSize = new(300f, 270f);
     const float PursePictureY = 3f;
+    // The open purse and its coins reach up to 178 units above the panel's middle: it falls for the second the
+    // drawer takes to open, from just above the screen.
+    const float OpenPurseTop = 178f;
+    const float MenuBoardGap = 16f;
     const float KeySize = 88f;
     const float KeyGap = 12f;
     public const float CoinSize = 84f;
@@ -163,6 +168,21 @@ public static class CashierStationDescription
         game.tray.AddComponent<FadeWhile>().opacity = () => 1f - tray.LocalPosition.X / TrayLeftStop;
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>
+    /// Where the menu board hangs while the register stands at the counter: the wall over the open purse, from the
+    /// top of the screen down to the purse, across the screen's left half (the register stands in the right one).
+    /// Made on the canvas itself, not on the sliding panel, so the board glides there straight.
+    /// </summary>
+    public static RectTransform MenuBoardRoom(Transform root)
+    {
+        var room = new GameObject("CashierMenuBoardRoom", root, isUI: true).Rect();
+        room.AnchorMin = new Vector2(PurseAnchor - 0.25f, 0.5f);
+        room.AnchorMax = new Vector2(PurseAnchor + 0.25f, 1f);
+        room.Pivot = new Vector2(0.5f, 1f);
+        room.SizeDelta = new Vector2(-2f * MenuBoardGap, -(OpenPurseTop + MenuBoardGap));
+        return room;
     }
 
     /// <summary>A glove whose fingertip presses at <paramref name="at"/>; it takes no touches.</summary>
