@@ -123,6 +123,51 @@ public class FocusRingTests
         Assert.True(w.Runtime.Focus.RingBox.Contains(TestWorld.Px(-400, -150)));
     }
 
+    [Theory]
+    [InlineData("slides in", 1f)]
+    [InlineData("slides in growing", 1.5f)]
+    public void The_ring_stays_round_what_it_stands_on_while_that_moves(string what, float scale)
+    {
+        var w = Scene();
+        w.Frame();
+        Keys(w, "Tab");
+        var a = w.Find("A");
+        var rect = (RectTransform)a.Transform;
+        // Each frame a step, as a button sliding in with its panel does: the ring's next look is 0.3 s away.
+        for (var step = 1; step <= 4; step++)
+        {
+            rect.AnchoredPosition += new Vector2(60f, -40f);
+            a.Transform.LocalScale = Vector3.One * (1f + (scale - 1f) * step / 4f);
+            w.Frame();
+            // The ring is drawn with the frame's pictures: build them.
+            Assert.True(w.Runtime.DrawList.Count > 0);
+            var ring = w.Runtime.Focus.RingBox;
+            var centre = TestWorld.Px(rect.AnchoredPosition.X, rect.AnchoredPosition.Y);
+            Assert.True(Vector2.Distance(ring.Center, centre) < 1f, $"{what}, step {step}: ring at {ring.Center}, A at {centre}");
+            Assert.True(ring.Width > 120f * a.Transform.LocalScale.X, $"{what}, step {step}: the ring goes round all of A");
+        }
+    }
+
+    [Fact]
+    public void What_slides_under_a_cover_is_left_for_the_nearest_thing_offered_at_once()
+    {
+        var w = Scene();
+        w.Frame();
+        Keys(w, "Tab Right");
+        Assert.Equal("B", w.Runtime.Focus.Current?.Object.Name);
+        var b = (RectTransform)w.Find("B").Transform;
+        // From (0, 210) to under the cover at (100, -150) in six frames, a fifth of a second.
+        for (var step = 0; step < 6; step++)
+        {
+            b.AnchoredPosition += new Vector2(100f / 6f, -60f);
+            w.Frame();
+        }
+        w.Frame();
+        Assert.NotEqual("B", w.Runtime.Focus.Current?.Object.Name);
+        Assert.True(w.Runtime.DrawList.Count > 0);
+        Assert.False(w.Runtime.Focus.RingBox.Contains(TestWorld.Px(100, -150)), "the ring is not left on the cover");
+    }
+
     [Fact]
     public void Escape_puts_the_carried_item_back_where_it_was_picked_up()
     {

@@ -46,7 +46,7 @@ public sealed partial class FocusRing
         if (CurrentScanStep is { Target: { } t } && CurrentScanStep.Kind is ScanStepKind.DropOn) return FocusTargets.BoxOf(t.Object);
         // What is carried follows the finger; the ring keeps its size.
         if (Carrying && _pressed is { } p) return Around(_finger, p.Box.Width / 2f, p.Box.Height / 2f);
-        return _current is { IsDestroyed: false } c && c.ActiveInHierarchy ? _shownBox : ScreenBox.Empty;
+        return _current is { IsDestroyed: false } c && c.ActiveInHierarchy ? Followed(c) : ScreenBox.Empty;
     }
 
     static ScreenBox Around(Vector2 p, float r) => Around(p, r, r);

@@ -87,6 +87,8 @@ public sealed partial class FocusRing
 
     /// <summary>Where what the ring stands on shows, as last found (the draw list is being built when the ring is drawn).</summary>
     ScreenBox _shownBox;
+    /// <summary>The box of its hit area when <see cref="_shownBox"/> was found: how that area moves since, the picture moves.</summary>
+    ScreenBox _shownHit;
 
     /// <summary>How often the ring checks that what it stands on is still offered.</summary>
     const float RecheckSeconds = 0.3f;
@@ -99,7 +101,7 @@ public sealed partial class FocusRing
         if (_scanning) { KeepScanOnSomething(); return; }
         if (!DueForRecheck(_current)) return;
         var all = Pressables();
-        if (all.Find(t => t.Object == _current) is { } here) { _shownBox = here.Box; return; }
+        if (all.Find(t => t.Object == _current) is { } here) { Shown(here); return; }
         Focus(all.Count == 0 ? null : Nearest(all, _lastRingPoint));
     }
 
@@ -110,16 +112,20 @@ public sealed partial class FocusRing
     void KeepScanOnSomething()
     {
         if (_pressing || _glide is not null || _scanAt is not { Kind: ScanStepKind.Target, Target: { } step } || !DueForRecheck(step.Object)) return;
-        if (Pressables().Find(t => t.Object == step.Object) is { } here) { _shownBox = here.Box; return; }
+        if (Pressables().Find(t => t.Object == step.Object) is { } here) { Shown(here); return; }
         RestartScan();
         Focus(_scanAt?.Kind == ScanStepKind.Target ? _scanAt.Target : null);
     }
 
-    /// <summary>Whether to look again at what the ring stands on: at once when it is gone, else every <see cref="RecheckSeconds"/>.</summary>
+    /// <summary>
+    /// Whether to look again at what the ring stands on: at once when it is gone, every frame while it moves (it
+    /// may slide under another screen or off this one), else every <see cref="RecheckSeconds"/>.
+    /// </summary>
     bool DueForRecheck(GameObject? on)
     {
         var gone = on is null || on.IsDestroyed || !on.ActiveInHierarchy;
-        if (!gone && _runtime.Time.TimeSinceStart < _recheckAt) return false;
+        var moving = !gone && FocusTargets.BoxOf(on!) != _shownHit;
+        if (!gone && !moving && _runtime.Time.TimeSinceStart < _recheckAt) return false;
         _recheckAt = _runtime.Time.TimeSinceStart + RecheckSeconds;
         return true;
     }
@@ -187,8 +193,31 @@ public sealed partial class FocusRing
     void Focus(FocusTarget? t)
     {
         _current = t?.Object;
-        _shownBox = t?.Box ?? ScreenBox.Empty;
+        Shown(t);
         if (t is not null) _lastRingPoint = t.Box.Center;
+    }
+
+    void Shown(FocusTarget? t)
+    {
+        _shownBox = t?.Box ?? ScreenBox.Empty;
+        _shownHit = t is null ? ScreenBox.Empty : FocusTargets.BoxOf(t.Object);
+    }
+
+    /// <summary>
+    /// Where what the ring stands on shows this frame: the box last found, moved and sized as the thing's hit
+    /// area has been since. Finding every target is too dear for each frame, but a button that slides in or
+    /// bobs must not leave the ring on the empty place it was at.
+    /// </summary>
+    ScreenBox Followed(GameObject target)
+    {
+        var now = FocusTargets.BoxOf(target);
+        var then = _shownHit;
+        if (now.IsEmpty || then.IsEmpty) return _shownBox;
+        var sx = now.Width / then.Width;
+        var sy = now.Height / then.Height;
+        var b = _shownBox;
+        return new ScreenBox(now.XMin + (b.XMin - then.XMin) * sx, now.YMin + (b.YMin - then.YMin) * sy,
+            now.XMin + (b.XMax - then.XMin) * sx, now.YMin + (b.YMax - then.YMin) * sy);
     }
 
     List<FocusTarget> Pressables() => FocusTargets.Find(_runtime).Where(t => t.IsPressable).ToList();

@@ -108,13 +108,17 @@ public static class FocusTargets
     static void AddBoxes(Camera camera, GameObject handler, GameObject go, ref ScreenBox box)
     {
         if (!go.ActiveInHierarchy || (go != handler && HandlerOf(go) != handler)) return;
-        foreach (var c in go.Components)
+        // Indexed: the ring follows its target with this every frame, and an enumerator of a read-only list is garbage.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.IsActiveAndEnabled) continue;
             if (c is Graphic { RaycastTarget: true } g) box = box.Union(Clipped(camera, go, ScreenBox.Of(camera, g.RectTransform)));
             else if (c is BoxCollider2D col) box = box.Union(ScreenBox.Of(camera, col));
         }
-        foreach (var child in go.Transform.Children) AddBoxes(camera, handler, child.GameObject, ref box);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) AddBoxes(camera, handler, children[i].GameObject, ref box);
     }
 
     /// <summary>Rows from the top (a row is a tenth of the screen's height), each from the left.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Platform;
 using Engine.UI;
 
@@ -60,5 +61,33 @@ public class DrinkGameBotTests
         Assert.Same(station.waterDrinkSprite[station.currentDrinkType], water.Sprite);
         Assert.True(game.finishedFoodsObj[0].ActiveInHierarchy && game.finishedFoodsObj[1].ActiveInHierarchy);
         Assert.Equal(2, GameStaticFunction.currentFoodChoose);
+    }
+}
+
+/// <summary>What the finished drink shows once it rests on the tray.</summary>
+public class FinishedDrinkLookTests
+{
+    [Fact]
+    public void Resting_on_the_tray_the_drink_shows_nothing_beside_its_cup_and_lid()
+    {
+        var f = new DrinkStationFixture(frameTime: 1f / 30f, seed: 3);
+        var ctx = new BotContext(f.Runtime, f.Robot, 3);
+        Assert.True(f.Play(DrinkStationBot.Play(ctx), 60f), f.Robot.Failure ?? "the bot did not finish in time");
+        f.Host.RunFor(3f);
+        var drink = f.Game.finishedFoodsObj[1].Transform;
+
+        var drawn = new List<(string name, Vector2 min, Vector2 max)>();
+        foreach (var item in f.Runtime.DrawList.Items)
+        {
+            if (item.Source is not { } source || item.Color.A < 0.05f || !source.Transform.IsChildOf(drink)) continue;
+            var corners = new[] { item.Origin, item.Origin + item.AxisX, item.Origin + item.AxisY, item.Origin + item.AxisX + item.AxisY };
+            drawn.Add((source.Name, corners.Aggregate(Vector2.Min), corners.Aggregate(Vector2.Max)));
+        }
+        var cup = drawn.Where(d => d.name is "CupGlass" or "DrinkLidStraw").ToList();
+        Assert.Equal(2, cup.Count);
+        var min = Vector2.Min(cup[0].min, cup[1].min) - new Vector2(0.01f);
+        var max = Vector2.Max(cup[0].max, cup[1].max) + new Vector2(0.01f);
+        var outside = drawn.Where(d => d.min.X < min.X || d.min.Y < min.Y || d.max.X > max.X || d.max.Y > max.Y).Select(d => d.name);
+        Assert.Empty(outside);
     }
 }

@@ -178,8 +178,13 @@ public static class DrinkStationDescription
         Stretched(d, "CupGlass").Picture(Art("cup-glass"), preserveAspect: false);
         Image(d, "DrinkFroth", Art("cup-surface"), new Vector2(0f, top), new Vector2(InteriorSize.X, 22f)).GetComponent<Image>()!.PreserveAspect = false;
         Image(d, "DrinkLidStraw", Art("cup-lid"), new Vector2(0f, top + LidPictureLift), new Vector2(150f, 125f));
-        Image(d, "DrinkSparkle", a.Sprite("assets/game/star-01"), new Vector2(-66f, 112f), new Vector2(34f, 34f))
-            .AddComponent<Animator>().Controller = a.Controller("assets/game/twinkle");
+        var sparkle = Image(d, "DrinkSparkle", a.Sprite("assets/game/star-01"), new Vector2(-66f, 112f), new Vector2(34f, 34f));
+        sparkle.AddComponent<Animator>().Controller = a.Controller("assets/game/twinkle");
+        // It greets the drink as it comes down to the tray and goes as it lands: left beside the lid for the
+        // rest of the meal, one small star reads as something left over.
+        var greeting = sparkle.AddComponent<FadeWhile>();
+        greeting.condition = static () => GameStaticFunction.currentFoodChoose < 2;
+        greeting.fadeSeconds = 1.2f;
         return drink;
     }
 
