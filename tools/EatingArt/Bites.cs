@@ -11,8 +11,14 @@ namespace EatingArt;
 /// </summary>
 public static partial class Bites
 {
-    /// <summary>How far from the left the bitten edge has come, as a fraction of the width, by stage 1 to 5.</summary>
-    static readonly float[] Edge = { 1f, 0.82f, 0.65f, 0.5f, 0.35f, 0.2f };
+    /// <summary>Where the bitten edge has come in the stack's middle, as a fraction of the width from the left, by stage 1 to 5.</summary>
+    static readonly float[] MiddleEdge = { 1f, 0.62f, 0.47f, 0.33f, 0.2f, 0.08f };
+
+    /// <summary>A little up and down from stage to stage, as a fraction of the stack's height: each mouthful is taken by hand.</summary>
+    static readonly float[] MouthfulLift = { 0f, 0f, 0.03f, -0.025f, 0.02f, -0.015f };
+
+    /// <summary>How much taller than the stack the mouthful's oval is: the notch curves all the way up, not only near the crust.</summary>
+    const float Reach = 1.6f;
 
     public sealed record Frame(float X, float Y, float W, float H)
     {
@@ -30,42 +36,46 @@ public static partial class Bites
         return (new Frame(vb[0], vb[1], vb[2], vb[3]), text[start..end]);
     }
 
-    /// <summary>Where a layer sits in the burger: the bites are round over the whole stack, deepest in its middle.</summary>
-    public enum Place { Top, Middle, Bottom }
+    /// <summary>
+    /// Where a layer's picture sits in the whole burger, in the picture's own units: the height of the stack's
+    /// middle (y down, as in the picture) and the stack's height. One bite is one oval over the whole stack, so a
+    /// layer's notch is the part of that oval across its picture: deep where the layer is near the middle,
+    /// shallow and curving away near the buns' crust.
+    /// </summary>
+    public sealed record Place(float MiddleY, float StackHeight);
 
     /// <summary>
-    /// A bitten stage (1 to 5) of the picture in <paramref name="file"/>. Each stage's bite is a round mouthful
-    /// from the right, its edge scalloped by teeth. A layer cannot know how high the stack is, so each picture
-    /// has its own round notch: the bun halves a deep one that curves away towards their crust, the thin layers
-    /// between them one almost straight across. The bitten edge is outlined, with a band of the food's inside
-    /// along it.
+    /// A bitten stage (1 to 5) of the picture in <paramref name="file"/> at <paramref name="place"/> in the stack.
+    /// Each stage is a further round mouthful from the right, its edge scalloped by teeth and outlined, with a
+    /// band of the food's inside along it.
     /// </summary>
     public static string Stage(string file, int stage, string inside, string edge, int seed, string what, Place place)
     {
         var (f, inner) = Read(file);
         var rng = new Random(seed * 31 + stage);
-        var radius = f.W * 0.42f;
-        var centreY = place switch
-        {
-            Place.Top => f.Y + f.H * 0.6f,
-            Place.Bottom => f.Y + f.H * 0.35f,
-            _ => f.Y + f.H / 2f,
-        };
-        // Every bite so far: a stage shows the earlier mouthfuls too.
-        var bites = new List<(float cx, float cy, float r)>();
-        for (var k = 1; k <= stage; k++) bites.Add((f.X + Edge[k] * f.W + radius, centreY, radius));
-        // The teeth: small round notches along the last bite's edge, where it crosses the picture.
+        // The taller the stack, the rounder its mouthful: its middle goes as deep, its ends stay further out.
+        var tallness = place.StackHeight / f.W;
+        var depthToEnds = f.W * (0.26f + (tallness - 0.85f) * 0.12f);
+        var ry = Reach * place.StackHeight / 2f;
+        var rx = depthToEnds / (1f - MathF.Sqrt(1f - 1f / (Reach * Reach)));
+        var cy = place.MiddleY - MouthfulLift[stage] * place.StackHeight;
+        var cx = f.X + MiddleEdge[stage] * f.W + rx;
+        // The teeth: small round notches along the mouthful's edge, where it crosses the picture.
         var teeth = new List<(float cx, float cy, float r)>();
-        var last = bites[^1];
         var tooth = f.W * 0.05f;
-        for (var a = MathF.PI * 0.45f; a <= MathF.PI * 1.55f; a += tooth * 1.7f / radius)
+        for (var a = MathF.PI * 0.5f; a <= MathF.PI * 1.5f;)
         {
-            var tx = last.cx + radius * MathF.Cos(a);
-            var ty = last.cy + radius * MathF.Sin(a);
-            if (ty < f.Y - tooth || ty > f.Y + f.H + tooth) continue;
-            teeth.Add((tx + tooth * 0.35f, ty, tooth * (0.85f + 0.3f * (float)rng.NextDouble())));
+            var (c, sn) = (MathF.Cos(a), MathF.Sin(a));
+            var tx = cx + rx * c;
+            var ty = cy + ry * sn;
+            var speed = MathF.Sqrt(rx * rx * sn * sn + ry * ry * c * c);
+            a += tooth * 1.7f / speed;
+            if (ty < f.Y - tooth || ty > f.Y + f.H + tooth || tx > f.X + f.W + tooth) continue;
+            // Set a little into the bite, along the edge's normal, so each tooth takes a shallow scallop.
+            var (nx, ny) = (c / rx, sn / ry);
+            var n = MathF.Sqrt(nx * nx + ny * ny);
+            teeth.Add((tx - tooth * 0.35f * nx / n, ty - tooth * 0.35f * ny / n, tooth * (0.85f + 0.3f * (float)rng.NextDouble())));
         }
-        var cuts = bites.Concat(teeth).ToList();
         var sb = new StringBuilder();
         sb.Append(Svg.F($"<svg xmlns=\"http://www.w3.org/2000/svg\" xmlns:xlink=\"http://www.w3.org/1999/xlink\" viewBox=\"{f.ViewBox}\" width=\"{f.W}\" height=\"{f.H}\">\n"));
         sb.Append($"  <!-- {what}, bite stage {stage} of 6: made by tools/EatingArt from the whole picture. -->\n");
@@ -74,7 +84,10 @@ public static partial class Bites
         sb.Append(Svg.F($"    <filter id=\"solid\" x=\"0\" y=\"0\" width=\"1\" height=\"1\"><feColorMatrix type=\"matrix\" values=\"0 0 0 0 1  0 0 0 0 1  0 0 0 0 1  0 0 0 1 0\"/></filter>\n"));
         sb.Append(Svg.F($"    <mask id=\"bitten\" maskUnits=\"userSpaceOnUse\" x=\"{f.X}\" y=\"{f.Y}\" width=\"{f.W}\" height=\"{f.H}\">\n"));
         sb.Append(Svg.F($"      <rect x=\"{f.X}\" y=\"{f.Y}\" width=\"{f.W}\" height=\"{f.H}\" fill=\"white\"/>\n"));
-        foreach (var c in cuts) sb.Append(Svg.F($"      <circle cx=\"{c.cx}\" cy=\"{c.cy}\" r=\"{c.r}\" fill=\"black\"/>\n"));
+        sb.Append(Svg.F($"      <ellipse cx=\"{cx}\" cy=\"{cy}\" rx=\"{rx}\" ry=\"{ry}\" fill=\"black\"/>\n"));
+        // Right of the oval's middle everything is eaten, however far the picture reaches.
+        sb.Append(Svg.F($"      <rect x=\"{cx}\" y=\"{cy - ry}\" width=\"{f.X + f.W - cx + tooth}\" height=\"{2f * ry}\" fill=\"black\"/>\n"));
+        foreach (var c in teeth) sb.Append(Svg.F($"      <circle cx=\"{c.cx}\" cy=\"{c.cy}\" r=\"{c.r}\" fill=\"black\"/>\n"));
         sb.Append("    </mask>\n");
         sb.Append(Svg.F($"    <mask id=\"inside\" maskUnits=\"userSpaceOnUse\" x=\"{f.X}\" y=\"{f.Y}\" width=\"{f.W}\" height=\"{f.H}\"><use xlink:href=\"#food\" filter=\"url(#solid)\"/></mask>\n"));
         sb.Append("  </defs>\n");
@@ -83,11 +96,18 @@ public static partial class Bites
         sb.Append("    <g id=\"bite-edge\" mask=\"url(#inside)\" fill=\"none\">\n");
         var band = f.W * 0.045f;
         var line = MathF.Max(f.W * 0.022f, 4.5f);
-        foreach (var c in cuts) sb.Append(Svg.F($"      <circle cx=\"{c.cx}\" cy=\"{c.cy}\" r=\"{c.r}\" stroke=\"{inside}\" stroke-width=\"{2f * band}\"/>\n"));
-        foreach (var c in cuts) sb.Append(Svg.F($"      <circle cx=\"{c.cx}\" cy=\"{c.cy}\" r=\"{c.r + band}\" stroke=\"{edge}\" stroke-width=\"{line * 0.5f}\" opacity=\"0.3\"/>\n"));
-        foreach (var c in cuts) sb.Append(Svg.F($"      <circle cx=\"{c.cx}\" cy=\"{c.cy}\" r=\"{c.r}\" stroke=\"#4a2c1a\" stroke-width=\"{2f * line}\"/>\n"));
+        Edge(sb, cx, cy, rx, ry, teeth, 0f, $"stroke=\"{inside}\" stroke-width=\"{Svg.F($"{2f * band}")}\"");
+        Edge(sb, cx, cy, rx, ry, teeth, band, $"stroke=\"{edge}\" stroke-width=\"{Svg.F($"{line * 0.5f}")}\" opacity=\"0.3\"");
+        Edge(sb, cx, cy, rx, ry, teeth, 0f, $"stroke=\"#4a2c1a\" stroke-width=\"{Svg.F($"{2f * line}")}\"");
         sb.Append("    </g>\n  </g>\n</svg>\n");
         return sb.ToString();
+    }
+
+    /// <summary>One stroke along the whole bitten edge (the oval and its teeth), <paramref name="grow"/> further out.</summary>
+    static void Edge(StringBuilder sb, float cx, float cy, float rx, float ry, List<(float cx, float cy, float r)> teeth, float grow, string stroke)
+    {
+        sb.Append(Svg.F($"      <ellipse cx=\"{cx}\" cy=\"{cy}\" rx=\"{rx + grow}\" ry=\"{ry + grow}\" {stroke}/>\n"));
+        foreach (var c in teeth) sb.Append(Svg.F($"      <circle cx=\"{c.cx}\" cy=\"{c.cy}\" r=\"{c.r + grow}\" {stroke}/>\n"));
     }
 
     /// <summary>The last stage of a layer that leaves nothing behind: an empty picture of the same frame.</summary>

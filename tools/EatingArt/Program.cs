@@ -23,8 +23,16 @@ switch (args)
         return 2;
 }
 
+static int Percent(float fraction) => (int)MathF.Round(fraction * 100f);
+
 static int Generate(string assets)
 {
+    // A layer's bites follow its place in the delivered stack; the game picks the picture by these names.
+    // The buns by how tall the stack is for its width; the ingredients by how far up it their picture's middle is.
+    float[] StackTallness = { 0.85f, 1.3f, 1.75f };
+    float[] IngredientPlaces = { 0.2f, 0.29f, 0.38f, 0.47f, 0.56f, 0.65f, 0.74f };
+    const float IngredientStackTallness = 1.45f;
+
     var burger = Path.Combine(assets, "burger");
     var outDir = Path.Combine(assets, "eating");
     Directory.CreateDirectory(outDir);
@@ -46,8 +54,16 @@ static int Generate(string assets)
         {
             var source = Path.Combine(burger, $"bun-{kind}-{half}.svg");
             var what = $"{kind} bun, {half} half";
-            var place = half == "top" ? Bites.Place.Top : Bites.Place.Bottom;
-            for (var stage = 1; stage <= 5; stage++) Write($"bun-{kind}-{half}-{stage}", Bites.Stage(source, stage, inside, shade, seed, what, place));
+            var (frame, _) = Bites.Read(source);
+            foreach (var tallness in StackTallness)
+            {
+                // The top half's crown is the stack's top, the bottom half's base its bottom.
+                var height = tallness * frame.W;
+                var middle = half == "top" ? frame.Y + height / 2f : frame.Y + frame.H - height / 2f;
+                var place = new Bites.Place(middle, height);
+                for (var stage = 1; stage <= 5; stage++)
+                    Write($"bun-{kind}-{half}-h{Percent(tallness)}-{stage}", Bites.Stage(source, stage, inside, shade, seed, what, place));
+            }
             Write($"bun-{kind}-{half}-6", half == "bottom" ? Bites.Crumbs(source, crust, shade, inside, seed, what) : Bites.Gone(source, what));
             seed++;
         }
@@ -64,7 +80,15 @@ static int Generate(string assets)
     foreach (var (name, inside) in ingredients)
     {
         var source = Path.Combine(burger, $"ing-{name}-bun.svg");
-        for (var stage = 1; stage <= 5; stage++) Write($"ing-{name}-{stage}", Bites.Stage(source, stage, inside, "#4a2c1a", seed, name, Bites.Place.Middle));
+        var (frame, _) = Bites.Read(source);
+        foreach (var at in IngredientPlaces)
+        {
+            // Laid in a stack of middling height, its picture's middle that far up it.
+            var height = IngredientStackTallness * frame.W;
+            var place = new Bites.Place(frame.Y + frame.H / 2f + (at - 0.5f) * height, height);
+            for (var stage = 1; stage <= 5; stage++)
+                Write($"ing-{name}-at{Percent(at)}-{stage}", Bites.Stage(source, stage, inside, "#4a2c1a", seed, name, place));
+        }
         Write($"ing-{name}-6", Bites.Gone(source, name));
         seed++;
     }

@@ -23,14 +23,32 @@ public static class EatingDescription
     {
         var a = runtime.Assets;
         Sprite Art(string name) => a.Sprite("assets/eating/" + name);
-        Sprite[] Stages(string whole, string bitten) =>
-            new[] { a.Sprite(whole) }.Concat(Enumerable.Range(1, EatingFoodClickHandler.LastStage).Select(k => Art($"{bitten}-{k}"))).ToArray();
+
+        // A layer's bitten stages at one place in the stack; the last stage (nothing or crumbs left) is the same at every place.
+        Sprite[] Bitten(string whole, string bitten, string place) =>
+            new[] { a.Sprite(whole) }.Concat(Enumerable.Range(1, EatingFoodClickHandler.LastStage)
+                .Select(k => Art(k == EatingFoodClickHandler.LastStage ? $"{bitten}-{k}" : $"{bitten}-{place}-{k}"))).ToArray();
+        BitePlaces Places(float[] places, string prefix, string whole, string bitten) =>
+            new(places.Length, i => Bitten(whole, bitten, BitePlaces.Name(prefix, places[i])));
+        var middleBun = BitePlaces.Name("h", BitePlaces.StackTallness[BitePlaces.StackTallness.Length / 2]);
+        var middleIngredient = BitePlaces.Name("at", BitePlaces.IngredientPlaces[BitePlaces.IngredientPlaces.Length / 2]);
 
         var buns = BurgerStationDescription.BunKinds;
-        eating.listOfBunTopBurger = buns.Select(k => new burgerBunTopSprite { listBurgerBunTopSprites = Stages($"assets/burger/bun-{k}-top", $"bun-{k}-top") }).ToArray();
-        eating.listOfBunBottomBurger = buns.Select(k => new burgerBunBottomSprite { listBurgerBunBottomSprites = Stages($"assets/burger/bun-{k}-bottom", $"bun-{k}-bottom") }).ToArray();
-        eating.listOfIngredientsBurger = BurgerStationDescription.IngredientNames
-            .Select(n => new burgerIngredientsSprite { listBurgerIngredientsSprites = Stages($"assets/burger/ing-{n}-bun", $"ing-{n}") }).ToArray();
+        eating.listOfBunTopBurger = buns.Select(k => new burgerBunTopSprite
+        {
+            listBurgerBunTopSprites = Bitten($"assets/burger/bun-{k}-top", $"bun-{k}-top", middleBun),
+            places = Places(BitePlaces.StackTallness, "h", $"assets/burger/bun-{k}-top", $"bun-{k}-top"),
+        }).ToArray();
+        eating.listOfBunBottomBurger = buns.Select(k => new burgerBunBottomSprite
+        {
+            listBurgerBunBottomSprites = Bitten($"assets/burger/bun-{k}-bottom", $"bun-{k}-bottom", middleBun),
+            places = Places(BitePlaces.StackTallness, "h", $"assets/burger/bun-{k}-bottom", $"bun-{k}-bottom"),
+        }).ToArray();
+        eating.listOfIngredientsBurger = BurgerStationDescription.IngredientNames.Select(n => new burgerIngredientsSprite
+        {
+            listBurgerIngredientsSprites = Bitten($"assets/burger/ing-{n}-bun", $"ing-{n}", middleIngredient),
+            places = Places(BitePlaces.IngredientPlaces, "at", $"assets/burger/ing-{n}-bun", $"ing-{n}"),
+        }).ToArray();
         eating.listOfFries = FriesShapes
             .Select(s => new friesBoxSprite { listFriesSprite = Enumerable.Range(0, EatingFoodClickHandler.LastStage + 1).Select(k => Art($"fries-{s}-{k}")).ToArray() }).ToArray();
         eating.drinkLidSprites = new[] { a.Sprite("assets/drink/cup-lid"), Art("cup-lid-sip") };

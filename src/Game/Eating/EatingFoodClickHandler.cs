@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Audio;
@@ -25,6 +24,7 @@ public sealed class EatingFoodClickHandler : Component, IPointerClickHandler, IP
     {
         foodType = passFoodType;
         eatingSceneController = passEatingSceneController;
+        if (foodType == "burger") burgerLayers = BurgerLayerPictures.Choose(Transform, eatingSceneController);
         var source = GetComponent<AudioSource>();
         if (source is null) return;
         switch (foodType)
@@ -41,7 +41,7 @@ public sealed class EatingFoodClickHandler : Component, IPointerClickHandler, IP
     {
         if (!Open || foodType == "drinks" || count > LastStage) return;
         var eating = eatingSceneController!;
-        if (foodType == "burger") DrawBurgerStage(eating);
+        if (foodType == "burger") DrawBurgerStage();
         else if (foodType == "fries") SetSprite(Transform.GetChild(1).GameObject, Stage(eating.listOfFries, eating.numFries, static f => f.listFriesSprite));
         else return;
         GetComponent<AudioSource>()?.Play();
@@ -60,19 +60,13 @@ public sealed class EatingFoodClickHandler : Component, IPointerClickHandler, IP
         foreach (var child in t.Children) StopTakingHits(child);
     }
 
-    void DrawBurgerStage(EatingSceneController eating)
+    /// <summary>Each of the burger's children's stage pictures, chosen for its place in the stack when eating is set up.</summary>
+    Sprite[]?[] burgerLayers = Array.Empty<Sprite[]?>();
+
+    void DrawBurgerStage()
     {
-        var bun = eating.numBunBurger;
-        var layers = Transform.ChildCount;
-        SetSprite(Transform.GetChild(0).GameObject, Stage(eating.listOfBunBottomBurger, bun, static b => b.listBurgerBunBottomSprites));
-        SetSprite(Transform.GetChild(layers - 1).GameObject, Stage(eating.listOfBunTopBurger, bun, static b => b.listBurgerBunTopSprites));
-        var ingredients = eating.numIngredientsBurgerList;
-        // The ingredients sit between the two buns; a list longer than the stack draws what the stack has.
-        for (var k = 1; k <= ingredients.Count && k < layers - 1; k++)
-        {
-            if (!int.TryParse(ingredients[k - 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)) continue;
-            SetSprite(Transform.GetChild(k).GameObject, Stage(eating.listOfIngredientsBurger, index, static i => i.listBurgerIngredientsSprites));
-        }
+        for (var k = 0; k < burgerLayers.Length; k++)
+            if (burgerLayers[k] is { } stages && count < stages.Length) SetSprite(Transform.GetChild(k).GameObject, stages[count]);
     }
 
     // ---- the food's little squash at each bite ----

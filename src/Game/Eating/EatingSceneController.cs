@@ -3,10 +3,13 @@ using Engine.Ads;
 using Engine.Audio;
 using Engine.Rendering;
 
-/// <summary>One bite-stage picture list; stage 0 is the untouched food.</summary>
-public sealed class burgerIngredientsSprite { public Sprite[] listBurgerIngredientsSprites = Array.Empty<Sprite>(); }
-public sealed class burgerBunTopSprite { public Sprite[] listBurgerBunTopSprites = Array.Empty<Sprite>(); }
-public sealed class burgerBunBottomSprite { public Sprite[] listBurgerBunBottomSprites = Array.Empty<Sprite>(); }
+/// <summary>
+/// One bite-stage picture list; stage 0 is the untouched food. A burger layer's list is the one for the middle of
+/// a stack of middling height; <c>places</c> holds the lists for the other places a layer can take in the stack.
+/// </summary>
+public sealed class burgerIngredientsSprite { public Sprite[] listBurgerIngredientsSprites = Array.Empty<Sprite>(); public BitePlaces? places; }
+public sealed class burgerBunTopSprite { public Sprite[] listBurgerBunTopSprites = Array.Empty<Sprite>(); public BitePlaces? places; }
+public sealed class burgerBunBottomSprite { public Sprite[] listBurgerBunBottomSprites = Array.Empty<Sprite>(); public BitePlaces? places; }
 public sealed class friesBoxSprite { public Sprite[] listFriesSprite = Array.Empty<Sprite>(); }
 
 /// <summary>

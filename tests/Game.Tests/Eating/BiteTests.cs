@@ -28,10 +28,12 @@ public class BiteTests
             Assert.False(f.Eating.isBurgerFinished);
             Assert.Contains(Engine.Input.FocusTargets.Find(f.Runtime), t => t.Object == f.Burger);
             f.Tap(f.Burger.Transform.GetChild(0).GameObject);
-            var expected = new[] { $"assets/eating/bun-{kind}-bottom-{stage}" }
-                .Concat(recipe.Select(n => $"assets/eating/ing-{n}-{stage}"))
-                .Append($"assets/eating/bun-{kind}-top-{stage}");
-            Assert.Equal(expected, f.BurgerPictures());
+            // Each layer shows its own food at this stage, drawn for wherever it sits in the stack.
+            var expected = new[] { $"bun-{kind}-bottom" }.Concat(recipe.Select(n => $"ing-{n}")).Append($"bun-{kind}-top").ToArray();
+            var shown = f.BurgerPictures();
+            Assert.Equal(expected.Length, shown.Length);
+            for (var k = 0; k < shown.Length; k++)
+                Assert.Matches($"^assets/eating/{expected[k]}(-(h|at)[0-9]+)?-{stage}$", shown[k]);
             Assert.Equal(stage, f.Played("bite"));
         }
         Assert.True(f.Eating.isBurgerFinished);
@@ -77,10 +79,15 @@ public class BiteTests
             .Concat(e.listOfBunBottomBurger.Select(b => b.listBurgerBunBottomSprites))
             .Concat(e.listOfIngredientsBurger.Select(i => i.listBurgerIngredientsSprites))
             .Concat(e.listOfFries.Select(x => x.listFriesSprite));
-        foreach (var stages in tables)
+        // A burger layer's pictures for every place it can take in the stack.
+        var places = e.listOfBunTopBurger.Select(b => (b.places, BitePlaces.StackTallness.Length))
+            .Concat(e.listOfBunBottomBurger.Select(b => (b.places, BitePlaces.StackTallness.Length)))
+            .Concat(e.listOfIngredientsBurger.Select(i => (i.places, BitePlaces.IngredientPlaces.Length)))
+            .SelectMany(p => Enumerable.Range(0, p.Length).Select(k => p.places!.Stages(k)));
+        foreach (var stages in tables.Concat(places))
         {
             Assert.Equal(7, stages.Length);
-            Assert.All(stages, s => Assert.False(s.IsEmpty, s.Name));
+            Assert.All(stages, s => Assert.False(s.IsEmpty || s.IsPlaceholder, s.Name));
             Assert.Equal(7, stages.Select(s => s.Name).Distinct().Count());
         }
     }
