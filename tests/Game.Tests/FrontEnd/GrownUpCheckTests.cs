@@ -118,7 +118,7 @@ public sealed class GrownUpCheckTests
 
     /// <summary>
     /// Each step of the card, shown at each shape, stands inside the card's drawn body with room to spare,
-    /// under the rule below the heading, and in portrait clear of the ad banners' strip; a key row touching the
+    /// in the middle of the room under the rule below the heading, and in portrait clear of the ad banners' strip; a key row touching the
     /// card's rim reads as cut, and the "Ad" badge on the card's corner as part of it.
     /// </summary>
     [Theory]
@@ -152,7 +152,7 @@ public sealed class GrownUpCheckTests
             var rim = ScreenPoints.OfWorld(f.Runtime, new System.Numerics.Vector3(0f, card.max.Y - size.Y * GrownUpCheckDescription.CardBodyBottom, 0f)).Y;
             Assert.True(rim >= strip, $"{step}: the card's rim at {rim} px is in the ad banners' strip ({strip} px) at {f.Runtime.Screen.Width}x{f.Runtime.Screen.Height}");
         }
-        var checkedAny = false;
+        var (low, high) = (float.PositiveInfinity, float.NegativeInfinity);
         foreach (var t in Descendants(shown.Transform))
         {
             if (!t.GameObject.ActiveInHierarchy || t.GameObject.GetComponent<Graphic>() is not { } graphic || t is not RectTransform) continue;
@@ -162,9 +162,12 @@ public sealed class GrownUpCheckTests
             Assert.True(min.Y >= bottom, $"{what}: at the card's bottom rim");
             // A label's box is wider than its words; pictures must keep clear of the sides as well.
             if (graphic is not Text) Assert.True(min.X >= left && max.X <= right, $"{what}: at the card's side");
-            checkedAny = true;
+            (low, high) = (MathF.Min(low, min.Y), MathF.Max(high, max.Y));
         }
-        Assert.True(checkedAny, step);
+        Assert.True(high > low, step);
+        // Set in the middle of the room under the rule, not up against it with the card's lower part bare.
+        var middle = (rule + card.max.Y - size.Y * GrownUpCheckDescription.CardBodyBottom) / 2f;
+        Assert.True(MathF.Abs((low + high) / 2f - middle) <= size.Y / 10f, $"{step}: its content spans {low}..{high}, off the middle {middle} of the room under the rule");
     }
 
     static IEnumerable<Transform> Descendants(Transform t) => t.Children.SelectMany(c => Descendants(c).Prepend(c));

@@ -107,8 +107,8 @@ public static class GrownUpCheckDescription
     static GameObject LockStep(Transform card, GrownUpCheck check)
     {
         var step = Stretched(card, "GrownUpLockStep");
-        Label(step.Transform, "GrownUpNotQuite", "Not quite.", new Vector2(0f, 60f), new Vector2(520f, 60f), 46f);
-        check.lockMessage = Label(step.Transform, "GrownUpLockTime", "", new Vector2(0f, -20f), new Vector2(600f, 50f), 34f);
+        Label(step.Transform, "GrownUpNotQuite", "Not quite.", new Vector2(0f, -70f), new Vector2(520f, 60f), 46f);
+        check.lockMessage = Label(step.Transform, "GrownUpLockTime", "", new Vector2(0f, -150f), new Vector2(600f, 50f), 34f);
         step.SetActive(false);
         return step;
     }
