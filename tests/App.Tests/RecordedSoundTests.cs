@@ -1,138 +1,147 @@
-using System.Diagnostics;
-using System.Numerics;
-using Engine.Assets;
 using SoundRecording;
+using Xunit.Abstractions;
 
 namespace App.Tests;
 
 /// <summary>
-/// The app in a window of its own, its bot playing from the start with the music off, its sound recorded
-/// from a null sink: the sounds that end a screen are heard to their end over the next scene.
+/// What the game plays, heard in a recording of one run in a real window (<see cref="RecordedMeal"/>): each
+/// sound is found by its own waveform where the log says it started.
 /// </summary>
-public sealed class RecordedSoundTests : IDisposable
+public sealed class RecordedSoundTests(ITestOutputHelper output)
 {
-    readonly string _dir = Directory.CreateTempSubdirectory("restaurant-sound-").FullName;
+    const int Rate = Recorder.Rate;
+    // Where around the logged moment a sound is looked for: the log's lines reach the test a little before
+    // the sound leaves the device.
+    const double Before = 0.15, After = 0.35;
+    // The device plays a clip at about 0.6 of its own level here, times the source's volume.
+    const double DeviceLevel = 0.6;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    static readonly Lazy<(short[] recording, string log, string? problem)> Run = new(() => new RecordedSoundTests().Record());
-
-    /// <summary>Seed 1 answers the gate wrongly once and then rightly, visits our other apps and opens the restaurant by 18 s.</summary>
-    (short[], string, string?) Record()
+    static RecordedMeal Meal()
     {
-        var xvfb = PrivatePulse.Which("xvfb-run");
-        if (xvfb is null) return ([], "", "xvfb-run is not installed");
-        var (pulse, problem) = PrivatePulse.Start(_dir);
-        if (pulse is null) return ([], "", problem);
-        using (pulse)
-        {
-            var config = Path.Combine(_dir, "config");
-            Directory.CreateDirectory(config);
-            File.WriteAllText(Path.Combine(config, "settings.json"), """{ "version": 1, "sound": true, "music": false, "effects": true }""");
-            var log = Path.Combine(_dir, "run.log");
-            using var recorder = Recorder.Start(pulse.Server, PrivatePulse.SinkMonitor);
-            var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-n", AppProcess.FirstServer(), "-s", "-screen 0 1280x1024x24", Path.Combine(AppContext.BaseDirectory, "Restaurant"),
-                "--autoplay", "--seed", "1", "--config-dir", config, "--log", log, "--quit-after", "28" }) start.ArgumentList.Add(a);
-            start.Environment["PULSE_SERVER"] = pulse.Server;
-            start.Environment["ALSOFT_DRIVERS"] = "pulse";
-            using var game = Process.Start(start)!;
-            game.StandardOutput.ReadToEndAsync();
-            var errors = game.StandardError.ReadToEndAsync();
-            if (!game.WaitForExit(120_000))
-            {
-                game.Kill(entireProcessTree: true);
-                return ([], "", "the game did not end within two minutes");
-            }
-            return (recorder.Stop(), File.Exists(log) ? File.ReadAllText(log) : errors.Result, null);
-        }
+        var meal = RecordedMeal.Run.Value;
+        meal.RequireRecording();
+        Assert.Contains("Autoplay stage: intro", meal.Log);
+        return meal;
     }
 
-    public static TheoryData<string, double, double> Sounds() => new()
+    public static TheoryData<string, string, double, double> EndingSounds() => new()
     {
-        // clip, and the part of it that the screen's end used to cut off (seconds into the clip)
-        { "gate-right", 0.5, 0.85 },   // never heard: the menu loaded in the frame it started
-        { "door-open", 1.15, 1.45 },   // cut when the menu left, 1.1 s into its 1.6 s
+        // clip, its source, and the part of it that the screen's end used to cut off (seconds into the clip)
+        { "gate-right", "ParentLockController", 0.5, 0.85 },   // never heard: the menu loaded in the frame it started
+        { "door-open", "Restaurant", 1.15, 1.45 },             // cut when the menu left, 1.1 s into its 1.6 s
     };
 
     [SkippableTheory]
-    [MemberData(nameof(Sounds))]
-    public void A_sound_that_ends_a_screen_is_heard_to_its_end(string clip, double tailFrom, double tailTo)
+    [MemberData(nameof(EndingSounds))]
+    public void A_sound_that_ends_a_screen_is_heard_to_its_end(string clip, string source, double tailFrom, double tailTo)
     {
-        var (recording, log, problem) = Run.Value;
-        if (problem is not null && Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail($"CI=true but {problem}");
-        Skip.If(problem is not null, problem + ": skipped (install xvfb, pulseaudio and pulseaudio-utils to run it)");
-        Assert.Contains("Autoplay stage: intro", log);
-        var sound = WavReader.Read(clip, File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "scenes", "assets", "sounds", clip + ".wav")));
-        Assert.Equal((Recorder.Rate, 1), (sound.SampleRate, sound.Channels));
-
-        var at = BestMatch(recording, sound.Samples);
-        var head = Gain(recording, sound.Samples, at, 0, 0.3);
-        var tail = Gain(recording, sound.Samples, at, tailFrom, tailTo);
-        // The device plays at about 0.6 of full scale here; other sounds of the game over it barely move the figure.
-        Assert.True(head > 0.3, $"{clip} is not in the recording (its start comes out at {head:0.00} at {at / (double)Recorder.Rate:0.00} s)");
+        var meal = Meal();
+        var played = Assert.Single(meal.Sounds, s => s.Started && s.Source == source && s.Clip == clip);
+        var sound = RecordedMeal.Clip(clip);
+        var at = Find(meal, sound.AsSpan(0, (int)(0.3 * Rate)), played.Time);
+        var head = Correlation.Fit(meal.Recording, sound.AsSpan(0, (int)(0.3 * Rate)), at).gain;
+        var tail = Correlation.Fit(meal.Recording, sound.AsSpan((int)(tailFrom * Rate), (int)((tailTo - tailFrom) * Rate)), at + (int)(tailFrom * Rate)).gain;
+        output.WriteLine($"{clip}: head {head:0.000}, tail {tail:0.000}");
+        Assert.True(head > DeviceLevel / 2, $"{clip} is not in the recording (its start comes out at {head:0.00})");
         Assert.InRange(tail / head, 0.8, 1.2);
     }
 
-    /// <summary>
-    /// How loud the part of the clip from <paramref name="from"/> to <paramref name="to"/> seconds is in the
-    /// recording, where the clip starts at <paramref name="at"/>: the least-squares gain of that part (other
-    /// sounds, unrelated to it, add little).
-    /// </summary>
-    static double Gain(short[] recording, float[] clip, int at, double from, double to)
+    public static TheoryData<string, string, int, float> Moments() => new()
     {
-        double rc = 0, cc = 0;
-        for (var i = (int)(from * Recorder.Rate); i < (int)(to * Recorder.Rate) && i < clip.Length && at + i < recording.Length; i++)
+        // the sound's source and clip, how many times one meal plays it, the source's volume
+        { "InhouseAdService", "click", 1, 1f },            // the download banner is closed
+        { "LoadingSound", "loading", 4, 0.7f },            // the loading panel drops after each station and the till
+        { "FoodLandSound", "food-land", 3, 1f },           // a food lands on the tray
+        { "TraySlideSound", "tray-slide", 1, 0.8f },       // the tray slides over to the till
+        { "EndPanelSound", "whoosh", 1, 0.7f },            // the interstitial closes and the end panel comes in
+        { "EndPanelArrivedSound", "sparkle", 1, 0.7f },    // the end panel has arrived
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Moments))]
+    public void Each_moment_s_sound_is_heard_when_it_happens_and_to_its_end(string source, string clip, int times, float volume)
+    {
+        var meal = Meal();
+        var secondMeal = meal.LoggedAt("Autoplay stage: second-meal") ?? float.MaxValue;
+        var sound = RecordedMeal.Clip(clip);
+        var played = meal.Sounds.Where(s => s.Started && s.Source == source && s.Clip == clip && s.Time < secondMeal).ToList();
+        Assert.Equal(times, played.Count);
+        foreach (var p in played)
         {
-            rc += recording[at + i] / 32768.0 * clip[i];
-            cc += (double)clip[i] * clip[i];
+            var (gain, share, late) = Heard(meal, sound, p.Time);
+            output.WriteLine($"{clip} at {p.Time:0.000} s: gain {gain:0.000} ({gain / volume / DeviceLevel:P0} of its level), {share:P0} of what is heard then, {late * 1000:0} ms after its log line");
+            Assert.True(gain > volume * DeviceLevel / 2, $"{clip} at {p.Time:0.000} s of the game is not heard: its best fit comes out at {gain:0.000}");
+            Assert.True(share > 0.3, $"{clip} at {p.Time:0.000} s of the game is only {share:P0} of what is heard then");
+            var stop = meal.Sounds.FirstOrDefault(s => !s.Started && s.Source == source && s.Time >= p.Time);
+            Assert.False(stop.Source is not null && stop.Time < p.Time + sound.Length / (float)Rate - 0.02f, $"{clip} from {p.Time:0.000} s was stopped at {stop.Time:0.000} s, before its end");
         }
-        return cc <= 0 ? 0 : rc / cc;
     }
 
-    /// <summary>Where in the recording the clip starts: the peak of their cross-correlation, worked out by FFT.</summary>
-    static int BestMatch(short[] recording, float[] clip)
+    static readonly string[] RegisterSources = ["CashierKeypad", "CashierPurse", "CashierDrawerInside", "CashierReceipt"];
+
+    [SkippableFact]
+    public void No_Enter_of_the_register_is_a_loud_pile_of_its_sounds()
     {
-        var n = 1;
-        while (n < recording.Length + clip.Length) n <<= 1;
-        var a = new Complex[n];
-        var b = new Complex[n];
-        for (var i = 0; i < recording.Length; i++) a[i] = recording[i] / 32768.0;
-        for (var i = 0; i < clip.Length; i++) b[i] = clip[i];
-        Fft(a, inverse: false);
-        Fft(b, inverse: false);
-        for (var i = 0; i < n; i++) a[i] *= Complex.Conjugate(b[i]);
-        Fft(a, inverse: true);
-        var best = 0;
-        for (var i = 1; i < recording.Length; i++) if (a[i].Real > a[best].Real) best = i;
+        var meal = Meal();
+        // An Enter is a frame in which the key sound starts with others of the register's: the purse and the
+        // drawer's roll as it opens, the drawer and the receipt as it closes.
+        var enters = meal.Sounds.Where(s => s.Started && RegisterSources.Contains(s.Source)).GroupBy(s => s.Time)
+            .Where(g => g.Count() > 1 && g.Any(s => s.Source == "CashierKeypad")).ToList();
+        Assert.Equal(2, enters.Count);
+        var window = Rate / 40;
+        foreach (var enter in enters)
+        {
+            var heard = enter.Select(s =>
+            {
+                var clip = RecordedMeal.Clip(s.Clip);
+                var head = clip.AsSpan(0, Math.Min(clip.Length, (int)(0.3 * Rate)));
+                var at = Find(meal, head, s.Time);
+                return (s.Clip, clip, at, Correlation.Fit(meal.Recording, head, at).gain);
+            }).ToList();
+            // Each sound's loudest 25 ms as it came out, and the loudest 25 ms of them all together.
+            var alone = heard.Max(h => Correlation.LoudestRms(h.clip.Select(x => (float)(x * h.gain)).ToArray(), window));
+            var from = heard.Min(h => h.at);
+            var together = Correlation.LoudestRms(Correlation.Span(meal.Recording, from, heard.Max(h => h.at + h.clip.Length) - from), window);
+            output.WriteLine($"Enter at {enter.Key:0.000} s ({string.Join(", ", heard.Select(h => $"{h.Clip} {h.gain:0.00}"))}): loudest 25 ms {together:0.000}, of one alone {alone:0.000}");
+            Assert.All(heard, h => Assert.True(h.gain > DeviceLevel / 4, $"{h.Clip} at the Enter at {enter.Key:0.000} s is not heard ({h.gain:0.000})"));
+            // Two sounds as loud as each other at one instant come out about 1.4 times as loud as one.
+            Assert.True(together < 1.2 * alone, $"the Enter at {enter.Key:0.000} s is {together / alone:0.00} times as loud as its loudest sound alone");
+        }
+    }
+
+    [SkippableFact]
+    public void Nothing_in_the_whole_run_reaches_full_scale()
+    {
+        var meal = Meal();
+        var peak = meal.Recording.Max(s => Math.Abs((int)s)) / 32768.0;
+        output.WriteLine($"peak {peak:0.000} over {meal.Recording.Length / (double)Rate:0.0} s");
+        Assert.True(peak < 0.95, $"the recording reaches {peak:0.000} of full scale: sounds together clip");
+    }
+
+    /// <summary>
+    /// How well the clip's first 0.3 s fits the recording about where the game started it: its gain and its share
+    /// of what is heard then, judged on whichever half the recording follows more closely (the shared sound server
+    /// now and then drops a period of its own, which shifts the rest of the clip; and a quiet half's gain says
+    /// little), and how long after the logged moment it came out.
+    /// </summary>
+    static (double gain, double share, double late) Heard(RecordedMeal meal, float[] sound, float time)
+    {
+        var head = Math.Min(sound.Length, (int)(0.3 * Rate));
+        var best = (gain: 0.0, share: double.MinValue, late: 0.0);
+        foreach (var (from, length) in new[] { (0, head / 2), (head / 2, head - head / 2) })
+        {
+            var part = sound.AsSpan(from, length);
+            var at = Find(meal, part, time + from / (float)Rate);
+            var (gain, share) = Correlation.Fit(meal.Recording, part, at);
+            if (share > best.share) best = (gain, share, (at - from) / (double)Rate - meal.RecordingSeconds(time));
+        }
         return best;
     }
 
-    static void Fft(Complex[] x, bool inverse)
+    /// <summary>Where the part of a clip that the game played at <paramref name="time"/> starts in the recording.</summary>
+    static int Find(RecordedMeal meal, ReadOnlySpan<float> part, float time)
     {
-        var n = x.Length;
-        for (int i = 1, j = 0; i < n; i++)
-        {
-            var bit = n >> 1;
-            for (; (j & bit) != 0; bit >>= 1) j ^= bit;
-            j ^= bit;
-            if (i < j) (x[i], x[j]) = (x[j], x[i]);
-        }
-        for (var len = 2; len <= n; len <<= 1)
-        {
-            var w = Complex.FromPolarCoordinates(1, (inverse ? 2 : -2) * Math.PI / len);
-            for (var i = 0; i < n; i += len)
-            {
-                var wk = Complex.One;
-                for (var k = 0; k < len / 2; k++)
-                {
-                    var u = x[i + k];
-                    var v = x[i + k + len / 2] * wk;
-                    x[i + k] = u + v;
-                    x[i + k + len / 2] = u - v;
-                    wk *= w;
-                }
-            }
-        }
+        var expected = meal.RecordingSeconds(time);
+        return Correlation.BestLag(meal.Recording, part, (int)((expected - Before) * Rate), (int)((expected + After) * Rate));
     }
 }

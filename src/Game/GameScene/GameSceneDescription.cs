@@ -1,12 +1,13 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
 using static SceneKit;
 
 /// <summary>
-/// The restaurant scene: the start-up cover, the sliding intro masks and food-choice background (world
+/// The restaurant scene: the start-up cover, the sliding intro masks and food-choice background with its menu board (world
 /// sprites), and on the game canvas the tray with its places, food buttons and finished foods, the station
 /// panels, the cash register panel, the loading panel, the end panel and the black cover.
 /// </summary>
@@ -266,17 +267,19 @@ public static class GameSceneDescription
     /// </summary>
     static void BuildMomentSounds(Transform parent, GameController game, Engine.Assets.AssetStore a)
     {
-        void On(string name, string clip, float volume, Func<bool> when)
+        AudioSource On(string name, string clip, float volume, Func<bool> when)
         {
             var go = new GameObject(name, parent);
-            go.Sound(a.Clip("assets/sounds/" + clip), volume: volume);
+            var source = go.Sound(a.Clip("assets/sounds/" + clip), volume: volume);
             go.AddComponent<PlayWhen>().condition = when;
+            return source;
         }
         On("LoadingSound", "loading", 0.7f, () => game.loadingFoodGoesDown);
         On("FoodLandSound", "food-land", 1f, () => !game.finishedFoodBoolComingDown);
         On("TraySlideSound", "tray-slide", 0.8f, () => game.moveTrayLeft);
         On("EndPanelSound", "whoosh", 0.7f, () => game.moveEndClickPanel);
-        On("EndPanelArrivedSound", "sparkle", 0.7f, () => !game.moveEndClickPanel);
+        // The panel's buttons answer as soon as it has arrived, and either one loads a scene at once.
+        On("EndPanelArrivedSound", "sparkle", 0.7f, () => !game.moveEndClickPanel).PlayToEnd = true;
     }
 
     /// <summary>
