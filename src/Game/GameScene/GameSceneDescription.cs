@@ -7,7 +7,7 @@ using Engine.UI;
 using static SceneKit;
 
 /// <summary>
-/// The restaurant scene: the start-up cover, the sliding intro masks and food-choice background (world
+/// The restaurant scene: the start-up cover, the sliding intro masks and food-choice background with its menu board (world
 /// sprites), and on the game canvas the tray with its places, food buttons and finished foods, the station
 /// panels, the cash register panel, the loading panel, the end panel and the black cover.
 /// </summary>
