@@ -147,8 +147,11 @@ public static class DrinkStationDescription
         mark.AddComponent<FadeWhile>().condition = () => !lid.ActiveSelf;
 
         var hint = Image(c, "CupHint", art("cup-hint"), new Vector2(0f, 150f), new Vector2(80f, 140f));
+        // A drag is shown by a glove that drags: it carries the cup up along the dots.
+        var glove = Image(c, "CupHintGlove", a.Sprite("assets/burger/drag-hint"), new Vector2(4f, 10f), new Vector2(120f, 128f));
+        glove.Rect().Pivot = new Vector2(58f / 120f, 1f - 20f / 128f);
         cup.AddComponent<Animator>().Controller = a.Controller("assets/drink/cup-hint");
-        hint.AddComponent<FadeWhile>().condition = () => cup.GetComponent<Animator>() is not null;
+        foreach (var part in new[] { hint, glove }) part.AddComponent<FadeWhile>().condition = () => cup.GetComponent<Animator>() is not null;
 
         var drag = cup.AddComponent<DragCupHandler>();
         drag.canvas = canvas;
