@@ -354,6 +354,55 @@ public class FocusRingTests
         Assert.Equal(["Knife.stroke"], w.Events());
     }
 
+    /// <summary>
+    /// Canvas points on a 1280 × 720 screen: Above (taps) over a strip 500 wide that shows three and a half of
+    /// six tapping items 150 apart (Item1 at its left edge), the rest past its right edge, out of sight.
+    /// </summary>
+    static TestWorld Strip() => TestWorld.Create(w =>
+    {
+        w.Panel("Above", new Vector2(-175, 250), new Vector2(120, 80)).AddComponent<TapProbe>();
+        var view = ClearPanel(w, "Strip", new Vector2(0, 0), new Vector2(500, 140));
+        view.AddComponent<RectMask2D>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Vertical = false;
+        var content = (RectTransform)new GameObject("StripContent", view.Transform, isUI: true).Transform;
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0f, 0.5f);
+        content.SizeDelta = new Vector2(900, 140);
+        for (var i = 0; i < 6; i++)
+            TestWorld.Panel($"Item{i + 1}", content, new Vector2(-375 + 150 * i, 0), new Vector2(120, 120)).AddComponent<TapProbe>();
+        scroll.Content = content;
+    });
+
+    public static TheoryData<string, string, string, string[]> StripMoves => new()
+    {
+        { "right walks on into what lay past the strip's edge", "Tab Down Right Right Right Right Right Enter", "Item6", ["Item6.down#90", "Item6.up#90", "Item6.click#90"] },
+        { "left walks back the same way", "Tab Down Right Right Right Right Right Enter Left Left Left Left Left Enter", "Item1",
+            ["Item6.down#90", "Item6.up#90", "Item6.click#90", "Item1.down#90", "Item1.up#90", "Item1.click#90"] },
+        { "at the strip's end the arrow wraps as anywhere", "Tab Down Right Right Right Right Right Right Right Right", "Item6", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(StripMoves))]
+    public void An_arrow_scrolls_a_strip_to_what_lies_past_its_edge(string what, string keys, string ringOnAtEnd, string[] events)
+    {
+        var w = Strip();
+        w.Frame();
+        var content = (RectTransform)w.Find("StripContent").Transform;
+        var rightmost = 0f;
+        foreach (var k in keys.Split(' '))
+        {
+            Keys(w, k);
+            rightmost = MathF.Min(rightmost, content.AnchoredPosition.X);
+        }
+        var on = w.Runtime.Focus.Current?.Object.Name;
+        if (what.Contains("wraps", StringComparison.Ordinal)) Assert.NotEqual(ringOnAtEnd, on);
+        else Assert.Equal(ringOnAtEnd, on);
+        Assert.Equal(events, w.Events());
+        // The strip never runs past its last item.
+        Assert.True(rightmost >= -400.5f, $"{what}: content at {rightmost}");
+        if (on is not null) Assert.True(w.Runtime.Focus.Current!.Box.Width > 100f, $"{what}: the ring stands on {on} wholly in view");
+    }
+
     static string Name(ScanStep s) => s.Kind switch
     {
         ScanStepKind.Target => s.Target!.Object.Name,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.UI;
 
 namespace Engine.Input;
 
@@ -243,7 +244,39 @@ public sealed partial class FocusRing
         var pressables = all.Where(t => t.IsPressable).ToList();
         if (pressables.Count == 0) { Focus(null); return; }
         if (here is null) { Focus(Nearest(pressables, _lastRingPoint)); return; }
-        Focus(Toward(pressables, here.Box.Center, dir, here.Object) ?? here);
+        var next = Toward(pressables, here.Box.Center, dir, here.Object);
+        if (!Ahead(next, here, dir) && ScrollTowards(here.Object, dir))
+        {
+            // What lay past the strip's edge has come in: look again from where the ring's target went.
+            pressables = Pressables();
+            here = pressables.Find(t => t.Object == _current);
+            if (here is null) { Focus(pressables.Count == 0 ? null : Nearest(pressables, _lastRingPoint)); return; }
+            next = Toward(pressables, here.Box.Center, dir, here.Object);
+            if (!Ahead(next, here, dir)) next = here;
+        }
+        Focus(next ?? here);
+    }
+
+    static bool Ahead(FocusTarget? t, FocusTarget from, Vector2 dir) =>
+        t is not null && Vector2.Dot(t.Box.Center - from.Box.Center, dir) > 1f;
+
+    /// <summary>
+    /// Moves the nearest strip round <paramref name="target"/> that can move that way by half of what it shows,
+    /// bringing in what lies past its edge: an arrow goes on along a strip instead of wrapping while it holds more.
+    /// </summary>
+    bool ScrollTowards(GameObject target, Vector2 dir)
+    {
+        if (_runtime.MainCamera is not { } camera) return false;
+        var screen = new ScreenBox(0f, 0f, _runtime.Screen.Width, _runtime.Screen.Height);
+        for (var t = target.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<ScrollRect>() is not { } strip) continue;
+            var shown = ScreenBox.Of(camera, strip.Viewport ?? (RectTransform)strip.Transform).Intersect(screen);
+            if (shown.IsEmpty) continue;
+            var reach = dir.X != 0f ? shown.Width : shown.Height;
+            if (strip.MoveContentBy(-dir * reach / 2f)) return true;
+        }
+        return false;
     }
 
     /// <summary>

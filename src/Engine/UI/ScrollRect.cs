@@ -97,6 +97,22 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     }
 
     /// <summary>
+    /// Moves the content by <paramref name="screenDelta"/> pixels along the axes it moves on, no further than
+    /// its edges, and stops any gliding; false when it did not move (at its edge, or held by a drag).
+    /// </summary>
+    public bool MoveContentBy(Vector2 screenDelta)
+    {
+        if (Content is null || IsDragging || !IsActiveAndEnabled || !CanScroll) return false;
+        StopMovement();
+        var delta = ToViewLocal(screenDelta) - ToViewLocal(Vector2.Zero);
+        delta = new Vector2(Horizontal ? delta.X : 0f, Vertical ? delta.Y : 0f);
+        if (MovementType != MovementType.Unrestricted) delta = WithinEdges(delta);
+        var before = Content.AnchoredPosition;
+        SetContentPosition(before + delta);
+        return Vector2.DistanceSquared(Content.AnchoredPosition, before) > 0.25f;
+    }
+
+    /// <summary>
     /// A view that moves one way only takes a scroll the other way too: pushing the content up (a wheel turned
     /// towards the player) pushes a strip left, so on either the later items come in.
     /// </summary>
