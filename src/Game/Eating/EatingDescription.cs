@@ -119,7 +119,7 @@ public static class EatingDescription
     public static GameObject ToyBox(Transform tray, Runtime runtime, ToysController toys)
     {
         var a = runtime.Assets;
-        var box = Image(tray, "ToyBox", a.Sprite("assets/game/toy-box"), new Vector2(262f, 0f), new Vector2(130f, 130f), hits: true);
+        var box = Image(tray, "ToyBox", a.Sprite("assets/game/toy-box"), new Vector2(228f, 0f), new Vector2(130f, 130f), hits: true);
         // Its point sits low in the box: enlarged about it in the middle of the tray at the reveal, the box
         // and the toy rise clear of the foods below.
         box.Rect().Pivot = new Vector2(0.5f, 0.12f);

@@ -7,7 +7,7 @@ using Restaurant.Glue;
 /// <summary>
 /// A picture that covers the screen may crop its edges, never its subject. The subject is what the picture
 /// declares: a clip sized by <see cref="CoverKeepingSubject"/> has the subject box that component keeps, and a
-/// picture drawn from an SVG may name its own (<see cref="SvgSubject"/>). Whenever such a picture rests on the
+/// picture drawn from an SVG may name its own (<see cref="SvgRegion.Subject"/>). Whenever such a picture rests on the
 /// screen, its subject's box, as drawn, lies wholly on the screen.
 /// </summary>
 sealed class SubjectRule
@@ -52,7 +52,7 @@ sealed class SubjectRule
         foreach (ref readonly var item in runtime.DrawList.Items)
         {
             if (item.Source is not { } source || item.Color.A < 0.05f || item.Sprite is not { FilePath: { } file }
-                || SvgSubject.Of(file) is not { } s) continue;
+                || SvgRegion.Of(file, SvgRegion.Subject) is not { } s) continue;
             pictures.Add((source, Around(camera, item, Vector2.Zero, Vector2.One), Around(camera, item, new(s.X, s.Y), new(s.Z, s.W))));
         }
         return pictures;
