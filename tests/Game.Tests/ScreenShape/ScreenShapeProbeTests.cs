@@ -107,6 +107,11 @@ public class ScreenShapeProbeTests
     [Fact]
     public void It_reports_a_food_resting_off_its_place_and_lets_foods_on_theirs_moving_carried_covered_or_far_from_any_place_be()
     {
+        var folder = Directory.CreateTempSubdirectory("probe-tray").FullName;
+        var file = Path.Combine(folder, "tray.svg");
+        // A tray whose mat, where foods stand, is its middle half.
+        File.WriteAllText(file, "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 400 100\" width=\"400\" height=\"100\" data-surface=\"100 0 200 100\"><rect width=\"400\" height=\"100\"/></svg>");
+        var tray = new Sprite("tray", 400, 100) { FilePath = file };
         GameObject sliding = null!;
         var runtime = ProbeScreen(r =>
         {
@@ -131,6 +136,9 @@ public class ScreenShapeProbeTests
             Picture(c, "TrayImage", new(-200, 100), new(300, 60), picture);
             Picture(c, "FinishedBurger", new(0, 130), new(200, 100), picture);
             Picture(Canvas(r, "Cover", 10), "Panel", new(0, 130), new(300, 200), picture);
+            // On the tray, but past the end of its mat: the fault, on a place narrower than its picture.
+            Picture(c, "TrayImage", new(0, -300), new(400, 100), tray);
+            Picture(c, "ToyBox", new(60, -280), new(100, 100), picture);
         });
         var host = new HeadlessHost(runtime, 1f / 30f);
         var probe = new ScreenShapeProbe(runtime, "16:9");
@@ -141,10 +149,13 @@ public class ScreenShapeProbeTests
         };
 
         host.RunFor(1f);
+        Directory.Delete(folder, recursive: true);
 
-        var fault = Assert.Single(probe.Faults, f => f.Contains("rests off its place", StringComparison.Ordinal));
-        Assert.Contains("'Canvas/FriesPotato'", fault, StringComparison.Ordinal);
-        Assert.Contains("'Canvas/FriesPotatoBoard'", fault, StringComparison.Ordinal);
+        var faults = probe.Faults.Where(f => f.Contains("rests off its place", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, faults.Count);
+        Assert.Contains(faults, f => f.Contains("food 'Canvas/FriesPotato'", StringComparison.Ordinal) && f.Contains("'Canvas/FriesPotatoBoard'", StringComparison.Ordinal));
+        // Its place is the mat: x 540..740 px of the tray's 440..840.
+        Assert.Contains(faults, f => f.Contains("food 'Canvas/ToyBox'", StringComparison.Ordinal) && f.Contains("'Canvas/TrayImage' (x 540..740", StringComparison.Ordinal));
     }
 
     [Fact]
