@@ -1,5 +1,6 @@
+using System.Numerics;
 using Engine;
-using Engine.UI;
+using Engine.Input;
 
 namespace Restaurant.Glue;
 
@@ -61,10 +62,12 @@ public sealed class EatingHint : Component
 
     bool IsDrink(GameObject food) => food == game.finishedFoodsObj[1];
 
-    /// <summary>The glove's fingertip on the middle of the food's own rectangle (both lie on the tray's food area).</summary>
-    static void Place(GameObject glove, GameObject food)
+    /// <summary>The glove's fingertip on the middle of what of the food takes touches (a tall burger's whole stack).</summary>
+    void Place(GameObject glove, GameObject food)
     {
-        var rect = (RectTransform)food.Transform;
-        ((RectTransform)glove.Transform).AnchoredPosition = rect.AnchoredPosition + rect.Rect.Center;
+        var box = FocusTargets.BoxOf(food);
+        if (box.IsEmpty || Runtime.MainCamera is not { } camera) return;
+        var at = camera.ScreenToWorldPoint(new Vector3(box.Center, 0f));
+        glove.Transform.Position = at with { Z = glove.Transform.Position.Z };
     }
 }
