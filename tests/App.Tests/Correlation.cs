@@ -11,6 +11,40 @@ static class Correlation
     /// </summary>
     public static int BestLag(short[] recording, ReadOnlySpan<float> clip, int from, int to)
     {
+        var c = CrossCorrelation(recording, clip, ref from, ref to);
+        var best = 0;
+        for (var i = 1; i < to - from; i++) if (c[i].Real > c[best].Real) best = i;
+        return from + best;
+    }
+
+    /// <summary>
+    /// Where in the recording, from sample <paramref name="from"/> up to <paramref name="to"/>, the recording
+    /// follows the clip most closely: the peak of their correlation over the recording's own level there, so a
+    /// louder sound nearby does not draw the fit to itself.
+    /// </summary>
+    public static int ClosestLag(short[] recording, ReadOnlySpan<float> clip, int from, int to)
+    {
+        var c = CrossCorrelation(recording, clip, ref from, ref to);
+        var energy = new double[to - from + clip.Length + 1];
+        for (var i = 0; i + 1 < energy.Length; i++)
+        {
+            var r = from + i < recording.Length ? recording[from + i] / 32768.0 : 0;
+            energy[i + 1] = energy[i] + r * r;
+        }
+        var (best, closest) = (0, double.MinValue);
+        for (var i = 0; i < to - from; i++)
+        {
+            var rr = energy[i + clip.Length] - energy[i];
+            if (rr <= 1e-9) continue;
+            var closeness = c[i].Real / Math.Sqrt(rr);
+            if (closeness > closest) (best, closest) = (i, closeness);
+        }
+        return from + best;
+    }
+
+    /// <summary>The clip's correlation with the recording at each lag from <paramref name="from"/> (both clamped to the recording), by FFT.</summary>
+    static Complex[] CrossCorrelation(short[] recording, ReadOnlySpan<float> clip, ref int from, ref int to)
+    {
         from = Math.Clamp(from, 0, recording.Length);
         to = Math.Clamp(to, from, recording.Length);
         var n = 1;
@@ -23,9 +57,7 @@ static class Correlation
         Fft(b, inverse: false);
         for (var i = 0; i < n; i++) a[i] *= Complex.Conjugate(b[i]);
         Fft(a, inverse: true);
-        var best = 0;
-        for (var i = 1; i < to - from; i++) if (a[i].Real > a[best].Real) best = i;
-        return from + best;
+        return a;
     }
 
     /// <summary>

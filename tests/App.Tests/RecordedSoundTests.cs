@@ -40,7 +40,11 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         var sound = RecordedMeal.Clip(clip);
         var at = Find(meal, sound.AsSpan(0, (int)(0.3 * Rate)), played.Time);
         var head = Correlation.Fit(meal.Recording, sound.AsSpan(0, (int)(0.3 * Rate)), at).gain;
-        var tail = Correlation.Fit(meal.Recording, sound.AsSpan((int)(tailFrom * Rate), (int)((tailTo - tailFrom) * Rate)), at + (int)(tailFrom * Rate)).gain;
+        // The tail is looked for a little either side of where it falls after the head: a period the sound server
+        // dropped or doubled in between shifts it.
+        var tailPart = sound.AsSpan((int)(tailFrom * Rate), (int)((tailTo - tailFrom) * Rate));
+        var tailAt = Correlation.ClosestLag(meal.Recording, tailPart, at + (int)((tailFrom - 0.05) * Rate), at + (int)((tailFrom + 0.05) * Rate));
+        var tail = Correlation.Fit(meal.Recording, tailPart, tailAt).gain;
         output.WriteLine($"{clip}: head {head:0.000}, tail {tail:0.000}");
         Assert.True(head > DeviceLevel / 2, $"{clip} is not in the recording (its start comes out at {head:0.00})");
         Assert.InRange(tail / head, 0.8, 1.2);

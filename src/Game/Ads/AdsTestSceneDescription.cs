@@ -43,8 +43,8 @@ public static class AdsTestSceneDescription
 
         MoreGamesDescription.Catalogue(runtime);
         MoreGamesDescription.DownloadBanner(runtime, landscape);
-        // The test banner takes the top strip: 50 ad units, two screen units each.
-        MoreGamesDescription.Screen(runtime, landscape, topInset: 110f);
+        // The test banner takes the top strip: 50 ad units, two screen units each; none stands at the bottom.
+        MoreGamesDescription.Screen(runtime, landscape, topInset: 110f, bottomStrip: 0f);
         new GameObject(runtime, "AdsTestController").AddComponent<AdsTestController>();
     }
 }

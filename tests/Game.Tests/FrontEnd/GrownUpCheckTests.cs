@@ -114,19 +114,21 @@ public sealed class GrownUpCheckTests
         Assert.True(report.ChecksOpened >= 5, $"the check opened {report.ChecksOpened} times");
     }
 
-    public static TheoryData<int, int> Shapes => new() { { 540, 960 }, { 768, 1024 }, { 540, 1260 }, { 1280, 720 } };
+    public static TheoryData<int, int> Shapes => new() { { 540, 960 }, { 768, 1024 }, { 540, 1260 }, { 1280, 720 }, { 1024, 768 }, { 2520, 1080 } };
 
     /// <summary>
     /// Each step of the card, shown at each shape, stands inside the card's drawn body with room to spare,
-    /// in the middle of the room under the rule below the heading, and in portrait clear of the ad banners' strip; a key row touching the
+    /// in the middle of the room under the rule below the heading, and clear of the ad banners' strip; a key row touching the
     /// card's rim reads as cut, and the "Ad" badge on the card's corner as part of it.
     /// </summary>
     [Theory]
     [MemberData(nameof(Shapes))]
     public void Every_step_stands_inside_the_card_under_its_heading(int width, int height)
     {
-        var f = new MoreGamesFixture(width: width, height: height, scene: MainMenuDescription.Name);
-        Ask(f, "privacy page");
+        // The menu turns the screen to portrait; the ads test's screen keeps the window's shape, with its banners along the top.
+        var f = new MoreGamesFixture(width: width, height: height, scene: width > height ? AdsTestSceneDescription.Name : MainMenuDescription.Name);
+        Ask(f, "download banner");
+        Assert.Equal((width, height), (f.Runtime.Screen.Width, f.Runtime.Screen.Height));
         AssertInsideCard(f, "GrownUpHoldStep");
         Hold(f, GrownUpCheck.HoldSeconds + 0.2f);
         AssertInsideCard(f, "GrownUpQuestionStep");
@@ -146,11 +148,18 @@ public sealed class GrownUpCheckTests
         var rule = card.max.Y - size.Y * GrownUpCheckDescription.CardRule;
         var shown = f.Host.Find(step);
         Assert.True(shown.ActiveInHierarchy, step);
-        if (f.Runtime.Screen.Height > f.Runtime.Screen.Width)
+        var (w, h) = (f.Runtime.Screen.Width, f.Runtime.Screen.Height);
+        float RimAt(float fromTop) => ScreenPoints.OfWorld(f.Runtime, new System.Numerics.Vector3(0f, card.max.Y - size.Y * fromTop, 0f)).Y;
+        if (h > w)
         {
-            var strip = MoreGamesDescription.BottomBannerStrip * f.Runtime.Screen.Width / 720f;
-            var rim = ScreenPoints.OfWorld(f.Runtime, new System.Numerics.Vector3(0f, card.max.Y - size.Y * GrownUpCheckDescription.CardBodyBottom, 0f)).Y;
-            Assert.True(rim >= strip, $"{step}: the card's rim at {rim} px is in the ad banners' strip ({strip} px) at {f.Runtime.Screen.Width}x{f.Runtime.Screen.Height}");
+            var strip = MoreGamesDescription.BottomBannerStrip * w / 720f;
+            Assert.True(RimAt(GrownUpCheckDescription.CardBodyBottom) >= strip, $"{step}: the card's rim is in the ad banners' strip at the bottom ({strip} px) at {w}x{h}");
+        }
+        else
+        {
+            var strip = MoreGamesDescription.BottomBannerStrip * h / 720f;
+            Assert.True(RimAt(GrownUpCheckDescription.CardBodyTop) <= h - strip, $"{step}: the card's rim is in the ad banners' strip along the top ({strip} px) at {w}x{h}");
+            Assert.True(RimAt(GrownUpCheckDescription.CardBodyBottom) >= 0f, $"{step}: the card's rim is off the screen's bottom at {w}x{h}");
         }
         var (low, high) = (float.PositiveInfinity, float.NegativeInfinity);
         foreach (var t in Descendants(shown.Transform))

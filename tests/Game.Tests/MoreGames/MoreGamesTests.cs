@@ -232,14 +232,18 @@ public class MoreGamesTests
     }
 
     [Theory]
-    // the screen, how many apps (null: the shipped catalogue), whether the grid must scroll to show them all
-    [InlineData(768, 1024, null, false)]
-    [InlineData(540, 960, null, false)]
-    [InlineData(768, 1024, 10, true)]
-    public void The_grid_ends_above_the_ledge_unless_it_is_too_long_and_then_scrolls_clear_of_it(int width, int height, int? apps, bool scrolls)
+    // the screen, how many apps (null: the shipped catalogue), whether the grid must scroll to show them all; the
+    // menu, with the banners at the bottom, or the ads test, with its banner along the top and none at the bottom
+    [InlineData(768, 1024, null, false, MainMenuDescription.Name)]
+    [InlineData(540, 960, null, false, MainMenuDescription.Name)]
+    [InlineData(768, 1024, 10, true, MainMenuDescription.Name)]
+    [InlineData(1280, 720, null, false, AdsTestSceneDescription.Name)]
+    [InlineData(1024, 768, null, false, AdsTestSceneDescription.Name)]
+    [InlineData(1280, 720, 14, true, AdsTestSceneDescription.Name)]
+    public void The_grid_ends_above_the_ledge_unless_it_is_too_long_and_then_scrolls_clear_of_it(int width, int height, int? apps, bool scrolls, string scene)
     {
         var catalogue = apps is { } n ? Catalogue(Enumerable.Range(0, n).Select(i => App("a" + i)).ToArray()) : null;
-        var f = new MoreGamesFixture(catalogue, width, height, MainMenuDescription.Name);
+        var f = new MoreGamesFixture(catalogue, width, height, scene);
         f.OpenScreen();
         var ledgeTop = ScreenTop(f, f.Host.Find("MoreGamesDock"));
         float LowestListing() => f.Listings().Min(l => ScreenBottom(f, l.GameObject));

@@ -19,7 +19,7 @@ using Engine.UI;
 /// is drawn. One that is as wide or as tall as the screen is scenery, which may crop at the edges; any
 /// smaller one is something the stage shows and must be seen whole.</item>
 /// <item>Only elements <b>at rest</b> are judged: their box's centre has stayed within a few pixels for
-/// <see cref="RestSeconds"/>. Slides, drags and flights are free to cross the edge; idle bounces and
+/// <see cref="RestWatch.Seconds"/>. Slides, drags and flights are free to cross the edge; idle bounces and
 /// pulses keep their centre and are judged at every size they reach.</item>
 /// <item>An element that does not touch the screen at all is parked off it on purpose and is ignored.</item>
 /// </list>
@@ -36,16 +36,13 @@ using Engine.UI;
 /// </summary>
 public sealed class ScreenShapeProbe(Runtime runtime, string shape)
 {
-    /// <summary>How long an element's centre must stay put before it is judged.</summary>
-    public const float RestSeconds = 0.3f;
     /// <summary>Edges may touch or cross the screen's edge, or each other, by this many pixels.</summary>
     const float TolerancePixels = 1.5f;
-    /// <summary>How far (pixels) a centre may drift and still count as at rest.</summary>
-    const float RestPixels = 3f;
     const int SamplesPerSide = 4;
 
-    readonly Dictionary<(object, bool), (Vector2 centre, float since)> _rest = new();
-    readonly HashSet<(object, bool)> _seen = new();
+    readonly RestWatch _rest = new();
+    readonly RestingFoodRule _foods = new();
+    readonly ClipSubjectRule _subjects = new();
     readonly Dictionary<string, string> _faults = new();
     readonly Dictionary<GameObject, PixelBox> _pictures = new();
     readonly List<Covering> _coverings = new();
@@ -70,9 +67,22 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
         if (runtime.MainCamera is not { } camera) return;
         var screen = new PixelBox(0f, 0f, runtime.Screen.Width, runtime.Screen.Height);
         var now = runtime.Time.TimeSinceStart;
-        _seen.Clear();
-        var where = $"at {shape} ({runtime.Screen.Width}x{runtime.Screen.Height}), scene '{runtime.Scenes.Active.Name}', stage '{stage}'";
+        _where = string.Create(CultureInfo.InvariantCulture,
+            $"at {shape} ({runtime.Screen.Width}x{runtime.Screen.Height}), scene '{runtime.Scenes.Active.Name}', stage '{stage}', {now:0.0} s in");
 
+        CollectDrawn(camera, screen);
+        var rested = JudgePressables(Pressables(camera), screen, now);
+        JudgeOverlaps(rested);
+        CollectPictures(camera);
+        JudgePictures(screen, now);
+        _foods.Judge(_pictures, ShowsUncovered, screen, now, Fault, _where);
+        _subjects.Judge(runtime, camera, screen, Fault, _where);
+        _rest.EndFrame();
+    }
+
+    /// <summary>Every pressable of the scene as it is now: a hit-taking graphic or a collider with a handler.</summary>
+    List<Pressable> Pressables(Camera camera)
+    {
         var pressables = new List<Pressable>();
         runtime.Registry.Visit(go =>
         {
@@ -86,25 +96,31 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
                     pressables.Add(new Pressable(go, h2, BoxOf(camera, col)));
             }
         });
+        return pressables;
+    }
 
-        CollectDrawn(camera, screen);
-        _where = where;
-
+    /// <summary>Judges each pressable at rest on the screen; gives those the pointer reaches.</summary>
+    List<Pressable> JudgePressables(List<Pressable> pressables, PixelBox screen, float now)
+    {
         var rested = new List<Pressable>();
         foreach (var p in pressables)
         {
-            if (!p.Box.Intersects(screen) || !AtRest((p.Object, true), p.Box, now)) continue;
+            if (!p.Box.Intersects(screen) || !_rest.AtRest((p.Object, true), p.Box, now)) continue;
             if (!Reachable(p, screen))
             {
                 if (HiddenBehindAnotherScreen(p, screen) && ShowsUncovered(p.Object))
-                    Fault($"shows {PathOf(p.Object)}", $"{where}: the pressable '{PathOf(p.Object)}' {p.Box} shows, but something clear over it takes its taps: what lies over it does not cover it");
+                    Fault($"shows {PathOf(p.Object)}", $"{_where}: the pressable '{PathOf(p.Object)}' {p.Box} shows, but something clear over it takes its taps: what lies over it does not cover it");
                 continue;
             }
             rested.Add(p);
             if (!p.Box.InsideOf(screen, TolerancePixels))
-                Fault($"outside {PathOf(p.Object)}", $"{where}: the pressable '{PathOf(p.Object)}' lies partly outside the screen: {p.Box} on a screen of {screen}");
+                Fault($"outside {PathOf(p.Object)}", $"{_where}: the pressable '{PathOf(p.Object)}' lies partly outside the screen: {p.Box} on a screen of {screen}");
         }
+        return rested;
+    }
 
+    void JudgeOverlaps(List<Pressable> rested)
+    {
         for (var i = 0; i < rested.Count; i++)
         for (var j = i + 1; j < rested.Count; j++)
         {
@@ -117,10 +133,14 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
                 && !UnderAllOver(a, b, overlap) && !UnderAllOver(b, a, overlap))
             {
                 var (first, second) = string.CompareOrdinal(PathOf(a.Object), PathOf(b.Object)) < 0 ? (a, b) : (b, a);
-                Fault($"overlap {PathOf(first.Object)} {PathOf(second.Object)}", $"{where}: the pressables '{PathOf(first.Object)}' {first.Box} and '{PathOf(second.Object)}' {second.Box} overlap by {overlap}");
+                Fault($"overlap {PathOf(first.Object)} {PathOf(second.Object)}", $"{_where}: the pressables '{PathOf(first.Object)}' {first.Box} and '{PathOf(second.Object)}' {second.Box} overlap by {overlap}");
             }
         }
+    }
 
+    /// <summary>Each object's pictures of this frame (its quads with a visible sprite or text), as one box, clipped as drawn.</summary>
+    void CollectPictures(Camera camera)
+    {
         _pictures.Clear();
         foreach (ref readonly var item in runtime.DrawList.Items)
         {
@@ -130,17 +150,19 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
             if (box.IsEmpty) continue;
             _pictures[source] = _pictures.TryGetValue(source, out var had) ? had.Union(box) : box;
         }
+    }
+
+    void JudgePictures(PixelBox screen, float now)
+    {
         foreach (var (source, box) in _pictures)
         {
-            if (!box.Intersects(screen) || !AtRest((source, false), box, now)) continue;
+            if (!box.Intersects(screen) || !_rest.AtRest((source, false), box, now)) continue;
             var scenery = box.Width >= screen.Width - TolerancePixels || box.Height >= screen.Height - TolerancePixels;
             if (!scenery && !box.InsideOf(screen, TolerancePixels))
-                Fault($"picture {PathOf(source)}", $"{where}: the picture '{PathOf(source)}' lies partly outside the screen: {box} on a screen of {screen}");
+                Fault($"picture {PathOf(source)}", $"{_where}: the picture '{PathOf(source)}' lies partly outside the screen: {box} on a screen of {screen}");
             if (scenery && LeavesBars(source, box, screen))
-                Fault($"bars {PathOf(source)}", $"{where}: the picture '{PathOf(source)}' {box} covers the screen {screen} only in part, with nothing of its screen under it: bars");
+                Fault($"bars {PathOf(source)}", $"{_where}: the picture '{PathOf(source)}' {box} covers the screen {screen} only in part, with nothing of its screen under it: bars");
         }
-
-        foreach (var key in _rest.Keys.Where(k => !_seen.Contains(k)).ToList()) _rest.Remove(key);
     }
 
     /// <summary>This frame's drawn quads: each object's box and last place in the drawing order, and the opaque quads that could cover others.</summary>
@@ -179,7 +201,7 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
         return isScreen;
     }
 
-    /// <summary>A pressable drawn on the screen with no opaque quad drawn after it over all of its drawn part.</summary>
+    /// <summary>An object drawn on the screen with no opaque quad drawn after it over all of its drawn part.</summary>
     bool ShowsUncovered(GameObject go)
     {
         if (!_drawn.TryGetValue(go, out var drawn)) return false;
@@ -224,18 +246,6 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
 
     // One entry per fault and element: the first stage at which it was seen tells where to look.
     void Fault(string key, string text) => _faults.TryAdd(key, text);
-
-    bool AtRest((object, bool) key, PixelBox box, float now)
-    {
-        _seen.Add(key);
-        var centre = box.Centre;
-        if (!_rest.TryGetValue(key, out var r) || Vector2.Distance(r.centre, centre) > RestPixels)
-        {
-            _rest[key] = (centre, now);
-            return false;
-        }
-        return now - r.since >= RestSeconds - 1e-4f;
-    }
 
     bool Reachable(Pressable p, PixelBox screen)
     {
@@ -294,7 +304,7 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
         return box;
     }
 
-    static PixelBox BoxOf(Camera camera, RectTransform rt)
+    internal static PixelBox BoxOf(Camera camera, RectTransform rt)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
         rt.GetWorldCorners(corners);
@@ -325,7 +335,7 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
         return PixelBox.Around(camera, corners).Intersect(BoxOf(camera, item.Clip));
     }
 
-    static string PathOf(GameObject go)
+    internal static string PathOf(GameObject go)
     {
         var names = new List<string>();
         for (var t = go.Transform; t is not null; t = t.Parent) names.Add(t.GameObject.Name);
@@ -336,33 +346,4 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
     readonly record struct Pressable(GameObject Object, GameObject Handler, PixelBox Box);
 
     readonly record struct Covering(PixelBox Box, int Index, GameObject Root);
-
-    /// <summary>An axis-aligned box in screen pixels.</summary>
-    readonly record struct PixelBox(float XMin, float YMin, float XMax, float YMax)
-    {
-        public static readonly PixelBox Everything = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
-        public float Width => XMax - XMin;
-        public float Height => YMax - YMin;
-        public bool IsEmpty => Width <= 0f || Height <= 0f;
-        public Vector2 Centre => new((XMin + XMax) / 2f, (YMin + YMax) / 2f);
-        public PixelBox Intersect(PixelBox o) => new(MathF.Max(XMin, o.XMin), MathF.Max(YMin, o.YMin), MathF.Min(XMax, o.XMax), MathF.Min(YMax, o.YMax));
-        public PixelBox Union(PixelBox o) => new(MathF.Min(XMin, o.XMin), MathF.Min(YMin, o.YMin), MathF.Max(XMax, o.XMax), MathF.Max(YMax, o.YMax));
-        public bool Intersects(PixelBox o) => !Intersect(o).IsEmpty;
-        public bool InsideOf(PixelBox o, float tolerance) =>
-            XMin >= o.XMin - tolerance && YMin >= o.YMin - tolerance && XMax <= o.XMax + tolerance && YMax <= o.YMax + tolerance;
-
-        public static PixelBox Around(Camera camera, ReadOnlySpan<Vector3> world)
-        {
-            var box = new PixelBox(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
-            foreach (var w in world)
-            {
-                var p = camera.WorldToScreenPoint(w);
-                box = new PixelBox(MathF.Min(box.XMin, p.X), MathF.Min(box.YMin, p.Y), MathF.Max(box.XMax, p.X), MathF.Max(box.YMax, p.Y));
-            }
-            return box;
-        }
-
-        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"(x {XMin:0}..{XMax:0}, y {YMin:0}..{YMax:0} px)");
-    }
 }

@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
+using Restaurant.Glue;
 
 /// <summary>The layout rule itself, on a small screen of its own: what it must report and what it must let be.</summary>
 public class ScreenShapeProbeTests
@@ -100,7 +101,112 @@ public class ScreenShapeProbeTests
         Assert.Contains(faults, f => f.Contains("pressable 'Canvas/Cut' lies partly outside", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains("pressables 'Canvas/Left'", StringComparison.Ordinal) && f.Contains("'Canvas/Right'", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains("picture 'Canvas/Poster' lies partly outside", StringComparison.Ordinal));
-        Assert.All(faults, f => Assert.StartsWith("at 16:9 (1280x720), scene 'Probe', stage 'probe': ", f));
+        Assert.All(faults, f => Assert.StartsWith("at 16:9 (1280x720), scene 'Probe', stage 'probe', ", f));
+    }
+
+    [Fact]
+    public void It_reports_a_food_resting_off_its_place_and_lets_foods_on_theirs_moving_carried_covered_or_far_from_any_place_be()
+    {
+        GameObject sliding = null!;
+        var runtime = ProbeScreen(r =>
+        {
+            var c = Canvas(r, "Canvas", 0);
+            var picture = new Sprite("picture", 100, 100);
+            // On its plate; and one on its shelf, with the knife reaching out from it while it cuts.
+            Picture(c, "Plate", new(0, -100), new(260, 56), picture);
+            Picture(c, "BurgerBun0", new(0, -60), new(200, 100), picture);
+            Picture(c, "BurgerBunShelf", new(-400, 250), new(400, 40), picture);
+            var cut = Picture(c, "BurgerBun1", new(-400, 290), new(200, 60), picture);
+            Picture(cut.Transform, "BurgerKnife", new(250, 0), new(360, 40), picture);
+            // Beside its board, at rest: the fault.
+            Picture(c, "FriesPotatoBoard", new(150, -300), new(300, 60), picture);
+            Picture(c, "FriesPotato", new(400, -250), new(200, 100), picture);
+            // Held far above its machine (in a finger, or at a mouth): no place lies against it.
+            Picture(c, "DrinkMachine0", new(-500, -300), new(150, 100), picture);
+            Picture(c, "DrinkCup", new(-500, 100), new(130, 190), picture);
+            // Gliding off its board, never at rest.
+            Picture(c, "FriesBoardPicture", new(400, 100), new(200, 100), picture);
+            sliding = Picture(c, "FriesFry0", new(400, 120), new(60, 100), picture);
+            // Off its tray, but under a screen drawn over the whole of it.
+            Picture(c, "TrayImage", new(-200, 100), new(300, 60), picture);
+            Picture(c, "FinishedBurger", new(0, 130), new(200, 100), picture);
+            Picture(Canvas(r, "Cover", 10), "Panel", new(0, 130), new(300, 200), picture);
+        });
+        var host = new HeadlessHost(runtime, 1f / 30f);
+        var probe = new ScreenShapeProbe(runtime, "16:9");
+        host.AfterFrame += _ =>
+        {
+            sliding.Transform.LocalPosition += new Vector3(6f, 0f, 0f);
+            probe.Check("probe");
+        };
+
+        host.RunFor(1f);
+
+        var fault = Assert.Single(probe.Faults, f => f.Contains("rests off its place", StringComparison.Ordinal));
+        Assert.Contains("'Canvas/FriesPotato'", fault, StringComparison.Ordinal);
+        Assert.Contains("'Canvas/FriesPotatoBoard'", fault, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void It_reports_a_covering_clip_that_crops_its_subject_and_lets_one_that_keeps_it_be()
+    {
+        var runtime = ProbeScreen(r =>
+        {
+            var picture = new Sprite("frame", 720, 1280);
+            // A portrait clip on a landscape screen, sized to keep its subject.
+            Clip(Canvas(r, "Kept", 0), picture, 1f);
+            // The same clip, but something above it draws it twice as large as it sized itself: the subject is cut.
+            Clip(Canvas(r, "Enlarged", 1), picture, 2f);
+        });
+        var host = new HeadlessHost(runtime, 1f / 30f);
+        var probe = new ScreenShapeProbe(runtime, "16:9");
+        host.AfterFrame += _ => probe.Check("probe");
+
+        host.RunFor(0.2f);
+
+        var fault = Assert.Single(probe.Faults, f => f.Contains("crops its subject", StringComparison.Ordinal));
+        Assert.Contains("'Enlarged/Room/Clip'", fault, StringComparison.Ordinal);
+    }
+
+    static Runtime ProbeScreen(Action<Runtime> build)
+    {
+        var runtime = new Runtime(new RuntimeOptions { ScreenWidth = 1280, ScreenHeight = 720 });
+        runtime.Scenes.Register("Probe", r =>
+        {
+            new GameObject(r, "Main Camera").AddComponent<Camera>();
+            r.Registry.Roots[0].LocalPosition = new Vector3(0f, 0f, -10f);
+            build(r);
+        });
+        runtime.LoadSceneNow("Probe");
+        return runtime;
+    }
+
+    static Transform Canvas(Runtime r, string name, int order)
+    {
+        var canvas = new GameObject(r, name, isUI: true);
+        canvas.AddComponent<Canvas>().SortingOrder = order;
+        return canvas.Transform;
+    }
+
+    /// <summary>A screen-wide room, scaled by <paramref name="scale"/>, holding a 9:16 clip whose middle 70 % by 50 % is its subject.</summary>
+    static void Clip(Transform canvas, Sprite frame, float scale)
+    {
+        var room = new GameObject("Room", canvas, isUI: true);
+        ((RectTransform)room.Transform).Stretch();
+        room.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var clip = Picture(room.Transform, "Clip", Vector2.Zero, new(720, 1280), frame);
+        clip.GetComponent<Image>()!.RaycastTarget = false;
+        var fit = clip.AddComponent<CoverKeepingSubject>();
+        fit.aspect = 9f / 16f;
+        fit.subject = new Vector2(0.7f, 0.5f);
+    }
+
+    static GameObject Picture(Transform parent, string name, Vector2 at, Vector2 size, Sprite sprite)
+    {
+        var go = Panel(parent, name, at, size);
+        go.GetComponent<Image>()!.Sprite = sprite;
+        go.GetComponent<Image>()!.RaycastTarget = false;
+        return go;
     }
 
     /// <summary>A canvas of its own with a picture as wide as the screen and <paramref name="height"/> pixels high.</summary>

@@ -43,10 +43,12 @@ public static class GrownUpCheckDescription
         var shade = Ui(panel.Transform, "GrownUpShade", Vector2.Zero, new Vector2(4000f, 4000f));
         shade.Picture(null, preserveAspect: false).Color = new Color(0.11f, 0.14f, 0.2f, 0.72f);
 
-        // On a landscape screen the card sits a little low, clear of a banner along the top; on a portrait one it
-        // stands in the room above the ad banners' strip at the bottom, so the "Ad" badge never meets it at 3:4.
+        // The card stands in the room the ad banners' strip leaves, so their "Ad" badge never meets it: above the
+        // strip at the bottom of a portrait screen, below a strip along the top of a landscape one (whose more-games
+        // canvas is 720 units high where this one is 960).
         var landscape = runtime.Screen.Width > runtime.Screen.Height;
-        var lift = landscape ? -40f : MoreGamesDescription.BottomBannerStrip / 2f;
+        var strip = landscape ? MoreGamesDescription.BottomBannerStrip * FrontEndKit.SafeArea.Y / 720f : MoreGamesDescription.BottomBannerStrip;
+        var lift = (landscape ? -strip : strip) / 2f;
         var cardObject = Ui(panel.Transform, "GrownUpCard", new Vector2(0f, lift), CardSize);
         cardObject.Picture(Art("frontend/gate-panel"), preserveAspect: false);
         var card = cardObject.Transform;

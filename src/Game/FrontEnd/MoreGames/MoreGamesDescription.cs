@@ -89,9 +89,11 @@ public static class MoreGamesDescription
     /// <summary>
     /// The more-games screen, closed, and the button that opens it in a top corner of the screen;
     /// <paramref name="topInset"/> keeps both clear of a strip at the top (a banner there), and the grid stands
-    /// <see cref="BottomBannerStrip"/> above the bottom, clear of the ad network's banner and its badge.
+    /// <paramref name="bottomStrip"/> above the bottom, by default <see cref="BottomBannerStrip"/>, clear of the ad
+    /// network's banner and its badge; a scene with no banner at the bottom gives none and keeps only the ledge.
     /// </summary>
-    public static MoreGamesScreen Screen(Runtime runtime, bool isLandscape, Corner corner = Corner.TopRight, float topInset = 0f)
+    public static MoreGamesScreen Screen(Runtime runtime, bool isLandscape, Corner corner = Corner.TopRight, float topInset = 0f,
+        float bottomStrip = BottomBannerStrip)
     {
         var a = runtime.Assets;
         Sprite Art(string name) => a.Sprite("assets/moregames/" + name);
@@ -141,8 +143,8 @@ public static class MoreGamesDescription
         var vrt = view.Rect();
         vrt.AnchorMin = Vector2.Zero;
         vrt.AnchorMax = Vector2.One;
-        vrt.SizeDelta = new Vector2(-2f * Margin, -(top + BottomBannerStrip));
-        vrt.AnchoredPosition = new Vector2(0f, -(top - BottomBannerStrip) / 2f);
+        vrt.SizeDelta = new Vector2(-2f * Margin, -(top + bottomStrip));
+        vrt.AnchoredPosition = new Vector2(0f, -(top - bottomStrip) / 2f);
         view.Picture(null, preserveAspect: false).Color = Color.Clear;
         view.AddComponent<RectMask2D>();
         var scroll = view.AddComponent<ScrollRect>();
@@ -162,7 +164,7 @@ public static class MoreGamesDescription
         scroll.Viewport = vrt;
 
         // The ledge the listings scroll under, where the view clips them, and the ad banners rest on.
-        var dock = Ui(panel.Transform, "MoreGamesDock", Vector2.Zero, new Vector2(0f, BottomBannerStrip + DockEdge));
+        var dock = Ui(panel.Transform, "MoreGamesDock", Vector2.Zero, new Vector2(0f, bottomStrip + DockEdge));
         var drt = dock.Rect();
         drt.AnchorMin = Vector2.Zero;
         drt.AnchorMax = new Vector2(1f, 0f);

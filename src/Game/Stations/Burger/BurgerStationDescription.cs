@@ -64,7 +64,7 @@ public static class BurgerStationDescription
         Image(bg.Transform, "BurgerCuttingBoard", Art("cutting-board"), new Vector2(-30f, -185f), new Vector2(560f, 150f));
         var dropGlow = Glow(bg.Transform, "BurgerDropGlow", Art("drop-glow"), new Vector2(0f, -198f), new Vector2(270f, 84f), a);
         var centre = Ui(bg.Transform, "BurgerCentreMarker", CentrePosition, new Vector2(BunWidth, 150f));
-        Image(centre.Transform, "Plate", Art("centre-marker"), new Vector2(0f, -70f), new Vector2(260f, 56f));
+        var plate = Image(centre.Transform, "Plate", Art("centre-marker"), new Vector2(0f, -70f), new Vector2(260f, 56f));
 
         var selection = BunSelection(t, station, centre.Rect(), Art, Sfx, a);
         var cut = CutPanel(t, station, Art, Sfx, a);
@@ -75,6 +75,11 @@ public static class BurgerStationDescription
         station.burgerCutPanel = cut;
         station.selectIngredientPanel = ingredients;
         station.fryingMeatPanel = frying;
+        var plateFollows = panel.AddComponent<BurgerPlateUnderBurger>();
+        plateFollows.station = station;
+        plateFollows.select = ingredients.GetComponent<BurgerIngredientSelectHandler>()!;
+        plateFollows.plate = plate.Rect();
+        plateFollows.screen = (RectTransform)t;
         dropGlow.condition = () => ingredients.ActiveInHierarchy && !station.moveBottomBun
             && !ingredients.GetComponent<BurgerIngredientSelectHandler>()!.haltAllAction;
         return station;
