@@ -109,19 +109,16 @@ public sealed class RecordedMeal
     }
 
     /// <summary>
-    /// Where game time <paramref name="time"/> falls in the recording (seconds), by the last log line written
+    /// Where game time <paramref name="time"/> falls in the recording (seconds), by the last few log lines written
     /// before it: game time runs with the clock except over a stalled frame, and the lines come every few seconds.
+    /// A line reaches the test late now and then (a busy test process), never early: the earliest of them counts.
     /// </summary>
     public double RecordingSeconds(float time)
     {
         if (_clock.Count == 0) return time;
-        var (game, heard) = _clock[0];
-        foreach (var c in _clock)
-        {
-            if (c.game > time) break;
-            (game, heard) = c;
-        }
-        return heard + (time - game);
+        var before = Math.Max(1, _clock.FindLastIndex(c => c.game <= time) + 1);
+        var offset = _clock.Take(before).TakeLast(3).Min(c => c.heard - c.game);
+        return time + offset;
     }
 
     /// <summary>Game time of the first log line that contains <paramref name="text"/>, or null.</summary>

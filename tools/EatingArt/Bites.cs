@@ -12,7 +12,7 @@ namespace EatingArt;
 public static partial class Bites
 {
     /// <summary>Where the bitten edge has come in the stack's middle, as a fraction of the width from the left, by stage 1 to 5.</summary>
-    static readonly float[] MiddleEdge = { 1f, 0.62f, 0.47f, 0.33f, 0.2f, 0.08f };
+    static readonly float[] MiddleEdge = { 1f, 0.66f, 0.53f, 0.41f, 0.3f, 0.2f };
 
     /// <summary>A little up and down from stage to stage, as a fraction of the stack's height: each mouthful is taken by hand.</summary>
     static readonly float[] MouthfulLift = { 0f, 0f, 0.03f, -0.025f, 0.02f, -0.015f };

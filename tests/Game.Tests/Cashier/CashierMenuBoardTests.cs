@@ -72,6 +72,37 @@ public class CashierMenuBoardTests
         Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
     }
 
+    [Fact]
+    public void The_board_glides_there_in_one_sweep_hanging_from_the_top_of_the_wall_and_rests_before_the_keypad_is_on()
+    {
+        var host = GameSceneFixture.Start(1024, 768);
+        host.RunIntro();
+        var game = host.Director();
+        var board = host.Find("MenuBoard").GetComponent<SpriteRenderer>()!;
+        var top = board.WorldBounds.YMax;
+        var frames = new List<WorldRect>();
+        host.AfterFrame += _ => frames.Add(board.WorldBounds);
+        for (var food = 0; food < 3; food++)
+        {
+            game.loadingFoodGoesDown = true;
+            var next = food + 1;
+            Assert.True(host.RunUntil(() => GameStaticFunction.currentFoodChoose == next, 30f), $"food {food} on the tray");
+        }
+        var register = game.cashierStationPanel.GetComponent<CashRegisterPanelHandler>()!;
+        Assert.True(host.RunUntil(() => register.canClickBtn, 30f), "the register to arrive");
+        var atKeypad = board.WorldBounds;
+
+        // Leftward and smaller all the way, never back: the board heads for where it will hang, not after the sliding register.
+        for (var i = 1; i < frames.Count; i++)
+        {
+            Assert.True(frames[i].XMin <= frames[i - 1].XMin + 1e-4f && frames[i].XMax <= frames[i - 1].XMax + 1e-4f, $"frame {i}: {frames[i - 1]} then {frames[i]}");
+            Assert.Equal(top, frames[i].YMax, 3);
+        }
+        Assert.True(atKeypad.XMax < frames[0].XMax - 1f, "the board stayed where it was");
+        host.RunFor(0.5f);
+        Assert.Equal(atKeypad, board.WorldBounds);
+    }
+
     /// <summary>What this frame draws of everything under <paramref name="root"/>: each object's box in the world.</summary>
     static Dictionary<GameObject, WorldRect> DrawnBoxes(Runtime runtime, Transform root)
     {

@@ -148,24 +148,40 @@ public class ScreenShapeProbeTests
     }
 
     [Fact]
-    public void It_reports_a_covering_clip_that_crops_its_subject_and_lets_one_that_keeps_it_be()
+    public void It_reports_a_covering_clip_or_picture_that_crops_its_subject_and_lets_those_that_keep_it_be()
     {
-        var runtime = ProbeScreen(r =>
+        var folder = Directory.CreateTempSubdirectory("probe-subject").FullName;
+        try
         {
-            var picture = new Sprite("frame", 720, 1280);
-            // A portrait clip on a landscape screen, sized to keep its subject.
-            Clip(Canvas(r, "Kept", 0), picture, 1f);
-            // The same clip, but something above it draws it twice as large as it sized itself: the subject is cut.
-            Clip(Canvas(r, "Enlarged", 1), picture, 2f);
-        });
-        var host = new HeadlessHost(runtime, 1f / 30f);
-        var probe = new ScreenShapeProbe(runtime, "16:9");
-        host.AfterFrame += _ => probe.Check("probe");
+            var file = Path.Combine(folder, "ad.svg");
+            File.WriteAllText(file, "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 1280 720\" width=\"1280\" height=\"720\" data-subject=\"160 86 960 548\"><rect width=\"1280\" height=\"720\"/></svg>");
+            var ad = new Sprite("ad", 1280, 720) { FilePath = file };
+            var runtime = ProbeScreen(r =>
+            {
+                var frame = new Sprite("frame", 720, 1280);
+                // A portrait clip on a landscape screen, sized to keep its subject.
+                Clip(Canvas(r, "Kept", 0), frame, 1f);
+                // The same clip, but something above it draws it twice as large as it sized itself: the subject is cut.
+                Clip(Canvas(r, "Enlarged", 1), frame, 2f);
+                // A picture covering the screen at its own shape shows its subject; one drawn twice as large cuts it.
+                Picture(Canvas(r, "Fitted", 2), "Ad", Vector2.Zero, new(1280, 720), ad);
+                Picture(Canvas(r, "Zoomed", 3), "Ad", Vector2.Zero, new(2560, 1440), ad);
+            });
+            var host = new HeadlessHost(runtime, 1f / 30f);
+            var probe = new ScreenShapeProbe(runtime, "16:9");
+            host.AfterFrame += _ => probe.Check("probe");
 
-        host.RunFor(0.2f);
+            host.RunFor(0.5f);
 
-        var fault = Assert.Single(probe.Faults, f => f.Contains("crops its subject", StringComparison.Ordinal));
-        Assert.Contains("'Enlarged/Room/Clip'", fault, StringComparison.Ordinal);
+            var faults = probe.Faults.Where(f => f.Contains("crops its subject", StringComparison.Ordinal)).ToList();
+            Assert.Equal(2, faults.Count);
+            Assert.Contains(faults, f => f.Contains("the clip 'Enlarged/Room/Clip'", StringComparison.Ordinal));
+            Assert.Contains(faults, f => f.Contains("the picture 'Zoomed/Ad'", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     static Runtime ProbeScreen(Action<Runtime> build)
