@@ -194,6 +194,7 @@ public static class GameSceneDescription
         var fries = EatingDescription.FinishedFries(f, OnTray(FriesX, 0f), runtime);
         fries.SetActive(false);
         game.finishedFoodsObj = new[] { burger, drink, fries };
+        EatingDescription.Hint(f, game, runtime);
         game.eatingSceneController.drinkStopTarget = EatingDescription.DrinkStopTarget(f, drinkEmptyY);
 
         var animators = new Animator[3];
