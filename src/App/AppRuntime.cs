@@ -15,12 +15,7 @@ public static class AppRuntime
 {
     internal static Runtime Create(AppOptions options, int seed, Log log, string assetRoot)
     {
-        var ads = new OfflineAdNetwork(options.Ads with
-        {
-            Creatives = HouseCreatives(assetRoot),
-            CloseButtonSprite = OverlayArt(assetRoot, "close-button"),
-            BadgeSprite = OverlayArt(assetRoot, "badge"),
-        }, log);
+        var ads = new OfflineAdNetwork(HouseAds(options.Ads, assetRoot), log);
         var audio = options.Headless || options.Mute ? SilentAudioOutput.Instance : Desktop.CreateAudioOutput(log);
         return new Runtime(new RuntimeOptions
         {
@@ -54,6 +49,14 @@ public static class AppRuntime
         GameScenes.Register(runtime);
         return new HeadlessHost(runtime, options.FrameTime);
     }
+
+    /// <summary><paramref name="options"/> with the ads the game ships: its house creatives and the overlay's own pictures.</summary>
+    public static OfflineAdOptions HouseAds(OfflineAdOptions options, string assetRoot) => options with
+    {
+        Creatives = HouseCreatives(assetRoot),
+        CloseButtonSprite = OverlayArt(assetRoot, "close-button"),
+        BadgeSprite = OverlayArt(assetRoot, "badge"),
+    };
 
     /// <summary>The house ad creatives the game ships: the pictures in its assets/ads folder.</summary>
     static string[] HouseCreatives(string assetRoot)

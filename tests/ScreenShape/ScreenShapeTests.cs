@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Engine;
+using Engine.Ads;
 using Engine.Hosting;
 using Engine.Platform;
 
@@ -47,7 +48,9 @@ public class ScreenShapeTests
     [MemberData(nameof(ThisSharesShapes))]
     public void Every_stage_shows_its_pictures_whole_and_its_pressables_apart(string shape, int width, int height, int portraitWidth, int portraitHeight)
     {
-        var host = GameSceneFixture.Start(width, height, frameTime: 1f / 30f, scene: GameScenes.FirstScene);
+        // With the ads the game ships, so that its interstitials are judged as a child sees them.
+        var ads = App.AppRuntime.HouseAds(new OfflineAdOptions(), Path.Combine(AppContext.BaseDirectory, "scenes"));
+        var host = GameSceneFixture.Start(width, height, frameTime: 1f / 30f, scene: GameScenes.FirstScene, ads: ads);
         var runtime = host.Runtime;
         // After the host's own turn (which swaps width and height): the portrait shape of this row.
         runtime.Screen.OrientationRequested += o =>

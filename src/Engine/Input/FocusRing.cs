@@ -120,12 +120,13 @@ public sealed partial class FocusRing
 
     /// <summary>
     /// Whether to look again at what the ring stands on: at once when it is gone, every frame while it moves (it
-    /// may slide under another screen or off this one), else every <see cref="RecheckSeconds"/>.
+    /// may slide under another screen or off this one) or while it is a stroke area (the pictures it shows move
+    /// by themselves: a bun coming down under the knife's way), else every <see cref="RecheckSeconds"/>.
     /// </summary>
     bool DueForRecheck(GameObject? on)
     {
         var gone = on is null || on.IsDestroyed || !on.ActiveInHierarchy;
-        var moving = !gone && FocusTargets.BoxOf(on!) != _shownHit;
+        var moving = !gone && (_shownStrokes || FocusTargets.BoxOf(on!) != _shownHit);
         if (!gone && !moving && _runtime.Time.TimeSinceStart < _recheckAt) return false;
         _recheckAt = _runtime.Time.TimeSinceStart + RecheckSeconds;
         return true;
@@ -202,7 +203,11 @@ public sealed partial class FocusRing
     {
         _shownBox = t?.Box ?? ScreenBox.Empty;
         _shownHit = t is null ? ScreenBox.Empty : FocusTargets.BoxOf(t.Object);
+        _shownStrokes = t is { Strokes: true };
     }
+
+    /// <summary>What the ring stands on is a clear area that takes strokes: it shows the pictures under it, which move on their own.</summary>
+    bool _shownStrokes;
 
     /// <summary>
     /// Where what the ring stands on shows this frame: the box last found, moved and sized as the thing's hit
@@ -213,7 +218,7 @@ public sealed partial class FocusRing
     {
         var now = FocusTargets.BoxOf(target);
         var then = _shownHit;
-        if (now.IsEmpty || then.IsEmpty) return _shownBox;
+        if (_shownStrokes || now.IsEmpty || then.IsEmpty) return _shownBox;
         var sx = now.Width / then.Width;
         var sy = now.Height / then.Height;
         var b = _shownBox;

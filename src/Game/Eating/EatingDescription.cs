@@ -112,6 +112,31 @@ public static class EatingDescription
     }
 
     /// <summary>
+    /// The gloves that show, after a pause, what to do with the first food not yet eaten (see <see cref="EatingHint"/>),
+    /// on the tray's food area above the foods. They take no touches.
+    /// </summary>
+    public static void Hint(Transform foods, GameController game, Runtime runtime)
+    {
+        var a = runtime.Assets;
+        GameObject Glove(string name, string controller)
+        {
+            var glove = Image(foods, name, a.Sprite("assets/burger/drag-hint"), Vector2.Zero, new Vector2(120f, 128f));
+            glove.Rect().Pivot = new Vector2(58f / 120f, 1f - 20f / 128f);
+            glove.AddComponent<Animator>().Controller = a.Controller(controller);
+            glove.SetActive(false);
+            return glove;
+        }
+        var tap = Glove("EatingTapHint", "assets/cashier/tap-hint");
+        var hold = Glove("EatingHoldHint", "assets/eating/hold-hint");
+        // The ring round the fingertip: the picture's centre lies 44 units under it and 2 to its right.
+        Image(hold.Transform, "HoldRing", a.Sprite("assets/burger/transparent"), new Vector2(-2f, 44f), new Vector2(96f, 96f));
+        var hint = foods.GameObject.AddComponent<EatingHint>();
+        hint.game = game;
+        hint.tapGlove = tap;
+        hint.holdGlove = hold;
+    }
+
+    /// <summary>
     /// The toy box, element 3 of the tray's places. It is the toy's holder: its picture is the closed box,
     /// its audio source plays its fall and then the toy's sound; inside it wait the toy's image (on a canvas
     /// of its own, above the tray), the burst of stars and the reveal fanfare.
@@ -119,7 +144,7 @@ public static class EatingDescription
     public static GameObject ToyBox(Transform tray, Runtime runtime, ToysController toys)
     {
         var a = runtime.Assets;
-        var box = Image(tray, "ToyBox", a.Sprite("assets/game/toy-box"), new Vector2(262f, 0f), new Vector2(130f, 130f), hits: true);
+        var box = Image(tray, "ToyBox", a.Sprite("assets/game/toy-box"), new Vector2(228f, 0f), new Vector2(130f, 130f), hits: true);
         // Its point sits low in the box: enlarged about it in the middle of the tray at the reveal, the box
         // and the toy rise clear of the foods below.
         box.Rect().Pivot = new Vector2(0.5f, 0.12f);

@@ -20,6 +20,8 @@ public static class GameSceneDescription
     const int BackgroundOrder = 2;
     const int CanvasOrder = 10;
     const float FoodScale = 0.8f;
+    // Where the foods stand on the tray, UI units from its middle.
+    const float BurgerX = -212f, DrinkX = -60f, FriesX = 82f;
 
     public static void Build(Runtime runtime)
     {
@@ -172,24 +174,27 @@ public static class GameSceneDescription
         var f = foodArea.Transform;
         static Vector2 OnTray(float x, float y) => new(x / FoodScale, y / FoodScale);
 
+        // The foods stand side by side on the placemat (604 units wide), none over its edge: the burger (160 wide),
+        // the drink with its lid (120), the fries (140) and the toy box (128, at its own place) with 12 between them.
         var places = new[]
         {
-            Image(f, "PlaceBurger", art("place-burger"), OnTray(-255f, -169f), new Vector2(180f, 180f)),
-            Image(f, "PlaceDrink", art("place-drink"), OnTray(-85f, -169f), new Vector2(180f, 180f)),
-            Image(f, "PlaceFries", art("place-fries"), OnTray(85f, -169f), new Vector2(180f, 180f)),
+            Image(f, "PlaceBurger", art("place-burger"), OnTray(BurgerX, -169f), new Vector2(180f, 180f)),
+            Image(f, "PlaceDrink", art("place-drink"), OnTray(DrinkX, -169f), new Vector2(180f, 180f)),
+            Image(f, "PlaceFries", art("place-fries"), OnTray(FriesX, -169f), new Vector2(180f, 180f)),
             EatingDescription.ToyBox(t, runtime, game.GetComponent<ToysController>()!),
         };
         FadesUnderEndPanel(places[^1]);
         game.foodsOnTray = places;
 
-        var burger = Ui(f, "FinishedBurger", OnTray(-255f, 0f), new Vector2(240f, 190f));
+        var burger = Ui(f, "FinishedBurger", OnTray(BurgerX, 0f), new Vector2(240f, 190f));
         burger.SetActive(false);
-        var drink = DrinkStationDescription.FinishedDrink(f, runtime, OnTray(-85f, 0f));
+        var drink = DrinkStationDescription.FinishedDrink(f, runtime, OnTray(DrinkX, 0f));
         var drinkEmptyY = EatingDescription.ClipDrinkToCup(drink);
         drink.SetActive(false);
-        var fries = EatingDescription.FinishedFries(f, OnTray(85f, 0f), runtime);
+        var fries = EatingDescription.FinishedFries(f, OnTray(FriesX, 0f), runtime);
         fries.SetActive(false);
         game.finishedFoodsObj = new[] { burger, drink, fries };
+        EatingDescription.Hint(f, game, runtime);
         game.eatingSceneController.drinkStopTarget = EatingDescription.DrinkStopTarget(f, drinkEmptyY);
 
         var animators = new Animator[3];

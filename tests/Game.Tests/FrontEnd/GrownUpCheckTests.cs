@@ -162,10 +162,12 @@ public sealed class GrownUpCheckTests
             Assert.True(RimAt(GrownUpCheckDescription.CardBodyBottom) >= 0f, $"{step}: the card's rim is off the screen's bottom at {w}x{h}");
         }
         var (low, high) = (float.PositiveInfinity, float.NegativeInfinity);
+        var drawn = new List<(Transform t, bool text, System.Numerics.Vector2 min, System.Numerics.Vector2 max)>();
         foreach (var t in Descendants(shown.Transform))
         {
             if (!t.GameObject.ActiveInHierarchy || t.GameObject.GetComponent<Graphic>() is not { } graphic || t is not RectTransform) continue;
             var (min, max) = Corners(t.GameObject);
+            drawn.Add((t, graphic is Text, min, max));
             var what = $"{step}/{t.GameObject.Name} {min}..{max} in a card {card.min}..{card.max}";
             Assert.True(max.Y <= rule, $"{what}: above the rule under the heading");
             Assert.True(min.Y >= bottom, $"{what}: at the card's bottom rim");
@@ -174,9 +176,20 @@ public sealed class GrownUpCheckTests
             (low, high) = (MathF.Min(low, min.Y), MathF.Max(high, max.Y));
         }
         Assert.True(high > low, step);
+        // Words never run into other words or pictures of the step (a key's own digit lies inside its key).
+        foreach (var a in drawn.Where(d => d.text))
+            foreach (var b in drawn.Where(d => d.t != a.t && !IsAbove(d.t, a.t) && !IsAbove(a.t, d.t)))
+                Assert.False(a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y,
+                    $"{step}: '{a.t.GameObject.Name}' {a.min}..{a.max} runs into '{b.t.GameObject.Name}' {b.min}..{b.max}");
         // Set in the middle of the room under the rule, not up against it with the card's lower part bare.
         var middle = (rule + card.max.Y - size.Y * GrownUpCheckDescription.CardBodyBottom) / 2f;
         Assert.True(MathF.Abs((low + high) / 2f - middle) <= size.Y / 10f, $"{step}: its content spans {low}..{high}, off the middle {middle} of the room under the rule");
+    }
+
+    static bool IsAbove(Transform parent, Transform t)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent) if (p == parent) return true;
+        return false;
     }
 
     static IEnumerable<Transform> Descendants(Transform t) => t.Children.SelectMany(c => Descendants(c).Prepend(c));

@@ -19,7 +19,7 @@ readonly record struct PixelBox(float XMin, float YMin, float XMax, float YMax)
     /// <summary>How far apart the two boxes lie up and down: 0 when their heights overlap.</summary>
     public float VerticalGap(PixelBox o) => MathF.Max(0f, MathF.Max(o.YMin - YMax, YMin - o.YMax));
 
-    /// <summary>A box of the same centre whose width and height are the given fractions of this one's, moved by a fraction of its size.</summary>
+    /// <summary>The part of this box that starts at fractions x, y of its sides (from its lower left) and spans fractions width, height of them.</summary>
     public PixelBox Part(float x, float y, float width, float height) =>
         new(XMin + Width * x, YMin + Height * y, XMin + Width * (x + width), YMin + Height * (y + height));
 

@@ -1,11 +1,14 @@
 using System.Text.RegularExpressions;
 using Engine;
+using Engine.UI;
 
 /// <summary>
 /// A food at rest lies on what it rests on: its pictures (the food's object and all under it, as drawn) lie within
 /// the width of one of its resting places that lies against it (their boxes meet up and down, or lie less than
 /// half the food's height apart). A food none of whose places lies against it now (held up to be eaten, in a
-/// finger, parked off the screen) is not judged; nor is one on the move, as a food gliding to its plate.
+/// finger, parked off the screen) is not judged; nor is one on the move, as a food gliding to its plate. Where a
+/// place's picture declares the surface things stand on (<see cref="SvgRegion.Surface"/>: a tray's placemat), that
+/// surface is the place.
 /// The foods and their places are the objects the station, tray and eating descriptions make, by name.
 /// </summary>
 sealed class RestingFoodRule
@@ -18,8 +21,10 @@ sealed class RestingFoodRule
 
     static readonly (Regex food, Regex places)[] Places =
     [
-        // The bun as it is chosen, built and finished: on the shelf of buns, then on the plate.
+        // The bun as it is chosen, built and finished: on the shelf of buns, then on the plate; the finished
+        // burger's copy on the tray.
         (Named("BurgerBun[0-9]+"), Named("BurgerBunShelf|Plate")),
+        (Named("BurgerBun[0-9]+\\(Clone\\)"), Named("TrayImage")),
         // The raw patty on its board (its glow marks it there), then in the pan.
         (Named("BurgerPatty"), Named("BurgerPattyGlow|BurgerPan")),
         (Named("FriesPotato"), Named("FriesPotatoBoard")),
@@ -28,7 +33,7 @@ sealed class RestingFoodRule
         // The cup waiting on the counter (its glow marks it there), and under a machine.
         (Named("DrinkCup"), Named("DrinkCupGlow|DrinkMachine[0-9]+")),
         // What the tray carries, from the stations to the last bite.
-        (Named("FinishedBurger|FinishedDrink|FinishedFries|ToyBox"), Named("TrayImage")),
+        (Named("FinishedDrink|FinishedFries|ToyBox"), Named("TrayImage")),
     ];
 
     readonly RestWatch _rest = new();
@@ -72,8 +77,13 @@ sealed class RestingFoodRule
             }
         }
         _places.Clear();
-        foreach (var (place, box) in places) _places.Add((place, box));
+        foreach (var (place, box) in places) _places.Add((place, SurfaceOf(place, box)));
     }
+
+    /// <summary>Where on the place foods stand: the surface its picture declares (a tray's placemat), else all of it.</summary>
+    static PixelBox SurfaceOf(GameObject place, PixelBox box) =>
+        place.GetComponent<Image>()?.Sprite?.FilePath is { } file && SvgRegion.Of(file, SvgRegion.Surface) is { } surface
+            ? SvgRegion.Within(box, surface) : box;
 
     static void Add(Dictionary<GameObject, PixelBox> boxes, GameObject go, PixelBox box) =>
         boxes[go] = boxes.TryGetValue(go, out var had) ? had.Union(box) : box;

@@ -22,6 +22,8 @@ using Engine.UI;
 /// <see cref="RestWatch.Seconds"/>. Slides, drags and flights are free to cross the edge; idle bounces and
 /// pulses keep their centre and are judged at every size they reach.</item>
 /// <item>An element that does not touch the screen at all is parked off it on purpose and is ignored.</item>
+/// <item>A <b>food</b> at rest lies on what it rests on, and a covering picture shows its <b>subject</b> whole: see
+/// <see cref="RestingFoodRule"/> and <see cref="SubjectRule"/>.</item>
 /// </list>
 /// Faults: a pressable or a picture lies partly outside the screen; a pressable the pointer cannot reach
 /// because another screen (another canvas drawing across the screen) takes its taps still shows, with nothing
@@ -42,7 +44,7 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
 
     readonly RestWatch _rest = new();
     readonly RestingFoodRule _foods = new();
-    readonly ClipSubjectRule _subjects = new();
+    readonly SubjectRule _subjects = new();
     readonly Dictionary<string, string> _faults = new();
     readonly Dictionary<GameObject, PixelBox> _pictures = new();
     readonly List<Covering> _coverings = new();
@@ -76,7 +78,7 @@ public sealed class ScreenShapeProbe(Runtime runtime, string shape)
         CollectPictures(camera);
         JudgePictures(screen, now);
         _foods.Judge(_pictures, ShowsUncovered, screen, now, Fault, _where);
-        _subjects.Judge(runtime, camera, screen, Fault, _where);
+        _subjects.Judge(runtime, camera, screen, now, Fault, _where);
         _rest.EndFrame();
     }
 

@@ -107,6 +107,11 @@ public class ScreenShapeProbeTests
     [Fact]
     public void It_reports_a_food_resting_off_its_place_and_lets_foods_on_theirs_moving_carried_covered_or_far_from_any_place_be()
     {
+        var folder = Directory.CreateTempSubdirectory("probe-tray").FullName;
+        var file = Path.Combine(folder, "tray.svg");
+        // A tray whose mat, where foods stand, is its middle half.
+        File.WriteAllText(file, "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 400 100\" width=\"400\" height=\"100\" data-surface=\"100 0 200 100\"><rect width=\"400\" height=\"100\"/></svg>");
+        var tray = new Sprite("tray", 400, 100) { FilePath = file };
         GameObject sliding = null!;
         var runtime = ProbeScreen(r =>
         {
@@ -131,6 +136,9 @@ public class ScreenShapeProbeTests
             Picture(c, "TrayImage", new(-200, 100), new(300, 60), picture);
             Picture(c, "FinishedBurger", new(0, 130), new(200, 100), picture);
             Picture(Canvas(r, "Cover", 10), "Panel", new(0, 130), new(300, 200), picture);
+            // On the tray, but past the end of its mat: the fault, on a place narrower than its picture.
+            Picture(c, "TrayImage", new(0, -300), new(400, 100), tray);
+            Picture(c, "ToyBox", new(60, -280), new(100, 100), picture);
         });
         var host = new HeadlessHost(runtime, 1f / 30f);
         var probe = new ScreenShapeProbe(runtime, "16:9");
@@ -141,31 +149,50 @@ public class ScreenShapeProbeTests
         };
 
         host.RunFor(1f);
+        Directory.Delete(folder, recursive: true);
 
-        var fault = Assert.Single(probe.Faults, f => f.Contains("rests off its place", StringComparison.Ordinal));
-        Assert.Contains("'Canvas/FriesPotato'", fault, StringComparison.Ordinal);
-        Assert.Contains("'Canvas/FriesPotatoBoard'", fault, StringComparison.Ordinal);
+        var faults = probe.Faults.Where(f => f.Contains("rests off its place", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, faults.Count);
+        Assert.Contains(faults, f => f.Contains("food 'Canvas/FriesPotato'", StringComparison.Ordinal) && f.Contains("'Canvas/FriesPotatoBoard'", StringComparison.Ordinal));
+        // Its place is the mat: x 540..740 px of the tray's 440..840.
+        Assert.Contains(faults, f => f.Contains("food 'Canvas/ToyBox'", StringComparison.Ordinal) && f.Contains("'Canvas/TrayImage' (x 540..740", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void It_reports_a_covering_clip_that_crops_its_subject_and_lets_one_that_keeps_it_be()
+    public void It_reports_a_covering_clip_or_picture_that_crops_its_subject_and_lets_those_that_keep_it_be()
     {
-        var runtime = ProbeScreen(r =>
+        var folder = Directory.CreateTempSubdirectory("probe-subject").FullName;
+        try
         {
-            var picture = new Sprite("frame", 720, 1280);
-            // A portrait clip on a landscape screen, sized to keep its subject.
-            Clip(Canvas(r, "Kept", 0), picture, 1f);
-            // The same clip, but something above it draws it twice as large as it sized itself: the subject is cut.
-            Clip(Canvas(r, "Enlarged", 1), picture, 2f);
-        });
-        var host = new HeadlessHost(runtime, 1f / 30f);
-        var probe = new ScreenShapeProbe(runtime, "16:9");
-        host.AfterFrame += _ => probe.Check("probe");
+            var file = Path.Combine(folder, "ad.svg");
+            File.WriteAllText(file, "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 1280 720\" width=\"1280\" height=\"720\" data-subject=\"160 86 960 548\"><rect width=\"1280\" height=\"720\"/></svg>");
+            var ad = new Sprite("ad", 1280, 720) { FilePath = file };
+            var runtime = ProbeScreen(r =>
+            {
+                var frame = new Sprite("frame", 720, 1280);
+                // A portrait clip on a landscape screen, sized to keep its subject.
+                Clip(Canvas(r, "Kept", 0), frame, 1f);
+                // The same clip, but something above it draws it twice as large as it sized itself: the subject is cut.
+                Clip(Canvas(r, "Enlarged", 1), frame, 2f);
+                // A picture covering the screen at its own shape shows its subject; one drawn twice as large cuts it.
+                Picture(Canvas(r, "Fitted", 2), "Ad", Vector2.Zero, new(1280, 720), ad);
+                Picture(Canvas(r, "Zoomed", 3), "Ad", Vector2.Zero, new(2560, 1440), ad);
+            });
+            var host = new HeadlessHost(runtime, 1f / 30f);
+            var probe = new ScreenShapeProbe(runtime, "16:9");
+            host.AfterFrame += _ => probe.Check("probe");
 
-        host.RunFor(0.2f);
+            host.RunFor(0.5f);
 
-        var fault = Assert.Single(probe.Faults, f => f.Contains("crops its subject", StringComparison.Ordinal));
-        Assert.Contains("'Enlarged/Room/Clip'", fault, StringComparison.Ordinal);
+            var faults = probe.Faults.Where(f => f.Contains("crops its subject", StringComparison.Ordinal)).ToList();
+            Assert.Equal(2, faults.Count);
+            Assert.Contains(faults, f => f.Contains("the clip 'Enlarged/Room/Clip'", StringComparison.Ordinal));
+            Assert.Contains(faults, f => f.Contains("the picture 'Zoomed/Ad'", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     static Runtime ProbeScreen(Action<Runtime> build)

@@ -15,8 +15,8 @@ public static class GrownUpCheckDescription
 {
     public const int SortingOrder = 200;
     public const int RingBeads = 12;
-    public static readonly Vector2 KeySize = new(94f, 94f);
-    const float KeyGap = 104f;
+    public static readonly Vector2 KeySize = new(90f, 90f);
+    const float KeyGap = 100f;
     /// <summary>The card at its picture's own size; its drawn body and the rule under the heading, as fractions of it from the top.</summary>
     public static readonly Vector2 CardSize = new(640f, 760f);
     public const float CardBodyLeft = 10f / 640f, CardBodyRight = 620f / 640f, CardBodyTop = 10f / 760f, CardBodyBottom = 730f / 760f;
@@ -92,13 +92,13 @@ public static class GrownUpCheckDescription
     static GameObject QuestionStep(Transform card, GrownUpCheck check, Sprite key)
     {
         var step = Stretched(card, "GrownUpQuestionStep");
-        Label(step.Transform, "GrownUpAsk", "Tap these numbers in order:", new Vector2(0f, 98f), new Vector2(600f, 40f), 28f);
-        check.questionText = Label(step.Transform, "GrownUpQuestion", "", new Vector2(0f, 58f), new Vector2(600f, 46f), 36f);
-        check.entered = Label(step.Transform, "GrownUpEntered", "", new Vector2(0f, 18f), new Vector2(400f, 36f), 30f);
+        Label(step.Transform, "GrownUpAsk", "Tap these numbers in order:", new Vector2(0f, 100f), new Vector2(600f, 36f), 28f);
+        check.questionText = Label(step.Transform, "GrownUpQuestion", "", new Vector2(0f, 61f), new Vector2(600f, 40f), 36f);
+        check.entered = Label(step.Transform, "GrownUpEntered", "", new Vector2(0f, 14f), new Vector2(400f, 36f), 30f);
         for (var d = 1; d <= 9; d++)
         {
             var digit = d;
-            var at = new Vector2(((d - 1) % 3 - 1) * KeyGap, -54f - (d - 1) / 3 * KeyGap);
+            var at = new Vector2(((d - 1) % 3 - 1) * KeyGap, -64f - (d - 1) / 3 * KeyGap);
             var button = Button(step.Transform, $"GrownUpKey{d}", key, at, KeySize, () => check.KeyTapped(digit));
             Label(button.Transform, "Digit", d.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 4f), new Vector2(88f, 80f), 56f);
         }
