@@ -40,12 +40,13 @@ def part(name, x, y, w, h, prefix):
             f"{inner}\n</svg>")
 
 
-def served(group_id, prefix, left, top, height):
-    """The served drink as a group named group_id, its frame's top-left at (left, top), so high."""
+def served(group_id, prefix, left, top, height, liquid=LIQUID):
+    """The served drink as a group named group_id, its frame's top-left at (left, top), so high, filled with liquid."""
     scale = height / FRAME[1]
-    body = "\n".join(part(n, x, y, w, h, f"{prefix}{i}-") for i, (n, x, y, w, h) in enumerate(PARTS))
+    parts = [(liquid if n == LIQUID else n, x, y, w, h) for n, x, y, w, h in PARTS]
+    body = "\n".join(part(n, x, y, w, h, f"{prefix}{i}-") for i, (n, x, y, w, h) in enumerate(parts))
     return (f'<g id="{group_id}" transform="translate({left:.1f} {top:.1f}) scale({scale:.4f})">\n'
-            f"<!-- The station's cup, served: drink/cup-back, {LIQUID}, cup-glass, cup-surface and cup-lid. -->\n"
+            f"<!-- The station's cup, served: drink/cup-back, {liquid}, cup-glass, cup-surface and cup-lid. -->\n"
             f"{body}\n</g>")
 
 

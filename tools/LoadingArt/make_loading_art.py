@@ -76,19 +76,27 @@ def backdrop_with_badge(name, what, badge):
     open(os.path.join(GAME, name + ".svg"), "w", encoding="utf-8").write(text)
 
 
+def drinks():
+    """The liquids the drink station pours (src/Game/Assets/drink/liquid-*.svg)."""
+    return sorted(f[:-len(".svg")] for f in os.listdir(served_drink.DRINK) if re.fullmatch(r"liquid-[a-z]+\.svg", f))
+
+
 def main():
-    # The served drink, 200 high, its cup's middle where the face goes.
-    drink = served_drink.served("drink", "ld", 120 - 50.3, 20, 200)
-    open(os.path.join(GAME, "loading-drink.svg"), "w", encoding="utf-8").write(
-        mascot("loading-drink", "the drink", drink, (120, 168), 0.62))
+    # The served drink, 200 high, its cup's middle where the face goes; one for each drink the station pours,
+    # so the panel shows the drink just made.
+    for liquid in drinks():
+        name = liquid[len("liquid-"):]
+        drink = served_drink.served("drink", "ld", 120 - 50.3, 20, 200, liquid)
+        open(os.path.join(GAME, f"loading-drink-{name}.svg"), "w", encoding="utf-8").write(
+            mascot("loading-drink", f"the {name} drink", drink, (120, 168), 0.62))
+        backdrop_with_badge(f"loading-bg-drink-{name}", f"the {name} drink",
+                            served_drink.served("badge-drink", "bgd", -38, -70, 150, liquid))
     # The full fries box without its star, where the face goes instead.
     box = nested(os.path.join(ASSETS, "fries", "box-straight-6.svg"), "lf", 43, 12, 155, 200,
                  drop=r'<polygon points="0,16[^>]*/>')
     open(os.path.join(GAME, "loading-fries.svg"), "w", encoding="utf-8").write(
         mascot("loading-fries", "the fries", box, (121, 166), 0.7))
     # The hat's badge, standing inside the hat's band (from about -72 to 82 in the badge's units).
-    backdrop_with_badge("loading-bg-drink", "the drink",
-                        served_drink.served("badge-drink", "bgd", -38, -70, 150))
     backdrop_with_badge("loading-bg-fries", "the fries",
                         f'<g id="badge-fries">{nested(os.path.join(ASSETS, "fries", "box-straight-6.svg"), "bgf", -58, -70, 116, 150)}</g>')
 

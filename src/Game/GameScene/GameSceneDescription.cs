@@ -63,7 +63,7 @@ public static class GameSceneDescription
         game.cashierStationPanel = CashierStationDescription.Build(runtime, root, game, CanvasOrder);
         menuBoard.room = CashierStationDescription.MenuBoardRoom(root);
         menuBoard.makeRoom = () => game.cashierStationPanel.ActiveSelf;
-        game.loadingFinishedFood = LoadingPanel(root, runtime, Art);
+        game.loadingFinishedFood = LoadingPanel(root, runtime, Art, () => game.finishedFoodsObj[1]);
         game.clickEndPanel = EndPanel(root, game, Art);
         BuildMomentSounds(director.Transform, game, a);
 
@@ -225,24 +225,26 @@ public static class GameSceneDescription
         return animator;
     }
 
-    static GameObject LoadingPanel(Transform root, Runtime runtime, Func<string, Sprite> art)
+    static GameObject LoadingPanel(Transform root, Runtime runtime, Func<string, Sprite> art, Func<GameObject> finishedDrink)
     {
+        Sprite? LiquidMade() => finishedDrink().Transform.Find("water_drink")?.GameObject.GetComponent<Image>()?.Sprite;
         var panel = ColourPanel(root, "LoadingFinishedFood", Color.FromHex("#ffb84d"));
         var p = panel.Transform;
         // The chef hat wears the food just made on its badge, as the mascot below it is that food.
         (string name, string picture)[] backdrops =
-            { ("LoadingPicture", "loading-bg"), ("LoadingPictureDrink", "loading-bg-drink"), ("LoadingPictureFries", "loading-bg-fries") };
+            { ("LoadingPicture", "loading-bg"), ("LoadingPictureDrink", "loading-bg-drink-strawberry"), ("LoadingPictureFries", "loading-bg-fries") };
         for (var i = 0; i < backdrops.Length; i++)
         {
             var food = i;
             var backdrop = Backdrop(p, backdrops[i].name, art(backdrops[i].picture));
             if (i > 0) backdrop.AddComponent<FadeWhile>().condition = () => GameStaticFunction.currentFoodChoose == food;
+            if (i == 1) DressAsDrinkMade(backdrop.Transform.Find(backdrops[i].name + "Picture")!.GameObject, LiquidMade, drink => art("loading-bg-drink-" + drink));
         }
         // The food just made bounces on the panel: the burger mascot, the drink or the fries.
         (string name, string picture, string controller)[] mascots =
         {
             ("LoadingSpinner", "loading-spinner-01", "loading-spinner"),
-            ("LoadingDrink", "loading-drink", "loading-bounce"),
+            ("LoadingDrink", "loading-drink-strawberry", "loading-bounce"),
             ("LoadingFries", "loading-fries", "loading-bounce"),
         };
         for (var i = 0; i < mascots.Length; i++)
@@ -252,8 +254,16 @@ public static class GameSceneDescription
             var mascot = Image(p, name, art(picture), new Vector2(0f, -200f), new Vector2(200f, 200f));
             mascot.AddComponent<Animator>().Controller = runtime.Assets.Controller($"assets/game/{controller}");
             mascot.AddComponent<FadeWhile>().condition = () => GameStaticFunction.currentFoodChoose == food;
+            if (i == 1) DressAsDrinkMade(mascot, LiquidMade, drink => art("loading-drink-" + drink));
         }
         return panel;
+    }
+
+    static void DressAsDrinkMade(GameObject picture, Func<Sprite?> liquid, Func<string, Sprite> pictureOf)
+    {
+        var dressing = picture.AddComponent<LoadingShowsDrinkMade>();
+        dressing.liquid = liquid;
+        dressing.pictureOf = pictureOf;
     }
 
     static GameObject EndPanel(Transform root, GameController game, Func<string, Sprite> art)

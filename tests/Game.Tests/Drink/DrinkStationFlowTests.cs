@@ -156,6 +156,13 @@ public class DrinkStationFlowTests
         // Measured within the cup, which moved: the drink is as high as when it was lifted, and rises on.
         Assert.True(MathF.Abs(f.Surface.Position.Y - f.Cup.Transform.Position.Y - level) < 0.05f);
 
+        // The loading panel that comes down between the stations shows the drink made, not the first one poured.
+        f.WaitFor(() => f.Game.loadingFoodGoesDown, "the loading panel");
+        f.Host.Frame();
+        var made = DrinkStationDescription.DrinkNames[f.TypeAt(second)];
+        Assert.Equal("assets/game/loading-drink-" + made, f.Host.Find("LoadingDrink").GetComponent<Image>()!.Sprite!.Name);
+        Assert.Equal("assets/game/loading-bg-drink-" + made, f.Host.Find("LoadingPictureDrinkPicture").GetComponent<Image>()!.Sprite!.Name);
+
         f.WaitFor(() => GameStaticFunction.currentFoodChoose == 2, "the drink on the tray");
         Assert.Same(f.Station.waterDrinkSprite[f.TypeAt(second)],
             f.Game.finishedFoodsObj[1].Transform.Find("water_drink")!.GameObject.GetComponent<Image>()!.Sprite);
