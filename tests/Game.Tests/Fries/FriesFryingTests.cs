@@ -159,6 +159,34 @@ public class FriesFryingTests
         Assert.Equal(expected, fry.Transform.LocalPosition.X, 2);
     }
 
+    [Fact]
+    public void Six_fries_dropped_at_one_spot_keep_the_spot_but_each_lies_at_its_own_slant_and_all_still_box()
+    {
+        var f = AtTheFryer(0);
+        var spot = f.OilPoint(0.2f);
+        for (var i = 0; i < 6; i++) Assert.True(f.Play(f.DragFry(i, spot)));
+        Assert.Equal(6, f.Station.countFriesFried);
+
+        // They lie on one another: the drops are not moved apart, and each covers most of the one under it.
+        var xs = f.Fries.Select(fry => fry.Transform.LocalPosition.X).ToArray();
+        Assert.True(xs.Max() - xs.Min() < ((RectTransform)f.Fries[0].Transform).Rect.Width / 2f);
+        var slants = f.Fries.Select(fry => fry.Transform.LocalRotation).ToArray();
+        for (var i = 0; i < 6; i++)
+            for (var j = i + 1; j < 6; j++)
+                Assert.True(MathF.Abs(slants[i] - slants[j]) >= 5f, $"fries {i} and {j} lie at {slants[i]} and {slants[j]} degrees: one hides the other");
+
+        // Slanted, each is still taken out of the oil into the box.
+        f.WaitFor(() => f.Station.moveFriesIntoBox, "the box to come down");
+        f.Host.Frame();
+        // A finger on the heap takes whichever fry lies on top.
+        for (var n = 0; n < 6; n++)
+        {
+            var heap = f.Fries.First(fry => !fry.IsDestroyed);
+            Assert.True(f.Play(f.Robot.DragAt(ScreenPoints.CenterOf(heap), () => ScreenPoints.CenterOf(f.Box), 0.4f)));
+        }
+        Assert.Equal(6, f.Box.GetComponent<FriesBoxDropHandler>()!.countDrop);
+    }
+
     /// <summary>Two fingers carry two fries at once and let go in the same frame.</summary>
     static IEnumerable<object> TwoAtOnce(FriesStationFixture f, int i, int j, Vector2 toI, Vector2 toJ)
     {

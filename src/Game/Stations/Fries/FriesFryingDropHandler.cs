@@ -6,10 +6,15 @@ using Engine.UI;
 /// <summary>
 /// The fryer's oil: takes six raw fries, one by one, while dragging is open and before the box has come down.
 /// A fry dropped past an edge of the oil, or just inside one, is moved inward so that it lies in the oil.
+/// Each fry takes its own slant there, so fries dropped on one another still show one by one.
 /// </summary>
 public sealed class FriesFryingDropHandler : Component, IDropHandler
 {
     public FriesPanelHandler friesPanelHandler = null!;
+
+    // Fries let go at one spot would lie exactly on one another and read as one fry: each lies in the oil at
+    // its own slant about its middle, so every fry shows wherever it was dropped.
+    static readonly float[] SlantInOil = { -5f, 15f, -20f, 25f, -30f, 5f };
 
     // Only the oil's drawn part takes drops.
     protected override void Start() => GetComponent<Image>()!.AlphaHitTestMinimumThreshold = 0.001f;
@@ -27,6 +32,7 @@ public sealed class FriesFryingDropHandler : Component, IDropHandler
         h.Transform.SetParent(Transform, true);
         h.Transform.SetAsLastSibling();
         keepInside(h);
+        h.Transform.LocalRotation = SlantInOil[station.countFriesFried % SlantInOil.Length];
 
         station.countFriesFried++;
         if (station.countFriesFried == 6)
