@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Engine.UI;
 
 /// <summary>Dragging coins from the open purse: missing the drawer, coins that are in, and two fingers at once.</summary>
 public class CashierCoinTests
@@ -51,6 +52,40 @@ public class CashierCoinTests
         Assert.Equal(picks, f.Played("coin-pick"));
         Assert.False(f.Register.isCoinDragging);
         Assert.Single(f.CoinsInDrawer);
+    }
+
+    /// <summary>
+    /// Four coins let go at one spot of the drawer, <paramref name="along"/> units right of its opening's middle:
+    /// each stays where it was let go, but their pictures lie apart within the drawer, so all four show.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(150f)]   // near the drawer's right end: the pictures go left
+    [InlineData(-150f)]
+    public void Coins_let_go_at_one_spot_of_the_drawer_each_show_beside_the_others(float along)
+    {
+        var f = Open(4);
+        var at = f.Opening + new Vector2(along, 0f);
+        var lettingGo = f.CoinsInPurse.Select(_ =>
+        {
+            var coin = f.CoinsInPurse[^1];
+            Assert.True(f.Host.Play(f.DragCoin(coin, () => at)));
+            return coin;
+        }).ToList();
+        Assert.Equal(4, f.CoinsInDrawer.Count);
+        Assert.True(f.EnterFlashes);
+
+        var drawer = ((RectTransform)f.Inside).Rect;
+        var places = lettingGo.Select(c => c.Transform.LocalPosition).ToList();
+        var pictures = lettingGo.Select(c => new Vector2(c.Transform.LocalPosition.X, c.Transform.LocalPosition.Y) + ((RectTransform)c.Transform).Rect.Center).ToList();
+        Assert.All(places, p => Assert.True(Vector3.Distance(places[0], p) < 1f, $"a coin moved from where it was let go: {p}"));
+        for (var i = 0; i < 4; i++)
+        {
+            var half = ((RectTransform)lettingGo[i].Transform).Rect.Width / 2f;
+            Assert.InRange(pictures[i].X, drawer.XMin + half - 1f, drawer.XMax - half + 1f);
+            for (var j = i + 1; j < 4; j++)
+                Assert.True(Vector2.Distance(pictures[i], pictures[j]) >= half - 1f, $"coins {i} and {j} show on one another at {pictures[i]}");
+        }
     }
 
     [Theory]
