@@ -70,6 +70,38 @@ public class BurgerIngredientTests
         Assert.Empty(f.Recipe);
     }
 
+    /// <summary>
+    /// A box answers every finger: a ring fills round the press for as long as the box must be held, and a drag
+    /// begun before that (a scroll) wiggles the box; both are gone once the finger is up.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, true, "hold-ring-0")]    // a quick swipe: felt, though it only scrolls
+    [InlineData(0.5f, true, "hold-ring-2")]  // let go of too soon
+    [InlineData(1.1f, false, "hold-ring-4")] // held long enough: the ring is full and the ingredient comes out
+    public void A_box_shows_the_hold_filling_and_wiggles_at_a_drag_begun_too_soon(float hold, bool wiggles, string fullest)
+    {
+        var f = Stacking();
+        var box = f.Box(1);
+        var ring = box.Transform.Find("BurgerBoxHoldRing")!.GameObject.GetComponent<Engine.UI.Image>()!;
+        var tilt = 0f;
+        var rings = new List<string>();
+        f.Host.AfterFrame += _ =>
+        {
+            tilt = MathF.Max(tilt, MathF.Abs(box.Transform.LocalRotation));
+            if (ring.Enabled) rings.Add(ring.Sprite!.Name);
+        };
+        Assert.False(ring.Enabled);
+        var from = ScreenPoints.CenterOf(box);
+        Assert.True(f.Play(f.Robot.DragAt(from, () => from + new Vector2(0f, 150f), 0.3f, holdSeconds: hold)));
+
+        Assert.Equal(wiggles, tilt > 3f);
+        Assert.Contains("assets/burger/" + fullest, rings);
+        Assert.DoesNotContain(rings, r => string.CompareOrdinal(r, "assets/burger/" + fullest) > 0);
+        f.Host.RunFor(1f);
+        Assert.False(ring.Enabled);
+        Assert.Equal(0f, box.Transform.LocalRotation);
+    }
+
     [Fact]
     public void Ingredients_stack_ten_units_apart_in_drop_order_and_a_scroll_or_a_stray_release_adds_nothing()
     {

@@ -248,6 +248,10 @@ public static class BurgerStationDescription
             var click = box.AddComponent<BurgerBoxIngredientClickHandler>();
             click.burgerIngredientSelectHandler = select;
             click.ingredientDragObj = copyTemplate;
+            var answer = box.AddComponent<BurgerBoxHoldAnswer>();
+            answer.strip = select;
+            answer.ring = Image(box.Transform, "BurgerBoxHoldRing", art("hold-ring-0"), Vector2.Zero, new Vector2(96f, 96f)).GetComponent<Image>()!;
+            answer.ringFrames = Enumerable.Range(0, 5).Select(k => art($"hold-ring-{k}")).ToArray();
             boxes[i] = box;
         }
 
