@@ -50,20 +50,23 @@ def served(group_id, prefix, left, top, height, liquid=LIQUID):
             f"{body}\n</g>")
 
 
-def replace_group(path, group_id, new):
-    text = open(path, encoding="utf-8").read()
-    start = text.index(f'<g id="{group_id}"')
-    # The group's end: the closing tag that balances its opening one.
-    depth, i = 0, start
+def group_end(text, start):
+    """Where the group opened at start closes: the closing tag that balances its opening one."""
+    depth = 0
     for m in re.finditer(r"<g\b[^>]*?(/?)>|</g>", text[start:]):
         if m.group(0) == "</g>":
             depth -= 1
         elif not m.group(1):
             depth += 1
         if depth == 0:
-            i = start + m.end()
-            break
-    open(path, "w", encoding="utf-8").write(text[:start] + new + text[i:])
+            return start + m.end()
+    raise ValueError("unbalanced group")
+
+
+def replace_group(path, group_id, new):
+    text = open(path, encoding="utf-8").read()
+    start = text.index(f'<g id="{group_id}"')
+    open(path, "w", encoding="utf-8").write(text[:start] + new + text[group_end(text, start):])
 
 
 def main():

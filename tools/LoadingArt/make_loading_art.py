@@ -54,24 +54,11 @@ def mascot(name, what, food, face_at, face_scale):
 '''
 
 
-def badge_group_end(text, start):
-    """Where the group opened at start closes (the closing tag that balances its opening one)."""
-    depth = 0
-    for m in re.finditer(r"<g\b[^>]*?(/?)>|</g>", text[start:]):
-        if m.group(0) == "</g>":
-            depth -= 1
-        elif not m.group(1):
-            depth += 1
-        if depth == 0:
-            return start + m.end()
-    raise ValueError("unbalanced group")
-
-
 def backdrop_with_badge(name, what, badge):
     """The panel's backdrop (game/loading-bg.svg) with the chef hat's burger badge swapped for another food."""
     text = open(os.path.join(GAME, "loading-bg.svg"), encoding="utf-8").read()
     start = text.index('<g id="badge-burger">')
-    text = text[:start] + badge + text[badge_group_end(text, start):]
+    text = text[:start] + badge + text[served_drink.group_end(text, start):]
     text = text.replace("a smiling chef hat.", f"a smiling chef hat wearing {what} (made by tools/LoadingArt from loading-bg.svg).", 1)
     open(os.path.join(GAME, name + ".svg"), "w", encoding="utf-8").write(text)
 
