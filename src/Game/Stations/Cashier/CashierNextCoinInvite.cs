@@ -13,8 +13,10 @@ public sealed class CashierNextCoinInvite : Component
     protected override void LateUpdate()
     {
         var next = condition() ? TopCoin(Transform) : null;
-        foreach (var child in Transform.Children)
+        // By index: this runs every frame, and walking the children through their enumerable boxes an enumerator.
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             if (child.GameObject.GetComponent<CashierCoinDragHandler>() is null) continue;
             child.GameObject.GetComponent<Animator>()?.SetBool("animStart", child == next);
         }
